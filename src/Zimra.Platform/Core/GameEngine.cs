@@ -1,0 +1,329 @@
+using Zimra.Platform.Input;
+
+namespace Zimra.Platform.Core;
+
+/// <summary>
+/// One running game: clocks, input, log, random source, services, systems and the loaded scene.
+/// A host calls <see cref="Frame"/> once per frame; it runs the phases in their fixed order:
+/// input → time → starts → physics steps → frame calls → routines → after-frame calls → destructions.
+/// </summary>
+public sealed class GameEngine : IDisposable
+{
+    private readonly List<EngineSystem> _systems = new();
+    private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
+    private readonly List<(SceneObject Obj, double At)> _timedDestroys = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<SceneObject> _destroyBatch = new();
+    private SceneLoad? _backgroundLoad;
+    private int _pendingLoad = -1;
+    private bool _inFrame;
+
+    /// <summary>Makes an engine with an empty scene; <paramref name="seed"/> seeds <see cref="Random"/>.</summary>
+    public GameEngine(int seed = 0, Log? log = null)
+    {
+        Log = log ?? new Log();
+        Random = new GameRandom(seed);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Input = new InputState();
+        ActiveScene = new Scene(this, "Empty", -1);
+    }
+
+    /// <summary>The clocks.</summary>
+    public GameTime Time { get; } = new();
+
+    /// <summary>The log.</summary>
+    public Log Log { get; }
+
+    /// <summary>The seeded random source.</summary>
+    public GameRandom Random { get; }
+
+    /// <summary>The input model, fed once per frame from <see cref="InputSource"/>.</summary>
+    public InputState Input { get; }
+
+    /// <summary>Where input comes from (devices in the window, a script in tests); none means no input.</summary>
+    public IInputSource? InputSource { get; set; }
+
+    /// <summary>The services of this run.</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>Scenes by build index.</summary>
+    public SceneRegistry Scenes { get; } = new();
+
+    /// <summary>The loaded scene.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>The background load under way, or null.</summary>
+    public SceneLoad? BackgroundLoad => _backgroundLoad;
+
+    /// <summary>Raised after a scene has been loaded and awakened.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Number of timed routines and delayed calls waiting.</summary>
+    public int RoutineCount => Routines.Count;
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    /// <summary>The system of type T, made and attached on first use.</summary>
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var s))
+        {
+            return (T)s;
+        }
+        var made = new T { Engine = this };
+        _systemsByType[typeof(T)] = made;
+        _systems.Add(made);
+        made.Initialize();
+        return made;
+    }
+
+    /// <summary>The system of type T if one was made, else null.</summary>
+    public T? FindSystem<T>() where T : EngineSystem => _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Every system in the order they were made.</summary>
+    public IReadOnlyList<EngineSystem> Systems => _systems;
+
+    /// <summary>
+    /// Loads a registered scene, destroying the loaded one. Outside a frame it happens in this call;
+    /// inside a frame at the end of that frame, so the calling behaviour finishes its step first.
+    /// </summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (!Scenes.Contains(buildIndex))
+        {
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}.");
+        }
+        if (_inFrame)
+        {
+            _pendingLoad = buildIndex;
+            return;
+        }
+        LoadNow(buildIndex);
+    }
+
+    /// <summary>Starts loading a scene over several frames; progress runs 0 to 0.9, then the scene replaces the loaded one.</summary>
+    public SceneLoad LoadSceneInBackground(int buildIndex, int frames = 8)
+    {
+        if (!Scenes.Contains(buildIndex))
+        {
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}.");
+        }
+        _backgroundLoad = new SceneLoad(buildIndex, Math.Max(1, frames));
+        return _backgroundLoad;
+    }
+
+    /// <summary>Builds a one-off scene from a builder (tests, tools), replacing the loaded one.</summary>
+    public Scene LoadScene(string name, Action<Scene> builder)
+    {
+        var scene = new Scene(this, name, -1);
+        SwapIn(scene, builder);
+        return scene;
+    }
+
+    /// <summary>Asks for destruction of an object tree at the end of this frame, or after <paramref name="seconds"/> of game time.</summary>
+    public void Destroy(SceneObject obj, float seconds = 0f)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        if (seconds > 0f)
+        {
+            _timedDestroys.Add((obj, Time.TimeAsDouble + seconds));
+        }
+        else if (!_destroyQueue.Contains(obj))
+        {
+            _destroyQueue.Add(obj);
+        }
+    }
+
+    /// <summary>Asks for destruction of one component at the end of this frame.</summary>
+    public void Destroy(Component component)
+    {
+        if (!component.Destroyed && !_componentDestroyQueue.Contains(component))
+        {
+            _componentDestroyQueue.Add(component);
+        }
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Frame(float realDelta)
+    {
+        _inFrame = true;
+        try
+        {
+            Input.BeginFrame(InputSource, realDelta);
+            Time.BeginFrame(realDelta);
+            Lifecycle.RunPendingStarts();
+            while (Time.TryBeginPhysicsStep())
+            {
+                try
+                {
+                    Lifecycle.RunFixed();
+                    float dt = Time.FixedDeltaTime;
+                    for (int i = 0; i < _systems.Count; i++)
+                    {
+                        _systems[i].PhysicsStep(dt);
+                    }
+                    for (int i = 0; i < _systems.Count; i++)
+                    {
+                        _systems[i].AfterPhysicsStep();
+                    }
+                    Routines.RunPhysicsSide();
+                }
+                finally
+                {
+                    Time.EndPhysicsStep();
+                }
+            }
+            Lifecycle.RunFrame();
+            Routines.RunFrameSide();
+            Lifecycle.RunLate();
+            RunDestructions();
+            AdvanceBackgroundLoad();
+            for (int i = 0; i < _systems.Count; i++)
+            {
+                _systems[i].EndFrame();
+            }
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+        if (_pendingLoad >= 0)
+        {
+            int index = _pendingLoad;
+            _pendingLoad = -1;
+            LoadNow(index);
+        }
+    }
+
+    /// <summary>Unloads the scene and releases every system.</summary>
+    public void Dispose()
+    {
+        UnloadActive();
+        foreach (var s in _systems)
+        {
+            s.Dispose();
+        }
+        _systems.Clear();
+        _systemsByType.Clear();
+        foreach (var service in Services.All)
+        {
+            (service as IDisposable)?.Dispose();
+        }
+    }
+
+    private void LoadNow(int buildIndex)
+    {
+        Scenes.TryGet(buildIndex, out var name, out var builder);
+        SwapIn(new Scene(this, name, buildIndex), builder);
+    }
+
+    private void SwapIn(Scene scene, Action<Scene> builder)
+    {
+        UnloadActive();
+        ActiveScene = scene;
+        scene.IsBuilding = true;
+        try
+        {
+            builder(scene);
+        }
+        finally
+        {
+            scene.IsBuilding = false;
+        }
+        foreach (var root in scene.RootObjects.ToArray())
+        {
+            if (root.ActiveInHierarchy)
+            {
+                Lifecycle.Activate(root);
+            }
+        }
+        Log.Info($"Scene loaded: {scene.Name} ({scene.BuildIndex})");
+        SceneLoaded?.Invoke(scene);
+    }
+
+    private void UnloadActive()
+    {
+        var old = ActiveScene;
+        foreach (var s in _systems)
+        {
+            s.SceneUnloading(old);
+        }
+        foreach (var root in old.RootObjects.ToArray())
+        {
+            Lifecycle.DestroyNow(root);
+        }
+        old.IsUnloaded = true;
+        _timedDestroys.Clear();
+        _destroyQueue.Clear();
+        _componentDestroyQueue.Clear();
+    }
+
+    private void RunDestructions()
+    {
+        if (_timedDestroys.Count > 0)
+        {
+            double now = Time.TimeAsDouble;
+            for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (_timedDestroys[i].At <= now + 1e-9)
+                {
+                    _destroyQueue.Add(_timedDestroys[i].Obj);
+                    _timedDestroys.RemoveAt(i);
+                }
+            }
+        }
+        if (_componentDestroyQueue.Count > 0)
+        {
+            var comps = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (var c in comps)
+            {
+                Lifecycle.DestroyComponentNow(c);
+            }
+        }
+        while (_destroyQueue.Count > 0)
+        {
+            _destroyBatch.Clear();
+            _destroyBatch.AddRange(_destroyQueue);
+            _destroyQueue.Clear();
+            foreach (var obj in _destroyBatch)
+            {
+                Lifecycle.DestroyNow(obj);
+            }
+        }
+        _destroyBatch.Clear();
+    }
+
+    private void AdvanceBackgroundLoad()
+    {
+        var load = _backgroundLoad;
+        if (load == null)
+        {
+            return;
+        }
+        load.FramesLeft--;
+        load.Progress = 0.9f * (load.TotalFrames - Math.Max(0, load.FramesLeft)) / load.TotalFrames;
+        if (load.FramesLeft <= 0)
+        {
+            _backgroundLoad = null;
+            _pendingLoad = -1;
+            LoadNowAfterFrame(load);
+        }
+    }
+
+    private void LoadNowAfterFrame(SceneLoad load)
+    {
+        _inFrame = false;
+        LoadNow(load.BuildIndex);
+        load.Progress = 1f;
+        load.IsDone = true;
+        _inFrame = true;
+    }
+}

@@ -1,0 +1,238 @@
+using System.Numerics;
+
+namespace Zimra.Platform.Input;
+
+/// <summary>
+/// The input model of one frame: keys held / went down / went up, the axes "Horizontal" and
+/// "Vertical" (arrow keys and WASD ramp at 3 units per second, fall back at 3, snap on reversal;
+/// the gamepad stick is taken as it is), the button "Jump", the pointer and touches, and the
+/// virtual axes and buttons that on-screen controls register by name. Every physics step of a
+/// frame sees that frame's state.
+/// </summary>
+public sealed class InputState
+{
+    /// <summary>Units per second that a key-driven axis rises and falls.</summary>
+    public const float AxisRate = 3f;
+
+    private readonly RawInput _raw = new();
+    private readonly HashSet<Key> _previousKeys = new();
+    private readonly HashSet<Key> _down = new();
+    private readonly HashSet<Key> _up = new();
+    private readonly bool[] _previousMouse = new bool[3];
+    private readonly HashSet<GamepadButton> _previousPad = new();
+    private readonly Dictionary<string, float> _virtualAxes = new();
+    private readonly Dictionary<string, VirtualButton> _virtualButtons = new();
+    private float _horizontalKeys;
+    private float _verticalKeys;
+
+    /// <summary>The raw device state of this frame.</summary>
+    public RawInput Raw => _raw;
+
+    /// <summary>Pointer position in window pixels (origin top left).</summary>
+    public Vector2 PointerPosition => _raw.PointerPosition;
+
+    /// <summary>Window size in pixels.</summary>
+    public Vector2 WindowSize => _raw.WindowSize;
+
+    /// <summary>Active touch points.</summary>
+    public IReadOnlyList<Touch> Touches => _raw.Touches;
+
+    /// <summary>Mouse wheel movement this frame.</summary>
+    public float Scroll => _raw.Scroll;
+
+    /// <summary>True while the window has the focus.</summary>
+    public bool Focused => _raw.Focused;
+
+    /// <summary>Held this frame.</summary>
+    public bool GetKey(Key key) => _raw.KeysHeld.Contains(key);
+
+    /// <summary>Went down this frame.</summary>
+    public bool GetKeyDown(Key key) => _down.Contains(key);
+
+    /// <summary>Went up this frame.</summary>
+    public bool GetKeyUp(Key key) => _up.Contains(key);
+
+    /// <summary>Held this frame, by name ("c", "space").</summary>
+    public bool GetKey(string name) => GetKey(Keys.FromName(name));
+
+    /// <summary>Went down this frame, by name.</summary>
+    public bool GetKeyDown(string name) => GetKeyDown(Keys.FromName(name));
+
+    /// <summary>Went up this frame, by name.</summary>
+    public bool GetKeyUp(string name) => GetKeyUp(Keys.FromName(name));
+
+    /// <summary>Mouse button held (0 left, 1 right, 2 middle).</summary>
+    public bool GetMouseButton(int button) => _raw.MouseHeld[button];
+
+    /// <summary>Mouse button went down this frame.</summary>
+    public bool GetMouseButtonDown(int button) => _raw.MouseHeld[button] && !_previousMouse[button];
+
+    /// <summary>Mouse button went up this frame.</summary>
+    public bool GetMouseButtonUp(int button) => !_raw.MouseHeld[button] && _previousMouse[button];
+
+    /// <summary>Gamepad button held.</summary>
+    public bool GetPadButton(GamepadButton button) => _raw.PadHeld.Contains(button);
+
+    /// <summary>Gamepad button went down this frame.</summary>
+    public bool GetPadButtonDown(GamepadButton button) => _raw.PadHeld.Contains(button) && !_previousPad.Contains(button);
+
+    /// <summary>
+    /// A named axis, −1..1: a virtual axis when one is registered under the name, else "Horizontal"
+    /// or "Vertical" from keys and stick (whichever is further from 0); 0 for other names.
+    /// </summary>
+    public float GetAxis(string name)
+    {
+        if (_virtualAxes.TryGetValue(name, out var v))
+        {
+            return v;
+        }
+        return name switch
+        {
+            "Horizontal" => Larger(_horizontalKeys, _raw.LeftStick.X),
+            "Vertical" => Larger(_verticalKeys, _raw.LeftStick.Y),
+            _ => 0f,
+        };
+    }
+
+    /// <summary>A named axis without the keys' ramp: −1, 0 or 1 from keys, or the stick.</summary>
+    public float GetAxisRaw(string name)
+    {
+        if (_virtualAxes.TryGetValue(name, out var v))
+        {
+            return v;
+        }
+        return name switch
+        {
+            "Horizontal" => Larger(KeyDirection(Key.LeftArrow, Key.A, Key.RightArrow, Key.D), _raw.LeftStick.X),
+            "Vertical" => Larger(KeyDirection(Key.DownArrow, Key.S, Key.UpArrow, Key.W), _raw.LeftStick.Y),
+            _ => 0f,
+        };
+    }
+
+    /// <summary>A named button held: a virtual button, or "Jump" (space, gamepad south).</summary>
+    public bool GetButton(string name)
+    {
+        if (_virtualButtons.TryGetValue(name, out var vb))
+        {
+            return vb.Held;
+        }
+        return name == "Jump" && (GetKey(Key.Space) || GetPadButton(GamepadButton.South));
+    }
+
+    /// <summary>A named button went down this frame.</summary>
+    public bool GetButtonDown(string name)
+    {
+        if (_virtualButtons.TryGetValue(name, out var vb))
+        {
+            return vb.Held && !vb.WasHeld;
+        }
+        return name == "Jump" && (GetKeyDown(Key.Space) || GetPadButtonDown(GamepadButton.South));
+    }
+
+    /// <summary>A named button went up this frame.</summary>
+    public bool GetButtonUp(string name)
+    {
+        if (_virtualButtons.TryGetValue(name, out var vb))
+        {
+            return !vb.Held && vb.WasHeld;
+        }
+        return name == "Jump" && (GetKeyUp(Key.Space) || (!GetPadButton(GamepadButton.South) && _previousPad.Contains(GamepadButton.South)));
+    }
+
+    /// <summary>Registers or sets a virtual axis (an on-screen control's value, −1..1).</summary>
+    public void SetVirtualAxis(string name, float value) => _virtualAxes[name] = Math.Clamp(value, -1f, 1f);
+
+    /// <summary>Removes a virtual axis; the name falls back to the built-in axis.</summary>
+    public void RemoveVirtualAxis(string name) => _virtualAxes.Remove(name);
+
+    /// <summary>True when a virtual axis is registered under the name.</summary>
+    public bool HasVirtualAxis(string name) => _virtualAxes.ContainsKey(name);
+
+    /// <summary>Sets a virtual button's held state; edges are seen in the next frame's model.</summary>
+    public void SetVirtualButton(string name, bool held)
+    {
+        if (!_virtualButtons.TryGetValue(name, out var vb))
+        {
+            vb = new VirtualButton();
+            _virtualButtons[name] = vb;
+        }
+        vb.Pending = held;
+    }
+
+    /// <summary>Removes a virtual button.</summary>
+    public void RemoveVirtualButton(string name) => _virtualButtons.Remove(name);
+
+    /// <summary>Advances the model by one frame from <paramref name="source"/> (no source: nothing held).</summary>
+    public void BeginFrame(IInputSource? source, float realDelta)
+    {
+        _previousKeys.Clear();
+        _previousKeys.UnionWith(_raw.KeysHeld);
+        Array.Copy(_raw.MouseHeld, _previousMouse, 3);
+        _previousPad.Clear();
+        _previousPad.UnionWith(_raw.PadHeld);
+        _raw.ClearHeld();
+        source?.Poll(_raw);
+        _down.Clear();
+        _up.Clear();
+        foreach (var k in _raw.KeysHeld)
+        {
+            if (!_previousKeys.Contains(k))
+            {
+                _down.Add(k);
+            }
+        }
+        foreach (var k in _previousKeys)
+        {
+            if (!_raw.KeysHeld.Contains(k))
+            {
+                _up.Add(k);
+            }
+        }
+        foreach (var vb in _virtualButtons.Values)
+        {
+            vb.WasHeld = vb.Held;
+            vb.Held = vb.Pending;
+        }
+        float dt = MathF.Min(realDelta, 1f / 3f);
+        _horizontalKeys = Ramp(_horizontalKeys, KeyDirection(Key.LeftArrow, Key.A, Key.RightArrow, Key.D), dt);
+        _verticalKeys = Ramp(_verticalKeys, KeyDirection(Key.DownArrow, Key.S, Key.UpArrow, Key.W), dt);
+    }
+
+    private static float Larger(float a, float b) => MathF.Abs(a) >= MathF.Abs(b) ? a : b;
+
+    private static float Ramp(float current, float target, float dt)
+    {
+        if (target != 0f && MathF.Sign(target) != MathF.Sign(current) && current != 0f)
+        {
+            // Reversing snaps through zero before ramping the other way.
+            current = 0f;
+        }
+        float step = AxisRate * dt;
+        if (target == 0f)
+        {
+            return MathF.Abs(current) <= step ? 0f : current - MathF.Sign(current) * step;
+        }
+        return Math.Clamp(current + MathF.Sign(target) * step, -1f, 1f);
+    }
+
+    private float KeyDirection(Key negA, Key negB, Key posA, Key posB)
+    {
+        float v = 0f;
+        if (GetKey(negA) || GetKey(negB))
+        {
+            v -= 1f;
+        }
+        if (GetKey(posA) || GetKey(posB))
+        {
+            v += 1f;
+        }
+        return v;
+    }
+
+    private sealed class VirtualButton
+    {
+        public bool Held;
+        public bool WasHeld;
+        public bool Pending;
+    }
+}
