@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Zimra.Bench;
 
 internal static class Program
