@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zimra.Platform.Core;
+using Zimra.Platform.Rendering;
 
 namespace Zimra.Platform.UI;
 

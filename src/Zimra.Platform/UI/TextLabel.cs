@@ -1,3 +1,5 @@
+using Zimra.Platform.Rendering;
+
 namespace Zimra.Platform.UI;
 
 /// <summary>
@@ -28,5 +30,5 @@ public sealed class TextLabel : Graphic
     public bool BestFit;
 
     /// <summary>Outline colour drawn around the glyphs, or clear for none (makes text readable on pictures).</summary>
-    public Core.Color OutlineColor = Core.Color.Clear;
+    public Color OutlineColor = Color.Clear;
 }

@@ -1,4 +1,4 @@
-using Zimra.Platform.Core;
+using Zimra.Platform.Rendering;
 
 namespace Zimra.Platform.UI;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zimra.Platform.Core;
 using Zimra.Platform.Input;
+using Zimra.Platform.Rendering;
 using Zimra.Platform.UI;
 using Zimra.Testing;
 
