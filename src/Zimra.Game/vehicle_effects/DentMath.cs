@@ -29,10 +29,13 @@ internal static class DentMath
             return;
         }
         var toMesh = Quaternion.Inverse(rootRotation);
+        // Mesh to world in one matrix (row vectors: scale, then rotate, then move).
+        var toWorld = Matrix4x4.CreateScale(rootScale) * Matrix4x4.CreateFromQuaternion(holderRotation)
+            * Matrix4x4.CreateTranslation(holderPosition);
         for (int i = 0; i < vertices.Length; i++)
         {
             var v = vertices[i];
-            var w = holderPosition + Vector3.Transform(v * rootScale, holderRotation);
+            var w = Vector3.Transform(v, toWorld);
             var o = w - contactPoint;
             float sqr = o.LengthSquared();
             if (!(sqr < sqrDestRange))

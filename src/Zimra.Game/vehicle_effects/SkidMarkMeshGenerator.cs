@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zimra.Platform.Core;
+using Zimra.Platform.Rendering;
 
 namespace Zimra.Game.vehicle_effects;
 
@@ -29,7 +30,11 @@ public sealed class SkidMarkMeshGenerator : Behaviour
     public bool updated;
 
     // The mesh arrays keep the buffer's full capacity so the renderer updates its buffers in place
-    // instead of recreating them; quads past the visible count collapse onto vertex 0.
+    // instead of recreating them: the triangle list is written once, and quads past the visible count
+    // collapse to the origin (zero area, nothing drawn).
+    private MeshFilter? _filter;
+    private MeshRenderer? _renderer;
+    private Mesh? _mesh;
     private Vector3[] _vertices = [];
     private Vector3[] _normals = [];
     private Vector4[] _tangents = [];
@@ -60,13 +65,27 @@ public sealed class SkidMarkMeshGenerator : Behaviour
             skidmarks[i] = new MarkSection();
         }
         AllocateMeshArrays();
+        _filter = GetComponent<MeshFilter>();
+        _renderer = GetComponent<MeshRenderer>();
+        if (_filter != null)
+        {
+            if (_filter.SharedMesh == null)
+            {
+                _filter.Mesh = new Mesh("Skidmarks");
+            }
+            _mesh = _filter.Mesh;
+            UploadStatic();
+        }
     }
+
+    /// <summary>The mesh the marks are drawn with (this object's own copy), or null without a mesh holder.</summary>
+    public Mesh? MarkMesh => _mesh;
 
     /// <summary>
     /// Appends a section linked to the one with global index <paramref name="lastIndex"/> (−1 starts a
     /// trail), switches the shared renderer to <paramref name="targetMat"/> and returns the new global index.
     /// </summary>
-    public int AddSkidMark(Vector3 pos, Vector3 normal, int lastIndex, object? targetMat)
+    public int AddSkidMark(Vector3 pos, Vector3 normal, int lastIndex, Material? targetMat)
     {
         var curr = skidmarks[numMarks % maxMarks];
         curr.pos = pos + normal * groundOffset;
@@ -91,6 +110,10 @@ public sealed class SkidMarkMeshGenerator : Behaviour
         }
         updated = true;
         numMarks++;
+        if (targetMat != null && _renderer != null)
+        {
+            _renderer.SharedMaterial = targetMat;
+        }
         return numMarks - 1;
     }
 
@@ -132,25 +155,57 @@ public sealed class SkidMarkMeshGenerator : Behaviour
             _tangents[b + 1] = prev.tangent;
             _tangents[b + 2] = curr.tangent;
             _tangents[b + 3] = curr.tangent;
-            int t = 6 * k;
-            _triangles[t] = b;
-            _triangles[t + 1] = b + 2;
-            _triangles[t + 2] = b + 1;
-            _triangles[t + 3] = b + 2;
-            _triangles[t + 4] = b + 3;
-            _triangles[t + 5] = b + 1;
             k++;
         }
         if (k < _segmentCount)
         {
-            Array.Clear(_triangles, 6 * k, 6 * (_segmentCount - k));
+            int from = 4 * k, count = 4 * (_segmentCount - k);
+            Array.Clear(_vertices, from, count);
+            Array.Clear(_normals, from, count);
+            Array.Clear(_tangents, from, count);
         }
         _segmentCount = k;
         _rebuilds++;
+        if (_mesh != null)
+        {
+            _mesh.SetVertices(_vertices);
+            _mesh.SetNormals(_normals);
+            _mesh.SetTangents(_tangents);
+            _mesh.Bounds = k == 0 ? default : BoundsOf(4 * k);
+        }
         return k;
     }
 
-    internal (Vector3[] Vertices, int[] Triangles) MeshArraysForTests() => (_vertices, _triangles);
+    private Bounds BoundsOf(int count)
+    {
+        var min = _vertices[0];
+        var max = min;
+        for (int i = 1; i < count; i++)
+        {
+            min = Vector3.Min(min, _vertices[i]);
+            max = Vector3.Max(max, _vertices[i]);
+        }
+        return Bounds.FromMinMax(min, max);
+    }
+
+    // Colours, texture coordinates and the triangle list never change: every vertex is opaque black
+    // (a mark's darkness comes from its material) and quad k always uses vertices 4k..4k+3.
+    private void UploadStatic()
+    {
+        if (_mesh == null)
+        {
+            return;
+        }
+        var colors = new Color[_vertices.Length];
+        Array.Fill(colors, new Color(0f, 0f, 0f, 1f));
+        _mesh.SetVertices(_vertices);
+        _mesh.SetNormals(_normals);
+        _mesh.SetTangents(_tangents);
+        _mesh.SetColors(colors);
+        _mesh.SetUv(_uv);
+        _mesh.SetTriangles(_triangles);
+        _mesh.Bounds = default;
+    }
 
     private void AllocateMeshArrays()
     {
@@ -160,8 +215,15 @@ public sealed class SkidMarkMeshGenerator : Behaviour
         _tangents = new Vector4[verts];
         _uv = new Vector2[verts];
         _triangles = new int[6 * maxMarks];
-        for (int b = 0; b < verts; b += 4)
+        for (int k = 0; k < maxMarks; k++)
         {
+            int b = 4 * k, t = 6 * k;
+            _triangles[t] = b;
+            _triangles[t + 1] = b + 2;
+            _triangles[t + 2] = b + 1;
+            _triangles[t + 3] = b + 2;
+            _triangles[t + 4] = b + 3;
+            _triangles[t + 5] = b + 1;
             _uv[b] = new Vector2(0f, 0f);
             _uv[b + 1] = new Vector2(1f, 0f);
             _uv[b + 2] = new Vector2(0f, 1f);

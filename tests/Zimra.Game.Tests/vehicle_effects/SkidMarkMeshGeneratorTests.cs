@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zimra.Game.vehicle_effects;
+using Zimra.Platform.Rendering;
 using Zimra.Testing;
 
 namespace Zimra.Game.Tests.vehicle_effects;
@@ -13,6 +14,8 @@ public sealed class SkidMarkMeshGeneratorTests
         {
             var obj = scene.CreateObject("Skidmarks");
             obj.Transform.Position = new Vector3(3, 1, 2);
+            obj.AddComponent<MeshFilter>();
+            obj.AddComponent<MeshRenderer>();
             gen = obj.AddComponent<SkidMarkMeshGenerator>();
             gen.maxMarks = maxMarks;
         });
@@ -51,7 +54,8 @@ public sealed class SkidMarkMeshGeneratorTests
         Assert.Equal(b.tangent, a.tangent);
         Assert.Equal(new Vector3(-0.1375f, 0.02f, 0f), a.posl);
 
-        var (verts, tris) = gen.MeshArraysForTests();
+        var verts = gen.MarkMesh!.VertexSpan.ToArray();
+        var tris = gen.MarkMesh.TriangleSpan.ToArray();
         Assert.Equal([a.posl, a.posr, b.posl, b.posr], verts[..4]);
         Assert.Equal([0, 2, 1, 2, 3, 1], tris[..6]);
     }
@@ -82,7 +86,7 @@ public sealed class SkidMarkMeshGeneratorTests
         Assert.Equal(6, gen.numMarks);
         // Slots hold 4, 5, 2, 3; only the segments ending at 4 and 5 are drawn.
         Assert.Equal(2, gen.Rebuild());
-        var (verts, _) = gen.MeshArraysForTests();
+        var verts = gen.MarkMesh!.VertexSpan.ToArray();
         Assert.Equal(3f, verts[0].Z, 3); // 3 → 4
         Assert.Equal(4f, verts[2].Z, 3);
         Assert.Equal(4f, verts[4].Z, 3); // 4 → 5
@@ -104,7 +108,7 @@ public sealed class SkidMarkMeshGeneratorTests
         // the left trail's 66 links to 64, the oldest kept section, so 6 + 7 quads remain.
         int quads = gen.Rebuild();
         Assert.Equal(13, quads);
-        var (verts, _) = gen.MeshArraysForTests();
+        var verts = gen.MarkMesh!.VertexSpan.ToArray();
         for (int k = 0; k < quads; k++)
         {
             var start = verts[4 * k];
@@ -134,5 +138,53 @@ public sealed class SkidMarkMeshGeneratorTests
         Assert.Equal(4, gen.SegmentCount);
         host.Step(3);
         Assert.Equal(before + 1, gen.RebuildCount);
+    }
+}
+
+public sealed class SkidMarkMeshBufferTests
+{
+    [Fact]
+    public void Rebuilds_update_fixed_size_buffers_and_collapse_quads_that_went_away()
+    {
+        using var host = new TestHost();
+        SkidMarkMeshGenerator gen = null!;
+        var road = new Material("road");
+        var dirt = new Material("dirt");
+        host.Load(scene =>
+        {
+            var obj = scene.CreateObject("Skidmarks");
+            obj.AddComponent<MeshFilter>();
+            obj.AddComponent<MeshRenderer>();
+            gen = obj.AddComponent<SkidMarkMeshGenerator>();
+            gen.maxMarks = 8;
+        });
+        var mesh = gen.MarkMesh!;
+        long triangleChanges = mesh.TriangleChangeCount;
+        Assert.Equal(32, mesh.VertexCount);
+        Assert.Equal(48, mesh.TriangleSpan.Length);
+        Assert.All(mesh.ColorSpan.ToArray(), c => Assert.Equal(new Color(0, 0, 0, 1), c));
+
+        int last = -1;
+        for (int i = 0; i < 5; i++)
+        {
+            last = gen.AddSkidMark(new Vector3(0, 0, i), Vector3.UnitY, last, road);
+        }
+        gen.AddSkidMark(new Vector3(5, 0, 0), Vector3.UnitY, -1, dirt);
+        host.Step(1);
+        Assert.Equal(4, gen.SegmentCount);
+        Assert.Same(dirt, gen.GetComponent<MeshRenderer>()!.SharedMaterial);
+        long changes = mesh.ChangeCount;
+
+        // Eight lone points overwrite the trail: nothing is drawn, and the old quads collapse to the origin.
+        for (int i = 0; i < 8; i++)
+        {
+            gen.AddSkidMark(new Vector3(i, 0, 9), Vector3.UnitY, -1, road);
+        }
+        host.Step(1);
+        Assert.Equal(0, gen.SegmentCount);
+        Assert.True(mesh.ChangeCount > changes);
+        Assert.All(mesh.VertexSpan.ToArray(), v => Assert.Equal(Vector3.Zero, v));
+        Assert.Equal(32, mesh.VertexCount);
+        Assert.Equal(triangleChanges, mesh.TriangleChangeCount);
     }
 }
