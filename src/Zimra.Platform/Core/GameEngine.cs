@@ -206,6 +206,12 @@ public sealed class GameEngine : IDisposable
         }
     }
 
+    /// <summary>True once game code asked to end the application; the host ends the run after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the application after the current frame (a quit button).</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Unloads the scene and releases every system.</summary>
     public void Dispose()
     {
