@@ -1,0 +1,53 @@
+using Zimra.Platform.Core;
+
+namespace Zimra.Platform.Rendering;
+
+/// <summary>
+/// Holds the mesh of a scene object; the <see cref="MeshRenderer"/> on the same object draws it.
+/// <see cref="SharedMesh"/> is the asset; <see cref="Mesh"/> gives this holder its own copy the
+/// first time it is read, so a component that deforms the mesh never alters the shared one.
+/// </summary>
+public sealed class MeshFilter : Component
+{
+    private Mesh? _mesh;
+
+    // The holder whose private copy the mesh is; a template copy shares the reference but is not
+    // the owner, so it clones again on first use.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, MeshFilter> _owners = new();
+
+    /// <summary>The mesh as assigned, possibly shared with other holders.</summary>
+    public Mesh? SharedMesh
+    {
+        get => _mesh;
+        set => _mesh = value;
+    }
+
+    /// <summary>This holder's own copy of its mesh (made on first read); assigning makes it this holder's own.</summary>
+    public Mesh? Mesh
+    {
+        get
+        {
+            if (_mesh == null)
+            {
+                return null;
+            }
+            if (!_owners.TryGetValue(_mesh, out var owner) || !ReferenceEquals(owner, this))
+            {
+                _mesh = _mesh.Clone(_mesh.Name + " (copy)");
+                _owners.AddOrUpdate(_mesh, this);
+            }
+            return _mesh;
+        }
+        set
+        {
+            _mesh = value;
+            if (value != null)
+            {
+                _owners.AddOrUpdate(value, this);
+            }
+        }
+    }
+
+    /// <summary>True when <see cref="SharedMesh"/> is this holder's private copy.</summary>
+    public bool HasOwnMesh => _mesh != null && _owners.TryGetValue(_mesh, out var owner) && ReferenceEquals(owner, this);
+}

@@ -1,0 +1,109 @@
+using Zimra.Platform.Core;
+
+namespace Zimra.Platform.Rendering;
+
+/// <summary>
+/// Draws the mesh of the <see cref="MeshFilter"/> on its object with a material, while the renderer
+/// is enabled and its object active.
+/// </summary>
+public sealed class MeshRenderer : Behaviour, IRenderListMember
+{
+    private Material? _material;
+    private MeshFilter? _filter;
+    private long _boundsTransformCount = -1;
+    private long _boundsMeshCount = -1;
+    private Mesh? _boundsMesh;
+    private Bounds _worldBounds;
+
+    // The renderer whose private copy a material is; a template copy is not the owner and clones again.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Material, MeshRenderer> _owners = new();
+
+    /// <inheritdoc />
+    public int RenderListIndex { get; set; } = -1;
+
+    /// <summary>The material as assigned, possibly shared.</summary>
+    public Material? SharedMaterial
+    {
+        get => _material;
+        set => _material = value;
+    }
+
+    /// <summary>This renderer's own copy of its material (made on first read).</summary>
+    public Material? Material
+    {
+        get
+        {
+            if (_material == null)
+            {
+                return null;
+            }
+            if (!_owners.TryGetValue(_material, out var owner) || !ReferenceEquals(owner, this))
+            {
+                _material = new Material(_material) { Name = _material.Name + " (copy)" };
+                _owners.AddOrUpdate(_material, this);
+            }
+            return _material;
+        }
+        set
+        {
+            _material = value;
+            if (value != null)
+            {
+                _owners.AddOrUpdate(value, this);
+            }
+        }
+    }
+
+    /// <summary>The mesh holder on the same object, or null.</summary>
+    public MeshFilter? Filter
+    {
+        get
+        {
+            if (_filter == null || _filter.IsDestroyed)
+            {
+                _filter = OwnerObject?.GetComponent<MeshFilter>();
+            }
+            return _filter;
+        }
+    }
+
+    /// <summary>The mesh that is drawn (the holder's current mesh), or null.</summary>
+    public Mesh? DrawnMesh => Filter?.SharedMesh;
+
+    /// <summary>World-space bounds of the drawn mesh under the object's transform (zero box at the object when no mesh).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var mesh = DrawnMesh;
+            var t = Transform;
+            if (!ReferenceEquals(mesh, _boundsMesh) || t.ChangeCount != _boundsTransformCount || (mesh?.ChangeCount ?? -1) != _boundsMeshCount)
+            {
+                _boundsMesh = mesh;
+                _boundsTransformCount = t.ChangeCount;
+                _boundsMeshCount = mesh?.ChangeCount ?? -1;
+                _worldBounds = mesh == null ? new Bounds(t.Position, default) : mesh.Bounds.Transformed(t.LocalToWorldMatrix);
+            }
+            return _worldBounds;
+        }
+    }
+
+    /// <summary>Adds a mesh holder and a renderer to <paramref name="obj"/> in one go; returns the renderer.</summary>
+    public static MeshRenderer Attach(SceneObject obj, Mesh mesh, Material material)
+    {
+        var filter = obj.GetComponent<MeshFilter>() ?? obj.AddComponent<MeshFilter>();
+        filter.SharedMesh = mesh;
+        var r = obj.GetComponent<MeshRenderer>() ?? obj.AddComponent<MeshRenderer>();
+        r.SharedMaterial = material;
+        return r;
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable() => Engine.GetSystem<RenderWorld>().Renderers.Add(this);
+
+    /// <inheritdoc />
+    protected override void OnDisable() => EngineOrNull?.FindSystem<RenderWorld>()?.Renderers.Remove(this);
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => EngineOrNull?.FindSystem<RenderWorld>()?.Renderers.Remove(this);
+}
