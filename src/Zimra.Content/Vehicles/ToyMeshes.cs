@@ -218,6 +218,100 @@ public static class ToyMeshes
         return Build(name, verts, norms, tris);
     }
 
+    /// <summary>A flat rectangle on the ground plane (facing up), centred on the origin.</summary>
+    public static Mesh GroundQuad(float width, float length)
+    {
+        var verts = new List<Vector3>
+        {
+            new(-width * 0.5f, 0f, -length * 0.5f), new(-width * 0.5f, 0f, length * 0.5f),
+            new(width * 0.5f, 0f, length * 0.5f), new(width * 0.5f, 0f, -length * 0.5f),
+        };
+        var norms = new List<Vector3> { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY };
+        var tris = new List<int>();
+        AddQuad(tris, verts, Vector3.UnitY, 0, 1, 2, 3);
+        return Build("quad", verts, norms, tris);
+    }
+
+    /// <summary>A flat ring on the ground plane (facing up) between two radii, optionally only an arc.</summary>
+    public static Mesh GroundRing(float inner, float outer, float fromDegrees = 0f, float toDegrees = 360f, int segments = 96)
+    {
+        var verts = new List<Vector3>();
+        var norms = new List<Vector3>();
+        var tris = new List<int>();
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = (fromDegrees + (toDegrees - fromDegrees) * i / segments) * MathF.PI / 180f;
+            var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            verts.Add(dir * inner);
+            verts.Add(dir * outer);
+            norms.Add(Vector3.UnitY);
+            norms.Add(Vector3.UnitY);
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            int a = i * 2;
+            AddQuad(tris, verts, Vector3.UnitY, a, a + 1, a + 3, a + 2);
+        }
+        return Build("ring", verts, norms, tris);
+    }
+
+    /// <summary>
+    /// A ramp wedge: flat on the ground, rising along +z over <paramref name="length"/> to
+    /// <paramref name="heightLeft"/> on its −x side and <paramref name="heightRight"/> on its +x side
+    /// (unequal heights make a barrel-roll ramp). The origin is the middle of its front edge.
+    /// </summary>
+    public static (Vector3[] Vertices, int[] Triangles) WedgeShape(float width, float length, float heightLeft, float heightRight)
+    {
+        float hw = width * 0.5f;
+        var v = new[]
+        {
+            new Vector3(-hw, 0f, 0f), new Vector3(hw, 0f, 0f),
+            new Vector3(-hw, 0f, length), new Vector3(hw, 0f, length),
+            new Vector3(-hw, heightLeft, length), new Vector3(hw, heightRight, length),
+        };
+        var tris = new List<int>();
+        var list = new List<Vector3>(v);
+        var centre = new Vector3(0f, (heightLeft + heightRight) * 0.25f, length * 0.66f);
+        void Tri(int a, int b, int c)
+        {
+            var n = Vector3.Cross(list[b] - list[a], list[c] - list[a]);
+            var mid = (list[a] + list[b] + list[c]) / 3f;
+            if (Vector3.Dot(n, mid - centre) >= 0f)
+            {
+                tris.Add(a); tris.Add(b); tris.Add(c);
+            }
+            else
+            {
+                tris.Add(a); tris.Add(c); tris.Add(b);
+            }
+        }
+        Tri(0, 4, 5); Tri(0, 5, 1);   // slope
+        Tri(2, 3, 5); Tri(2, 5, 4);   // back wall
+        Tri(0, 2, 4);                 // left side
+        Tri(1, 5, 3);                 // right side
+        Tri(0, 1, 3); Tri(0, 3, 2);   // bottom
+        return (v, tris.ToArray());
+    }
+
+    /// <summary>A rendered wedge with hard edges (each face its own vertices).</summary>
+    public static Mesh Wedge(float width, float length, float heightLeft, float heightRight)
+    {
+        var (v, t) = WedgeShape(width, length, heightLeft, heightRight);
+        var verts = new Vector3[t.Length];
+        var tris = new int[t.Length];
+        for (int i = 0; i < t.Length; i++)
+        {
+            verts[i] = v[t[i]];
+            tris[i] = i;
+        }
+        var mesh = new Mesh("wedge");
+        mesh.SetVertices(verts);
+        mesh.SetTriangles(tris);
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
     // Adds quad a-b-c-d as two triangles, flipping the winding when needed so the face points along outward.
     private static void AddQuad(List<int> tris, List<Vector3> verts, Vector3 outward, int a, int b, int c, int d)
     {

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Zimra.Game.vehicle;
-using Zimra.Platform.Core;
+using Zimra.Platform.Rendering;
 
 namespace Zimra.Content.Vehicles;
 
