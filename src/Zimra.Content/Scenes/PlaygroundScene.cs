@@ -4,7 +4,6 @@ using Zimra.Game.teacher;
 using Zimra.Game.vehicle;
 using Zimra.Platform.Audio;
 using Zimra.Platform.Core;
-using Zimra.Platform.Physics;
 using Zimra.Platform.Rendering;
 
 namespace Zimra.Content.Scenes;

@@ -69,7 +69,7 @@ public static class ToyMeshes
         return _cache[key] = Build(key, verts, norms, tris);
     }
 
-    /// <summary>A sphere (or ellipsoid through <paramref name="scale"/>) centred on the origin.</summary>
+    /// <summary>A sphere centred on the origin.</summary>
     public static Mesh Sphere(float radius, int rings = 12, int sectors = 18)
     {
         string key = FormattableString.Invariant($"sphere {radius} {rings} {sectors}");
