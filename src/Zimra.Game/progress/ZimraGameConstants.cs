@@ -126,7 +126,7 @@ public class ZimraGameConstants : Behaviour
     public static void ResetPlayerPreff() => Store.SetInt(ZimraPrefsKeys.Stars, 20000);
 
     /// <summary>Asks the platform to end the application; a quit button's handler.</summary>
-    public void QuitGame() => Engine.RequestQuit();
+    public void QuitGame() => Engine.Quit();
 
     private static string BirdPrice(int a) => a switch
     {
