@@ -1,0 +1,29 @@
+using Zimra.Content.Scenes;
+using Zimra.Platform.Core;
+
+namespace Zimra.Content;
+
+/// <summary>
+/// Every scene of the game by build index. Add a scene with one line in <see cref="RegisterAll"/>.
+/// </summary>
+public static class SceneCatalog
+{
+    /// <summary>The start-up screen.</summary>
+    public const int Startup = 0;
+
+    /// <summary>The menus.</summary>
+    public const int Menus = 1;
+
+    /// <summary>A level being played.</summary>
+    public const int Gameplay = 2;
+
+    /// <summary>The vehicle test ground (driving playground).</summary>
+    public const int Playground = 3;
+
+    /// <summary>Registers every scene that exists.</summary>
+    public static void RegisterAll(SceneRegistry registry)
+    {
+        registry.Register(Startup, "startup", StartupScene.Build);
+        registry.Register(Playground, PlaygroundScene.Name, PlaygroundScene.Build);
+    }
+}
