@@ -9,6 +9,8 @@ internal static class Program
     [
         new ScenesCommand(),
         new SayCommand(),
+        new PrefsCommand(),
+        new StatsCommand(),
     ];
 
     private static int Main(string[] args) => ZimraCommandLine.Run(args, Console.Out, Console.Error, Commands);
