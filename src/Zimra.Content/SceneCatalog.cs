@@ -24,5 +24,6 @@ public static class SceneCatalog
     public static void RegisterAll(SceneRegistry registry)
     {
         registry.Register(Startup, "startup", StartupScene.Build);
+        registry.Register(Playground, PlaygroundScene.Name, PlaygroundScene.Build);
     }
 }
