@@ -144,6 +144,23 @@ public class MixerTests
     }
 
     [Fact]
+    public void A_copied_template_plays_its_own_sound_and_shares_the_clip()
+    {
+        using var rig = new AudioRig();
+        var clip = Clips.Constant(0.2f, 1f);
+        var template = new SceneObject("engine");
+        var original = template.AddComponent<AudioSource>();
+        original.Clip = clip;
+        original.Loop = true;
+        var copy = rig.Host.Scene.Instantiate(template).GetComponent<AudioSource>()!;
+        Assert.True(copy.IsPlaying);
+        Assert.False(original.IsPlaying);
+        Assert.Same(clip, copy.Clip);
+        Assert.True(copy.Loop);
+        Assert.Equal(0.2f, rig.Render(441)[100], 4);
+    }
+
+    [Fact]
     public void The_soft_clip_is_linear_when_quiet_and_never_exceeds_one()
     {
         Assert.Equal(0.5f, AudioMixer.SoftClip(0.5f));
