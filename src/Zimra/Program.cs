@@ -8,6 +8,7 @@ internal static class Program
     internal static readonly IZimraCommand[] Commands =
     [
         new ScenesCommand(),
+        new VehicleReportCommand(),
     ];
 
     private static int Main(string[] args) => ZimraCommandLine.Run(args, Console.Out, Console.Error, Commands);
