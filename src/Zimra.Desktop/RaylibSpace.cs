@@ -1,0 +1,39 @@
+using System.Numerics;
+using Raylib_cs;
+using Zimra.Platform.Core;
+
+namespace Zimra.Desktop;
+
+/// <summary>
+/// The one place where our left-handed frame (x right, y up, z forward) meets raylib's
+/// right-handed one: z is mirrored. Mirroring also turns our clockwise front faces into OpenGL's
+/// counter-clockwise ones, so meshes upload unchanged and back-face culling stays on.
+/// </summary>
+internal static class RaylibSpace
+{
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    /// <summary>A point or direction of ours in raylib's frame.</summary>
+    public static Vector3 ToRaylib(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    /// <summary>
+    /// The transform raylib's DrawMesh expects for an object whose local-to-world matrix (ours,
+    /// row-vector) is <paramref name="localToWorld"/>: local vertices stay ours, the result lands in
+    /// raylib's frame, transposed to raylib's column-vector layout.
+    /// </summary>
+    public static Matrix4x4 ModelMatrix(in Matrix4x4 localToWorld) => Matrix4x4.Transpose(localToWorld * Mirror);
+
+    /// <summary>Raylib's camera for a view from <paramref name="pose"/> with a vertical field of view in degrees.</summary>
+    public static Camera3D Camera(Transform pose, float fieldOfView)
+    {
+        var position = pose.Position;
+        return new Camera3D
+        {
+            Position = ToRaylib(position),
+            Target = ToRaylib(position + pose.Forward),
+            Up = ToRaylib(pose.Up),
+            FovY = fieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+    }
+}
