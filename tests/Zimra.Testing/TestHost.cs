@@ -90,6 +90,38 @@ public sealed class ScriptedInput : IInputSource
         }
     }
 
+    /// <summary>Holds or releases a gamepad button from the next frame on.</summary>
+    public void HoldPad(GamepadButton button, bool held = true)
+    {
+        if (held)
+        {
+            State.PadHeld.Add(button);
+        }
+        else
+        {
+            State.PadHeld.Remove(button);
+        }
+    }
+
+    /// <summary>Moves the mouse pointer to a window point.</summary>
+    public void MoveMouse(float x, float y) => State.PointerPosition = new System.Numerics.Vector2(x, y);
+
+    /// <summary>Holds or releases a mouse button (0 left).</summary>
+    public void HoldMouse(bool held = true, int button = 0) => State.MouseHeld[button] = held;
+
+    /// <summary>Puts touch <paramref name="id"/> down at a window point, or moves it there.</summary>
+    public void Touch(int id, float x, float y)
+    {
+        Lift(id);
+        State.Touches.Add(new Touch(id, new System.Numerics.Vector2(x, y)));
+    }
+
+    /// <summary>Lifts touch <paramref name="id"/>.</summary>
+    public void Lift(int id) => State.Touches.RemoveAll(t => t.Id == id);
+
+    /// <summary>Sets the window size the UI scales to.</summary>
+    public void SetWindowSize(float width, float height) => State.WindowSize = new System.Numerics.Vector2(width, height);
+
     /// <summary>Releases every key, button and touch.</summary>
     public void ReleaseAll() => State.ClearHeld();
 

@@ -9,6 +9,11 @@ public abstract class EngineSystem : IDisposable
     /// <summary>The engine that owns the system.</summary>
     public GameEngine Engine { get; internal set; } = null!;
 
+    /// <summary>Runs at the start of each frame, after input and time advanced and before any behaviour's step (UI events).</summary>
+    public virtual void BeginFrame()
+    {
+    }
+
     /// <summary>Runs inside each physics step after the physics-step calls (the world step).</summary>
     public virtual void PhysicsStep(float dt)
     {

@@ -158,6 +158,10 @@ public sealed class GameEngine : IDisposable
         {
             Input.BeginFrame(InputSource, realDelta);
             Time.BeginFrame(realDelta);
+            for (int i = 0; i < _systems.Count; i++)
+            {
+                _systems[i].BeginFrame();
+            }
             Lifecycle.RunPendingStarts();
             while (Time.TryBeginPhysicsStep())
             {
