@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Zimra.Platform.Input;
+using Zimra.Platform.UI;
 
 namespace Zimra.Desktop;
 
@@ -76,7 +77,7 @@ internal sealed class HostScript
         {
             if (frame >= f && frame < f + 3)
             {
-                state.PointerPosition = UiLayout.ReferenceToWindow(point, state.WindowSize);
+                state.PointerPosition = UiScale.Fit(state.WindowSize, Canvas.DefaultReferenceResolution).ToScreen(point);
                 // Pointer moves in on the first frame, is held on the second, released on the third.
                 state.MouseHeld[0] = frame == f + 1;
             }

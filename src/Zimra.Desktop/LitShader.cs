@@ -7,7 +7,7 @@ namespace Zimra.Desktop;
 /// <summary>Our lit surface shader, its uniform locations and the per-frame and per-material uploads.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private static readonly (string Name, float Default)[] MaterialFloats = [("_Glossiness", 0.35f), ("_Rim", 0.22f)];
+    private static readonly (string Name, float Default)[] _materialFloats = [("_Glossiness", 0.35f), ("_Rim", 0.22f)];
 
     private readonly int _emission;
     private readonly int _unlit;
@@ -21,8 +21,8 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _pointCount;
     private readonly int _pointPosRange;
     private readonly int _pointColor;
-    private readonly int[] _floatLocs = new int[MaterialFloats.Length];
-    private readonly float[] _floatLast = new float[MaterialFloats.Length];
+    private readonly int[] _floatLocs = new int[_materialFloats.Length];
+    private readonly float[] _floatLast = new float[_materialFloats.Length];
     private readonly Vector4[] _pointPos = new Vector4[4];
     private readonly Vector3[] _pointCol = new Vector3[4];
     private Vector3 _lastEmission = new(-1f);
@@ -44,9 +44,9 @@ internal sealed unsafe class LitShader : IDisposable
         _pointCount = Loc("pointCount");
         _pointPosRange = Loc("pointPosRange");
         _pointColor = Loc("pointColor");
-        for (var i = 0; i < MaterialFloats.Length; i++)
+        for (var i = 0; i < _materialFloats.Length; i++)
         {
-            _floatLocs[i] = Loc(MaterialFloats[i].Name);
+            _floatLocs[i] = Loc(_materialFloats[i].Name);
             _floatLast[i] = float.NaN;
         }
         Material = Raylib.LoadMaterialDefault();
@@ -113,9 +113,9 @@ internal sealed unsafe class LitShader : IDisposable
             _lastUnlit = unlit;
             Raylib.SetShaderValue(Shader, _unlit, unlit, ShaderUniformDataType.Float);
         }
-        for (var i = 0; i < MaterialFloats.Length; i++)
+        for (var i = 0; i < _materialFloats.Length; i++)
         {
-            var v = m.HasProperty(MaterialFloats[i].Name) ? m.GetFloat(MaterialFloats[i].Name) : MaterialFloats[i].Default;
+            var v = m.HasProperty(_materialFloats[i].Name) ? m.GetFloat(_materialFloats[i].Name) : _materialFloats[i].Default;
             if (v != _floatLast[i] && _floatLocs[i] >= 0)
             {
                 _floatLast[i] = v;

@@ -11,7 +11,7 @@ namespace Zimra.Desktop;
 internal sealed class RaylibInput : IInputSource
 {
     private readonly (Key Ours, KeyboardKey Theirs)[] _keys;
-    private const float StickDeadZone = 0.2f;
+    private const float _stickDeadZone = 0.2f;
 
     public RaylibInput()
     {
@@ -64,7 +64,7 @@ internal sealed class RaylibInput : IInputSource
     {
         var x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
         var y = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
-        state.LeftStick = new Vector2(MathF.Abs(x) < StickDeadZone ? 0f : x, MathF.Abs(y) < StickDeadZone ? 0f : y);
+        state.LeftStick = new Vector2(MathF.Abs(x) < _stickDeadZone ? 0f : x, MathF.Abs(y) < _stickDeadZone ? 0f : y);
         Pad(state, Raylib_cs.GamepadButton.RightFaceDown, Platform.Input.GamepadButton.South);
         Pad(state, Raylib_cs.GamepadButton.RightFaceRight, Platform.Input.GamepadButton.East);
         Pad(state, Raylib_cs.GamepadButton.RightFaceLeft, Platform.Input.GamepadButton.West);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Zimra.Platform.Core;
 
 namespace Zimra.Desktop;
 
@@ -11,7 +10,7 @@ namespace Zimra.Desktop;
 /// </summary>
 internal static class RaylibSpace
 {
-    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+    private static readonly Matrix4x4 _mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     /// <summary>A point or direction of ours in raylib's frame.</summary>
     public static Vector3 ToRaylib(Vector3 v) => new(v.X, v.Y, -v.Z);
@@ -21,10 +20,10 @@ internal static class RaylibSpace
     /// row-vector) is <paramref name="localToWorld"/>: local vertices stay ours, the result lands in
     /// raylib's frame, transposed to raylib's column-vector layout.
     /// </summary>
-    public static Matrix4x4 ModelMatrix(in Matrix4x4 localToWorld) => Matrix4x4.Transpose(localToWorld * Mirror);
+    public static Matrix4x4 ModelMatrix(in Matrix4x4 localToWorld) => Matrix4x4.Transpose(localToWorld * _mirror);
 
     /// <summary>Raylib's camera for a view from <paramref name="pose"/> with a vertical field of view in degrees.</summary>
-    public static Camera3D Camera(Transform pose, float fieldOfView)
+    public static Camera3D Camera(Platform.Core.Transform pose, float fieldOfView)
     {
         var position = pose.Position;
         return new Camera3D

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Zimra.Platform.Core;
 using Zimra.Platform.Rendering;
 using RlColor = Raylib_cs.Color;
 
