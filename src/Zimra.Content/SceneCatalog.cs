@@ -3,12 +3,30 @@ using Zimra.Platform.Core;
 
 namespace Zimra.Content;
 
-/// <summary>Every scene of the game by build index and name.</summary>
+/// <summary>
+/// Every scene of the game by build index. Add a scene with one line in <see cref="RegisterAll"/>.
+/// </summary>
 public static class SceneCatalog
 {
-    /// <summary>Registers the scenes with an engine.</summary>
-    public static void RegisterAll(SceneRegistry scenes)
+    /// <summary>The start-up screen.</summary>
+    public const int Startup = 0;
+
+    /// <summary>The menus.</summary>
+    public const int Menus = 1;
+
+    /// <summary>A level being played.</summary>
+    public const int Gameplay = 2;
+
+    /// <summary>The vehicle test ground (driving playground).</summary>
+    public const int Playground = 3;
+
+    /// <summary>The window's demonstration of every rendering feature.</summary>
+    public const int Showcase = 20;
+
+    /// <summary>Registers every scene that exists.</summary>
+    public static void RegisterAll(SceneRegistry registry)
     {
-        scenes.Register(20, ShowcaseScene.Name, ShowcaseScene.Build);
+        registry.Register(Startup, "startup", StartupScene.Build);
+        registry.Register(Showcase, ShowcaseScene.Name, ShowcaseScene.Build);
     }
 }

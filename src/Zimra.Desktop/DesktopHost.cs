@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zimra.Desktop.Audio;
 using Zimra.Platform.Core;
 using Zimra.Platform.Hosting;
 using Zimra.Platform.Rendering;
@@ -19,13 +20,10 @@ public sealed class DesktopHost : IGameHost
     /// <summary>The line printed when no window can be opened.</summary>
     public const string NoDisplayMessage = "zimra: cannot open a window (no display); run with --headless, or under xvfb-run";
 
-    /// <summary>Makes a host; the sound output plugs in through <see cref="Audio"/>.</summary>
+    /// <summary>Makes a host (the executable makes one with no arguments).</summary>
     public DesktopHost()
     {
     }
-
-    /// <summary>The sound output pumped every frame, or null for silence.</summary>
-    public IAudioOutput? Audio { get; set; }
 
     /// <summary>Frames drawn by the last run.</summary>
     public int FramesDrawn { get; private set; }
@@ -73,7 +71,8 @@ public sealed class DesktopHost : IGameHost
         engine.InputSource = input;
         var renderer = new SceneRenderer();
         var ui = new UiRenderer(engine.Log);
-        Audio?.Open(engine);
+        var audio = new DesktopAudioOutput(engine);
+        audio.Open();
         var exit = 0;
         var focus = new FocusPause();
         try
@@ -94,7 +93,7 @@ public sealed class DesktopHost : IGameHost
                 input.Frame = frame;
                 var dt = scripted ? options.HeadlessFrameTime : Raylib.GetFrameTime();
                 engine.Frame(dt);
-                Audio?.Pump(engine);
+                audio.Pump();
 
                 var w = Raylib.GetScreenWidth();
                 var h = Raylib.GetScreenHeight();
@@ -118,7 +117,7 @@ public sealed class DesktopHost : IGameHost
         finally
         {
             focus.Restore(engine);
-            Audio?.Close();
+            audio.Close();
             ui.Dispose();
             renderer.Dispose();
             engine.InputSource = previousSource;

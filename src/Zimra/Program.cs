@@ -1,10 +1,14 @@
+using Zimra.Commands;
+
 namespace Zimra;
 
 internal static class Program
 {
-    private static int Main(string[] args)
-    {
-        Console.WriteLine("zimra: the command line is being built.");
-        return args.Length == 0 ? 0 : 0;
-    }
+    /// <summary>The subcommands of zimra (zimra NAME ...); add one with one line here.</summary>
+    internal static readonly IZimraCommand[] Commands =
+    [
+        new ScenesCommand(),
+    ];
+
+    private static int Main(string[] args) => ZimraCommandLine.Run(args, Console.Out, Console.Error, Commands);
 }

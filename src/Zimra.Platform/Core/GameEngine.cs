@@ -57,6 +57,12 @@ public sealed class GameEngine : IDisposable
     /// <summary>The background load under way, or null.</summary>
     public SceneLoad? BackgroundLoad => _backgroundLoad;
 
+    /// <summary>True once <see cref="Quit"/> was called; hosts stop after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The exit code given to <see cref="Quit"/> (0 until then).</summary>
+    public int ExitCode { get; private set; }
+
     /// <summary>Raised after a scene has been loaded and awakened.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -204,6 +210,13 @@ public sealed class GameEngine : IDisposable
             _pendingLoad = -1;
             LoadNow(index);
         }
+    }
+
+    /// <summary>Asks the host to end the run after this frame with <paramref name="exitCode"/>.</summary>
+    public void Quit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        ExitCode = exitCode;
     }
 
     /// <summary>Unloads the scene and releases every system.</summary>

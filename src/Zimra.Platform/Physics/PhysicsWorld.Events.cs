@@ -1,0 +1,328 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+using Jitter2.Dynamics;
+using Zimra.Platform.Core;
+
+namespace Zimra.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private const int _contactMask = 1;
+    private const int _triggerMask = 2;
+    private static readonly ConcurrentDictionary<Type, int> _listenerMasks = new();
+
+    private readonly Dictionary<(long, long), PairRecord> _pairs = new();
+    private readonly List<PairRecord> _pairList = new();
+    private readonly Stack<PairRecord> _pairPool = new();
+    private readonly Dictionary<(long, long), PairRecord> _overlaps = new();
+    private readonly List<PairRecord> _overlapList = new();
+    private long _eventStep;
+
+    private enum Phase
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    internal void RecordOverlap(Collider a, Collider b)
+    {
+        var trigger = a.IsTrigger ? a : b;
+        var other = ReferenceEquals(trigger, a) ? b : a;
+        var key = trigger.PhysicsOrder < other.PhysicsOrder ? (trigger.PhysicsOrder, other.PhysicsOrder) : (other.PhysicsOrder, trigger.PhysicsOrder);
+        if (!_overlaps.TryGetValue(key, out var rec))
+        {
+            rec = Rent(trigger, other);
+            _overlaps.Add(key, rec);
+            _overlapList.Add(rec);
+        }
+        rec.Seen = _eventStep;
+    }
+
+    private static int MaskOf(Type type) => _listenerMasks.GetOrAdd(type, static t =>
+    {
+        int mask = 0;
+        if (Declares(t, "OnContactEnter") || Declares(t, "OnContactStay") || Declares(t, "OnContactExit"))
+        {
+            mask |= _contactMask;
+        }
+        if (Declares(t, "OnTriggerEnter") || Declares(t, "OnTriggerStay") || Declares(t, "OnTriggerExit"))
+        {
+            mask |= _triggerMask;
+        }
+        return mask;
+    });
+
+    private static bool Declares(Type type, string name)
+    {
+        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            if (t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly) != null)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool Listens(Collider c)
+    {
+        var own = c.SceneObject.ComponentList;
+        var bodyObj = c.Body?.SceneObject;
+        int stamp = own.Count + ((bodyObj?.ComponentList.Count ?? 0) << 12) + (bodyObj != null ? 1 << 24 : 0);
+        if (stamp != c.ListenerStamp)
+        {
+            c.ListenerStamp = stamp;
+            c.HasListeners = AnyListener(own) || (bodyObj != null && !ReferenceEquals(bodyObj, c.SceneObject) && AnyListener(bodyObj.ComponentList));
+        }
+        return c.HasListeners;
+    }
+
+    private static bool AnyListener(List<Component> comps)
+    {
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b && (MaskOf(b.GetType()) & _contactMask) != 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool Alive(Collider c) => c.Registered && !c.IsDestroyed;
+
+    private static bool Resting(Collider c) => c.Body == null || c.Body.Rigid == null || !c.Body.Rigid.IsActive;
+
+    private void BeginEventStep() => _eventStep++;
+
+    private PairRecord Rent(Collider a, Collider b)
+    {
+        var rec = _pairPool.Count > 0 ? _pairPool.Pop() : new PairRecord();
+        rec.A = a;
+        rec.B = b;
+        rec.IsNew = true;
+        rec.Seen = -1;
+        rec.ForA.ThisCollider = a;
+        rec.ForA.Collider = b;
+        rec.ForA.Body = b.Body;
+        rec.ForB.ThisCollider = b;
+        rec.ForB.Collider = a;
+        rec.ForB.Body = a.Body;
+        return rec;
+    }
+
+    private void Recycle(PairRecord rec)
+    {
+        rec.A = rec.B = null!;
+        rec.ForA.PointList.Clear();
+        rec.ForB.PointList.Clear();
+        _pairPool.Push(rec);
+    }
+
+    private unsafe void CollectContacts()
+    {
+        var span = _world.RawData.ActiveContacts;
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref var cd = ref span[i];
+            if ((cd.UsageMask & ContactData.MaskContactAll) == 0)
+            {
+                continue;
+            }
+            if (!_shapeOwners.TryGetValue(cd.Key.Key1, out var ca) || !_shapeOwners.TryGetValue(cd.Key.Key2, out var cb))
+            {
+                continue;
+            }
+            if (!Listens(ca) && !Listens(cb))
+            {
+                continue;
+            }
+            var key = ca.PhysicsOrder < cb.PhysicsOrder ? (ca.PhysicsOrder, cb.PhysicsOrder) : (cb.PhysicsOrder, ca.PhysicsOrder);
+            if (!_pairs.TryGetValue(key, out var rec))
+            {
+                rec = Rent(ca, cb);
+                _pairs.Add(key, rec);
+                _pairList.Add(rec);
+            }
+            if (rec.Seen != _eventStep)
+            {
+                rec.Seen = _eventStep;
+                rec.ForA.PointList.Clear();
+                rec.ForB.PointList.Clear();
+                rec.ForA.Impulse = rec.ForB.Impulse = Vector3.Zero;
+                var va = rec.A.Body?.PreStepVelocity ?? Vector3.Zero;
+                var vb = rec.B.Body?.PreStepVelocity ?? Vector3.Zero;
+                rec.ForA.RelativeVelocity = va - vb;
+                rec.ForB.RelativeVelocity = vb - va;
+            }
+            bool aFirst = ReferenceEquals(rec.A, ca);
+            var p1 = (Vector3)cd.Body1.Data.Position;
+            var p2 = (Vector3)cd.Body2.Data.Position;
+            for (int k = 0; k < 4; k++)
+            {
+                if ((cd.UsageMask & (ContactData.MaskContact0 << k)) == 0)
+                {
+                    continue;
+                }
+                ref var ct = ref k == 0 ? ref cd.Contact0 : ref k == 1 ? ref cd.Contact1 : ref k == 2 ? ref cd.Contact2 : ref cd.Contact3;
+                var w1 = p1 + (Vector3)ct.RelativePosition1;
+                var w2 = p2 + (Vector3)ct.RelativePosition2;
+                var n = (Vector3)ct.Normal;
+                float sep = Vector3.Dot(w1 - w2, n);
+                float imp = ct.Impulse;
+                var point = (w1 + w2) * 0.5f;
+                var nA = aFirst ? n : -n;
+                rec.ForA.PointList.Add(new ContactPoint(point, nA, sep, imp, rec.A, rec.B));
+                rec.ForB.PointList.Add(new ContactPoint(point, -nA, sep, imp, rec.B, rec.A));
+                rec.ForA.Impulse += nA * imp;
+                rec.ForB.Impulse -= nA * imp;
+            }
+        }
+    }
+
+    private void DispatchEvents()
+    {
+        DispatchPairs(_pairs, _pairList, contact: true);
+        DispatchPairs(_overlaps, _overlapList, contact: false);
+    }
+
+    private void DispatchPairs(Dictionary<(long, long), PairRecord> map, List<PairRecord> list, bool contact)
+    {
+        if (list.Count == 0)
+        {
+            return;
+        }
+        int write = 0;
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var rec = list[i];
+            bool aliveA = Alive(rec.A);
+            bool aliveB = Alive(rec.B);
+            if (rec.Seen == _eventStep && aliveA && aliveB)
+            {
+                var phase = rec.IsNew ? Phase.Enter : Phase.Stay;
+                rec.IsNew = false;
+                Send(rec, phase, contact, aliveA, aliveB);
+                list[write++] = rec;
+                continue;
+            }
+            if (aliveA && aliveB && Resting(rec.A) && Resting(rec.B))
+            {
+                // Sleeping pairs neither stay nor end.
+                list[write++] = rec;
+                continue;
+            }
+            if (!rec.IsNew)
+            {
+                rec.ForA.PointList.Clear();
+                rec.ForB.PointList.Clear();
+                Send(rec, Phase.Exit, contact, aliveA, aliveB);
+            }
+            var key = rec.A.PhysicsOrder < rec.B.PhysicsOrder ? (rec.A.PhysicsOrder, rec.B.PhysicsOrder) : (rec.B.PhysicsOrder, rec.A.PhysicsOrder);
+            map.Remove(key);
+            Recycle(rec);
+        }
+        // Calls may have added records at the end of the list.
+        for (int i = count; i < list.Count; i++)
+        {
+            list[write++] = list[i];
+        }
+        list.RemoveRange(write, list.Count - write);
+    }
+
+    private void Send(PairRecord rec, Phase phase, bool contact, bool aliveA, bool aliveB)
+    {
+        if (aliveA)
+        {
+            SendSide(rec.A, rec.ForA, rec.B, phase, contact);
+        }
+        if (aliveB)
+        {
+            SendSide(rec.B, rec.ForB, rec.A, phase, contact);
+        }
+    }
+
+    private void SendSide(Collider self, Contact contact, Collider other, Phase phase, bool isContact)
+    {
+        var obj = self.SceneObject;
+        SendTo(obj, contact, other, phase, isContact);
+        var bodyObj = self.Body?.SceneObject;
+        if (bodyObj != null && !ReferenceEquals(bodyObj, obj))
+        {
+            SendTo(bodyObj, contact, other, phase, isContact);
+        }
+    }
+
+    private void SendTo(SceneObject obj, Contact contact, Collider other, Phase phase, bool isContact)
+    {
+        var comps = obj.ComponentList;
+        int n = comps.Count;
+        int need = isContact ? _contactMask : _triggerMask;
+        for (int i = 0; i < n && i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.Live || b.Destroyed || (MaskOf(b.GetType()) & need) == 0)
+            {
+                continue;
+            }
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Enter when isContact:
+                        b.CallContactEnter(contact);
+                        break;
+                    case Phase.Stay when isContact:
+                        b.CallContactStay(contact);
+                        break;
+                    case Phase.Exit when isContact:
+                        b.CallContactExit(contact);
+                        break;
+                    case Phase.Enter:
+                        b.CallTriggerEnter(other);
+                        break;
+                    case Phase.Stay:
+                        b.CallTriggerStay(other);
+                        break;
+                    default:
+                        b.CallTriggerExit(other);
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                // A failing handler is reported and the step goes on.
+                Engine.Log.Error($"{b.GetType().Name} on '{obj.Name}': {ex}");
+            }
+        }
+    }
+
+    private void ClearEventState()
+    {
+        foreach (var rec in _pairList)
+        {
+            Recycle(rec);
+        }
+        foreach (var rec in _overlapList)
+        {
+            Recycle(rec);
+        }
+        _pairList.Clear();
+        _pairs.Clear();
+        _overlapList.Clear();
+        _overlaps.Clear();
+    }
+
+    /// <summary>One touching (or overlapping) pair of colliders and the two views handed to their behaviours.</summary>
+    private sealed class PairRecord
+    {
+        public Collider A = null!;
+        public Collider B = null!;
+        public readonly Contact ForA = new();
+        public readonly Contact ForB = new();
+        public long Seen;
+        public bool IsNew;
+    }
+}

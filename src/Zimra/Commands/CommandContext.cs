@@ -1,0 +1,48 @@
+using System.CommandLine;
+using Zimra.Platform.Core;
+using Zimra.Platform.Services.Logging;
+
+namespace Zimra.Commands;
+
+/// <summary>What every subcommand shares: the output writers, the scene registry and the data folder option.</summary>
+internal sealed class CommandContext
+{
+    public CommandContext(TextWriter output, TextWriter error, SceneRegistry scenes, Option<string?> dataDir)
+    {
+        Output = output;
+        Error = error;
+        Scenes = scenes;
+        DataDir = dataDir;
+    }
+
+    /// <summary>Standard output: results.</summary>
+    public TextWriter Output { get; }
+
+    /// <summary>Standard error: problems and the log.</summary>
+    public TextWriter Error { get; }
+
+    /// <summary>Every registered scene.</summary>
+    public SceneRegistry Scenes { get; }
+
+    /// <summary>The --data-dir option (it applies to subcommands too).</summary>
+    public Option<string?> DataDir { get; }
+
+    /// <summary>The data folder the parse result names (or the default), as a full path.</summary>
+    public string DataFolderOf(ParseResult result) => DataFolder.Resolve(result.GetValue(DataDir));
+
+    /// <summary>
+    /// The data folder, made and checked writable; null after printing the one-line problem
+    /// (the caller exits with <see cref="ZimraCommandLine.UsageError"/>).
+    /// </summary>
+    public string? WritableDataFolder(ParseResult result)
+    {
+        var folder = DataFolderOf(result);
+        var problem = DataFolder.EnsureWritable(folder);
+        if (problem != null)
+        {
+            Error.WriteLine($"zimra: --data-dir '{folder}' is not writable: {problem}");
+            return null;
+        }
+        return folder;
+    }
+}

@@ -1,0 +1,117 @@
+using System.CommandLine;
+using Zimra.Commands;
+using Zimra.Content;
+using Zimra.Platform.Core;
+using Zimra.Platform.Hosting;
+using Zimra.Platform.Services.Logging;
+
+namespace Zimra;
+
+/// <summary>Plays the game: checks the paths, opens the log, sets up the engine and its services, loads the scene, runs a host.</summary>
+internal sealed class GameLauncher
+{
+    private readonly ZimraCommandLine _cli;
+    private readonly CommandContext _context;
+
+    public GameLauncher(ZimraCommandLine cli, CommandContext context)
+    {
+        _cli = cli;
+        _context = context;
+    }
+
+    public int Run(ParseResult r)
+    {
+        var error = _cli.Error;
+        var screenshot = r.GetValue(_cli.Screenshot);
+        if (screenshot != null)
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(screenshot));
+            if (folder == null || !Directory.Exists(folder))
+            {
+                error.WriteLine($"zimra: --screenshot: the folder of '{screenshot}' does not exist");
+                return ZimraCommandLine.UsageError;
+            }
+        }
+        IGameHost? host = r.GetValue(_cli.Headless) ? new HeadlessHost() : DesktopHost();
+        if (host == null)
+        {
+            error.WriteLine("zimra: the window is not available in this build yet; run with --headless");
+            return 1;
+        }
+        var dataFolder = _context.WritableDataFolder(r);
+        if (dataFolder == null)
+        {
+            return ZimraCommandLine.UsageError;
+        }
+
+        var launch = new LaunchOptions
+        {
+            Chapter = r.GetValue(_cli.Chapter),
+            Level = r.GetValue(_cli.Level),
+            Vehicle = r.GetValue(_cli.Vehicle),
+            Teacher = r.GetValue(_cli.Teacher),
+            Autoplay = r.GetValue(_cli.Autoplay),
+            Headless = r.GetValue(_cli.Headless),
+            Seed = r.GetValue(_cli.Seed) ?? 0,
+            DataFolder = dataFolder,
+        };
+        int scene = r.GetValue(_cli.Scene) ?? SceneCatalog.Startup;
+        var size = r.GetValue(_cli.Size) ?? new WindowSize(1280, 720);
+        var hostOptions = new HostOptions
+        {
+            Width = size.Width,
+            Height = size.Height,
+            Fullscreen = r.GetValue(_cli.Fullscreen),
+            Frames = r.GetValue(_cli.Frames),
+            ScreenshotPath = screenshot == null ? null : Path.GetFullPath(screenshot),
+        };
+
+
+        using var file = FileLogSink.InFolder(dataFolder);
+        var log = new Log();
+        log.AddSink(new ConsoleLogSink(error));
+        log.AddSink(file);
+        file.WriteRaw($"--- zimra {ZimraCommandLine.Version} started {DateTime.Now:yyyy-MM-dd HH:mm:ss}, seed {launch.Seed}, scene {scene}{(launch.Headless ? ", headless" : "")}");
+        try
+        {
+            using var engine = new GameEngine(launch.Seed, log);
+            engine.Services.Set(launch);
+            SceneCatalog.RegisterAll(engine.Scenes);
+            ServiceSetup.Register(engine, launch);
+            WriteLaunchChoices(engine, launch);
+            engine.LoadScene(scene);
+            int code = host.Run(engine, hostOptions);
+            log.Info($"Run ended after {engine.Time.FrameCount} frames with exit code {code}.");
+            return code;
+        }
+        catch (Exception ex)
+        {
+            // Keep the whole story in the log file; the console gets the same line.
+            log.Error("zimra stopped on an unexpected failure: " + ex);
+            return 1;
+        }
+    }
+
+    /// <summary>The one place where --chapter, --level, --vehicle and --teacher reach the saved values.</summary>
+    private static void WriteLaunchChoices(GameEngine engine, LaunchOptions launch)
+    {
+        if (!launch.HasChoices)
+        {
+            return;
+        }
+        var writer = engine.Services.Get<ILaunchChoiceWriter>();
+        if (writer == null)
+        {
+            engine.Log.Warning("No preference store in this build: --chapter, --level, --vehicle and --teacher are not saved.");
+            return;
+        }
+        writer.Write(launch);
+    }
+
+    private static IGameHost? DesktopHost()
+    {
+        // Found by name so that this executable builds before the window host exists.
+        var type = Type.GetType("Zimra.Desktop.DesktopHost, Zimra.Desktop");
+        return type == null ? null : Activator.CreateInstance(type) as IGameHost;
+    }
+}

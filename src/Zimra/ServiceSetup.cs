@@ -1,0 +1,18 @@
+using Zimra.Platform.Core;
+using Zimra.Platform.Hosting;
+
+namespace Zimra;
+
+/// <summary>
+/// Registers the services of a run (preference store, speech, analytics, ...) before the first
+/// scene loads. Each service adds its line here; a service that implements
+/// <see cref="ILaunchChoiceWriter"/> receives the command line's choices right after.
+/// </summary>
+internal static class ServiceSetup
+{
+    public static void Register(GameEngine engine, LaunchOptions launch)
+    {
+        _ = engine;
+        _ = launch;
+    }
+}

@@ -1,0 +1,194 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.CommandLine.Invocation;
+using System.Globalization;
+using System.Reflection;
+using Zimra.Commands;
+using Zimra.Content;
+using Zimra.Platform.Core;
+
+namespace Zimra;
+
+/// <summary>
+/// The zimra command line: the play options on the root command plus the subcommands. Bad input
+/// prints one line naming the problem on standard error and exits with <see cref="UsageError"/>,
+/// before anything is written.
+/// </summary>
+internal sealed class ZimraCommandLine
+{
+    /// <summary>Exit code of a run refused because of its command line.</summary>
+    public const int UsageError = 2;
+
+    public ZimraCommandLine(TextWriter output, TextWriter error, IReadOnlyList<IZimraCommand> commands)
+    {
+        Output = output;
+        Error = error;
+        SceneCatalog.RegisterAll(Scenes);
+        Scene = new Option<int?>("--scene")
+        {
+            Description = "Scene to start in: build index or name (see 'zimra scenes'). Default 0, the start-up screen.",
+            HelpName = "N|name",
+            CustomParser = ParseScene,
+        };
+        Chapter = IntOption("--chapter", "Chapter to play: 0 simple shapes, 1 complex shapes, 2 glass, 3 food, 4 alphabet, 5 numbers.", "C", 0, 5);
+        Level = IntOption("--level", "Level of the chapter, from 0.", "L", 0, 999);
+        Vehicle = IntOption("--vehicle", "Vehicle to drive, from 0.", "V", 0, 6);
+        Teacher = IntOption("--teacher", "Teacher to play with, from 0.", "T", 0, 99);
+        DataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Folder for saves and the log (default: $XDG_DATA_HOME/zimra-drive, else ~/.local/share/zimra-drive).",
+            HelpName = "DIR",
+            Recursive = true,
+        };
+        Size = new Option<WindowSize?>("--size")
+        {
+            Description = "Window size in pixels, e.g. 1280x720.",
+            HelpName = "WxH",
+            CustomParser = ParseSize,
+        };
+        Fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
+        Seed = IntOption("--seed", "Seed of the run's random numbers (same seed and input, same run). Default 0.", "N", int.MinValue, int.MaxValue);
+        Frames = IntOption("--frames", "Exit after N frames.", "N", 1, int.MaxValue);
+        Screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to PATH.", HelpName = "PATH" };
+        Autoplay = new Option<bool>("--autoplay") { Description = "A built-in driver steers the car into the level's objects." };
+        Headless = new Option<bool>("--headless") { Description = "No window and no sound card: simulate only." };
+
+        Root = new RootCommand("Zimra Drive: drive a toy car into big letters, numbers and shapes.");
+        foreach (var option in new Option[] { Scene, Chapter, Level, Vehicle, Teacher, DataDir, Size, Fullscreen, Seed, Frames, Screenshot, Autoplay, Headless })
+        {
+            Root.Options.Add(option);
+        }
+        var context = new CommandContext(output, error, Scenes, DataDir);
+        foreach (var c in commands)
+        {
+            Root.Subcommands.Add(c.Create(context));
+        }
+        foreach (var option in Root.Options)
+        {
+            if (option is VersionOption version)
+            {
+                // The default prints the entry assembly's version, which is the test runner's under tests.
+                version.Action = new PrintVersion(output);
+            }
+        }
+        Root.SetAction(result => new GameLauncher(this, context).Run(result));
+    }
+
+    public TextWriter Output { get; }
+
+    public TextWriter Error { get; }
+
+    /// <summary>The scenes --scene can name.</summary>
+    public SceneRegistry Scenes { get; } = new();
+
+    public RootCommand Root { get; }
+
+    public Option<int?> Scene { get; }
+
+    public Option<int?> Chapter { get; }
+
+    public Option<int?> Level { get; }
+
+    public Option<int?> Vehicle { get; }
+
+    public Option<int?> Teacher { get; }
+
+    public Option<string?> DataDir { get; }
+
+    public Option<WindowSize?> Size { get; }
+
+    public Option<bool> Fullscreen { get; }
+
+    public Option<int?> Seed { get; }
+
+    public Option<int?> Frames { get; }
+
+    public Option<string?> Screenshot { get; }
+
+    public Option<bool> Autoplay { get; }
+
+    public Option<bool> Headless { get; }
+
+    /// <summary>Parses and runs; returns the process exit code.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error, IReadOnlyList<IZimraCommand> commands)
+    {
+        var cli = new ZimraCommandLine(output, error, commands);
+        var result = cli.Root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            error.WriteLine("zimra: " + FirstLine(result.Errors[0].Message) + " (see zimra --help)");
+            return UsageError;
+        }
+        return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    /// <summary>The version of zimra as --version prints it.</summary>
+    public static string Version => typeof(ZimraCommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+
+    private static string FirstLine(string message)
+    {
+        int nl = message.IndexOfAny(['\r', '\n']);
+        return nl < 0 ? message : message[..nl];
+    }
+
+    private static Option<int?> IntOption(string name, string description, string helpName, int min, int max) => new(name)
+    {
+        Description = description,
+        HelpName = helpName,
+        CustomParser = r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
+            {
+                r.AddError($"{name} needs a whole number (got '{text}')");
+                return null;
+            }
+            if (v < min || v > max)
+            {
+                r.AddError(max == int.MaxValue ? $"{name} must be at least {min} (got {v})" : $"{name} must be {min} to {max} (got {v})");
+                return null;
+            }
+            return v;
+        },
+    };
+
+    private int? ParseScene(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        int index = int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) ? n : Scenes.IndexOf(text);
+        if (!Scenes.Contains(index))
+        {
+            var known = string.Join(", ", Scenes.Entries.Select(e => $"{e.Index} {e.Name}"));
+            r.AddError($"--scene {text}: no such scene (there are: {known})");
+            return null;
+        }
+        return index;
+    }
+
+    private static WindowSize? ParseSize(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var size = WindowSize.Parse(text);
+        if (size == null)
+        {
+            r.AddError($"--size must be WIDTHxHEIGHT with each side 1 to {WindowSize.MaxSide} (got '{text}')");
+        }
+        return size;
+    }
+
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        private readonly TextWriter _output;
+
+        public PrintVersion(TextWriter output)
+        {
+            _output = output;
+        }
+
+        public override int Invoke(ParseResult parseResult)
+        {
+            _output.WriteLine(Version);
+            return 0;
+        }
+    }
+}

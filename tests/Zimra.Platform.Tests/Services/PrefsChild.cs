@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Globalization;
+using Zimra.Platform.Core;
+using Zimra.Platform.Services.Preferences;
+
+namespace Zimra.Platform.Tests.Services;
+
+/// <summary>
+/// The child process of the durability tests: this test assembly run as a program. Modes:
+/// "counter DIR" writes 1, 2, 3 ... under "counter" (and its text under "counter.text") and prints
+/// each value after its write returned, until killed; "writer DIR NAME COUNT" writes COUNT keys of
+/// its own and adds 1 to "shared" COUNT times, then prints "done".
+/// </summary>
+internal static class PrefsChild
+{
+    public const string Verb = "prefs-child";
+
+    public static int Run(string[] args)
+    {
+        var capture = new CaptureLogSink();
+        var log = new Log();
+        log.AddSink(capture);
+        using var store = PreferenceStore.Open(args[2], log);
+        if (store.IsInMemory)
+        {
+            return 3;
+        }
+        switch (args[1])
+        {
+            case "counter":
+                for (int i = 1; ; i++)
+                {
+                    store.SetInt("counter", i);
+                    store.SetString("counter.text", i.ToString(CultureInfo.InvariantCulture));
+                    Console.Out.WriteLine(i.ToString(CultureInfo.InvariantCulture));
+                    Console.Out.Flush();
+                }
+            case "writer":
+                string name = args[3];
+                int count = int.Parse(args[4], CultureInfo.InvariantCulture);
+                for (int i = 0; i < count; i++)
+                {
+                    store.SetInt(name + "." + i.ToString(CultureInfo.InvariantCulture), i);
+                    store.AddInt("shared", 1);
+                }
+                foreach (var e in capture.Entries)
+                {
+                    Console.Error.WriteLine(e.Level + ": " + e.Message);
+                }
+                Console.Out.WriteLine(capture.Entries.Count == 0 ? "done" : "logged");
+                return 0;
+            default:
+                return 2;
+        }
+    }
+
+    /// <summary>Starts this assembly as a child with <paramref name="modeArgs"/> (mode first) and redirected output.</summary>
+    public static Process Start(params string[] modeArgs)
+    {
+        string host = Environment.ProcessPath ?? "dotnet";
+        if (!Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.Ordinal))
+        {
+            host = "dotnet";
+        }
+        var info = new ProcessStartInfo(host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add("exec");
+        info.ArgumentList.Add(typeof(PrefsChild).Assembly.Location);
+        info.ArgumentList.Add(Verb);
+        foreach (var a in modeArgs)
+        {
+            info.ArgumentList.Add(a);
+        }
+        return Process.Start(info) ?? throw new InvalidOperationException("the child process did not start");
+    }
+}

@@ -1,0 +1,120 @@
+using System.Diagnostics;
+
+namespace Zimra.Tests;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("zimra-cli-").FullName;
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    private static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var o = new StringWriter();
+        var e = new StringWriter();
+        int code = ZimraCommandLine.Run(args, o, e, Program.Commands);
+        return (code, o.ToString(), e.ToString());
+    }
+
+    [Theory]
+    [InlineData("unknown option", "--bogus", "'--bogus'")]
+    [InlineData("zero size", "--size 0x0", "--size")]
+    [InlineData("size without x", "--size 1280", "--size")]
+    [InlineData("negative size", "--size -5x10", "--size")]
+    [InlineData("no such scene number", "--scene 99", "--scene 99")]
+    [InlineData("no such scene name", "--scene moon", "--scene moon")]
+    [InlineData("negative frame count", "--frames -1", "--frames")]
+    [InlineData("frame count not a number", "--frames many", "--frames")]
+    [InlineData("chapter out of range", "--chapter 6", "--chapter")]
+    [InlineData("missing value", "--seed", "--seed")]
+    [InlineData("screenshot into a missing folder", "--headless --frames 1 --screenshot /nonexistent-zimra/x.png", "--screenshot")]
+    public void Bad_input_prints_one_line_naming_the_problem_exits_2_and_writes_nothing(string why, string args, string named)
+    {
+        var dataDir = Path.Combine(_root, "data");
+        var (code, output, error) = Run(["--data-dir", dataDir, .. args.Split(' ')]);
+        Assert.True(code == 2, why);
+        Assert.Equal("", output);
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("zimra: ", lines[0]);
+        Assert.Contains(named, lines[0]);
+        Assert.False(Directory.Exists(dataDir), why + ": the data folder was created");
+    }
+
+    [Fact]
+    public void Unwritable_data_folder_exits_2_with_one_line_and_leaves_nothing_behind()
+    {
+        var blocker = Path.Combine(_root, "a-file");
+        File.WriteAllText(blocker, "");
+        var (code, output, error) = Run("--headless", "--frames", "1", "--data-dir", Path.Combine(blocker, "data"));
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("--data-dir", error);
+        Assert.Contains("is a file", error);
+        Assert.Equal(new[] { blocker }, Directory.GetFileSystemEntries(_root));
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("startup")]
+    [InlineData("STARTUP")]
+    public void Headless_run_of_a_scene_by_number_or_name_exits_0_and_logs_to_the_data_folder(string scene)
+    {
+        var dataDir = Path.Combine(_root, "nested", "data");
+        var (code, output, error) = Run("--headless", "--frames", "30", "--scene", scene, "--seed", "7", "--data-dir", dataDir);
+        Assert.True(code == 0, error);
+        Assert.Equal("", output);
+        var log = File.ReadAllText(Path.Combine(dataDir, "zimra.log"));
+        Assert.Contains("seed 7, scene 0, headless", log);
+        Assert.Contains("[info] Scene loaded: startup (0)", log);
+        Assert.Contains("Run ended after 30 frames", log);
+        Assert.Contains("[info] Scene loaded: startup (0)", error); // the console shows the log too
+    }
+
+    [Fact]
+    public void Help_and_version_print_to_standard_output_and_exit_0()
+    {
+        var (code, output, _) = Run("--help");
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--scene", "--chapter", "--level", "--vehicle", "--teacher", "--data-dir", "--size", "--fullscreen", "--seed", "--frames", "--screenshot", "--autoplay", "--headless", "--version", "scenes" })
+        {
+            Assert.Contains(option, output);
+        }
+        (code, output, _) = Run("--version");
+        Assert.Equal(0, code);
+        Assert.StartsWith("0.1.0", output);
+    }
+
+    [Fact]
+    public void Scenes_command_lists_the_registered_scenes()
+    {
+        var (code, output, _) = Run("scenes");
+        Assert.Equal(0, code);
+        Assert.StartsWith("0 startup", output);
+    }
+
+    [Fact]
+    public void The_real_process_exits_2_on_bad_input_and_0_on_a_headless_run()
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "zimra.dll");
+        Assert.Equal(2, RunProcess(dll, "--scene", "99").Code);
+        var (ok, err) = RunProcess(dll, "--headless", "--frames", "5", "--data-dir", Path.Combine(_root, "p"));
+        Assert.True(ok == 0, err);
+    }
+
+    private static (int Code, string Err) RunProcess(string dll, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(60_000), "zimra did not exit");
+        return (p.ExitCode, err.Result);
+    }
+}
