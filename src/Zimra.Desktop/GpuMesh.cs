@@ -145,7 +145,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         var c = _mesh.Colors;
         for (var k = 0; k < count; k++)
         {
-            var i = indexed ? k : tris[k];
+            var i = indexed ? k : tris[Corner(k)];
             var p = pos[i];
             v[(k * 3) + 0] = p.X;
             v[(k * 3) + 1] = p.Y;
@@ -175,10 +175,12 @@ internal sealed unsafe class GpuMesh : IDisposable
             var idx = _mesh.Indices;
             for (var k = 0; k < tris.Length; k++)
             {
-                idx[k] = (ushort)tris[k];
+                idx[k] = (ushort)tris[Corner(k)];
             }
         }
     }
+
+    private static int Corner(int k) => (k - (k % 3)) + RaylibSpace.TriangleCorner(k % 3);
 
     private static byte ToByte(float f) => (byte)(Math.Clamp(f, 0f, 1f) * 255f + 0.5f);
 }

@@ -5,12 +5,17 @@ namespace Zimra.Desktop;
 
 /// <summary>
 /// The one place where our left-handed frame (x right, y up, z forward) meets raylib's
-/// right-handed one: z is mirrored. Mirroring also turns our clockwise front faces into OpenGL's
-/// counter-clockwise ones, so meshes upload unchanged and back-face culling stays on.
+/// right-handed one: z is mirrored for positions, directions and the camera. The picture itself
+/// is unchanged by a mirror of world and camera together, so a triangle that runs clockwise on
+/// screen (our front faces) still does; OpenGL's fronts run counter-clockwise, so every triangle
+/// is uploaded with its last two corners swapped (<see cref="TriangleCorner"/>).
 /// </summary>
 internal static class RaylibSpace
 {
     private static readonly Matrix4x4 _mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    /// <summary>Which corner of one of our triangles goes to GPU slot <paramref name="slot"/> (0, 1, 2) of that triangle.</summary>
+    public static int TriangleCorner(int slot) => slot == 0 ? 0 : 3 - slot;
 
     /// <summary>A point or direction of ours in raylib's frame.</summary>
     public static Vector3 ToRaylib(Vector3 v) => new(v.X, v.Y, -v.Z);

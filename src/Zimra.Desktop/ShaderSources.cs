@@ -137,8 +137,9 @@ internal static class ShaderSources
             vec2 p = fragTexCoord - 0.5;
             p.x *= resolution.x / max(resolution.y, 1.0);
             float r = length(p) * 1.4142;
-            float inner = 1.0 - clamp(intensity, 0.0, 1.0) * 0.9;
-            float k = smoothstep(inner - max(smoothness, 0.01), inner + 0.35, r) * clamp(intensity, 0.0, 1.0) * 1.2;
+            float a = clamp(intensity, 0.0, 1.0);
+            float start = 0.45 + (1.0 - a) * 0.3;
+            float k = smoothstep(start, start + 0.4 + clamp(smoothness, 0.0, 1.0) * 0.5, r) * a * 1.5;
             finalColor = vec4(mix(src.rgb, vignetteColor, clamp(k, 0.0, 1.0)), 1.0);
         }
         """;

@@ -236,8 +236,8 @@ public static class ToyMeshes
     /// <summary>A grass field in two soft greens, checked so motion over it reads clearly.</summary>
     public static Mesh GroundGrid(float size, int cells, Color? light = null, Color? dark = null)
     {
-        var l = light ?? Color.FromHex(0x8FD45A);
-        var d = dark ?? Color.FromHex(0x7CC34C);
+        var l = light ?? Color.FromHex(0x74CC48);
+        var d = dark ?? Color.FromHex(0x68C243);
         return Plane(size, size, cells, cells, (i, j) => ((i + j) % 2) == 0 ? l : d);
     }
 

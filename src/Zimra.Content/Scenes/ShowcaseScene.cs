@@ -25,8 +25,11 @@ public static class ShowcaseScene
             SkyHorizonColor = Color.FromHex(0xD6F0FF),
             SkyGroundColor = Color.FromHex(0x9FD07A),
             FogColor = Color.FromHex(0xD6F0FF),
-            FogStart = 45f,
-            FogEnd = 190f,
+            AmbientSkyColor = Color.FromHex(0xC8DCF5),
+            AmbientGroundColor = Color.FromHex(0x9A9470),
+            AmbientIntensity = 0.7f,
+            FogStart = 50f,
+            FogEnd = 210f,
         };
 
         var sun = scene.CreateObject("Sun");
@@ -34,7 +37,7 @@ public static class ShowcaseScene
         var sunLight = sun.AddComponent<Light>();
         sunLight.Type = LightType.Directional;
         sunLight.Color = Color.FromHex(0xFFF4E0);
-        sunLight.Intensity = 0.85f;
+        sunLight.Intensity = 0.8f;
 
         var palette = new Palette();
         BuildGround(scene, palette);
@@ -53,8 +56,8 @@ public static class ShowcaseScene
         camObj.AddComponent<ShowcaseCamera>();
         var post = camObj.AddComponent<PostEffects>();
         var vignette = post.Profile.Add<Vignette>();
-        vignette.Intensity = 0.4f;
-        vignette.Color = Color.FromHex(0x1A2A50);
+        vignette.Intensity = 0.3f;
+        vignette.Color = Color.FromHex(0x101830);
 
         var probe = scene.CreateObject("Probes").AddComponent<ShowcaseProbe>();
         probe.Points.AddRange(probes);
@@ -64,9 +67,9 @@ public static class ShowcaseScene
 
     private static void BuildGround(Scene scene, Palette p)
     {
-        Spawn(scene, "Grass", ToyMeshes.GroundGrid(480f, 48), p.Grass, Vector3.Zero);
+        Spawn(scene, "Grass", ToyMeshes.GroundGrid(480f, 120), p.Grass, Vector3.Zero);
         // Little flower dots on the grass.
-        var flower = ToyMeshes.Sphere(0.18f, 8, 6);
+        var flower = ToyMeshes.Sphere(0.3f, 10, 8);
         var colors = new[] { p.Red, p.Yellow, p.White, p.Pink };
         var rnd = new Random(7);
         for (var i = 0; i < 60; i++)
@@ -76,7 +79,7 @@ public static class ShowcaseScene
             {
                 x += MathF.Sign(x) * 5f;
             }
-            Spawn(scene, "Flower", flower, colors[i % colors.Length], new Vector3(x, 0.1f, (rnd.NextSingle() * 70f) - 20f));
+            Spawn(scene, "Flower", flower, colors[i % colors.Length], new Vector3(x, 0.25f, (rnd.NextSingle() * 70f) - 20f));
         }
     }
 
@@ -130,7 +133,7 @@ public static class ShowcaseScene
         for (var i = 0; i < 9; i++)
         {
             var cloud = scene.CreateObject("Cloud");
-            cloud.Transform.Position = new Vector3((rnd.NextSingle() * 120f) - 60f, 22f + (rnd.NextSingle() * 10f), 30f + (rnd.NextSingle() * 90f));
+            cloud.Transform.Position = new Vector3((rnd.NextSingle() * 140f) - 70f, 13f + (rnd.NextSingle() * 6f), 60f + (rnd.NextSingle() * 90f));
             var bob = cloud.AddComponent<ShowcaseBobber>();
             bob.TurnRate = 0f;
             bob.Bob = 0.4f;
