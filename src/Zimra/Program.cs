@@ -8,6 +8,9 @@ internal static class Program
     internal static readonly IZimraCommand[] Commands =
     [
         new ScenesCommand(),
+        new SayCommand(),
+        new PrefsCommand(),
+        new StatsCommand(),
     ];
 
     private static int Main(string[] args) => ZimraCommandLine.Run(args, Console.Out, Console.Error, Commands);

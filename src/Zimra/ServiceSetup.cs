@@ -1,5 +1,6 @@
 using Zimra.Platform.Core;
 using Zimra.Platform.Hosting;
+using Zimra.Platform.Services.Speech;
 
 namespace Zimra;
 
@@ -12,7 +13,8 @@ internal static class ServiceSetup
 {
     public static void Register(GameEngine engine, LaunchOptions launch)
     {
-        _ = engine;
+        EspeakSpeech.Install(engine);
+        ProgressSetup.Install(engine, launch);
         _ = launch;
     }
 }

@@ -151,7 +151,7 @@ public static class SoundBank
                 s[at + j] += noise[at + j] * amp * MathF.Exp(-j / 60f);
             }
         }
-        var crackle = Synth.BandPass(s, _ => 4200f, 1.5f);
+        var crackle = Synth.LowPass(Synth.BandPass(s, _ => 3400f, 1.5f), 6000f);
         for (int i = 0; i < n; i++)
         {
             float env = MathF.Exp(-i / (float)Synth.Frames(0.12f));
@@ -256,7 +256,8 @@ public static class SoundBank
             float t = i / len;
             s[i] *= MathF.Pow(MathF.Sin(MathF.PI * t), 2f);
         }
-        return Synth.Normalise(s, 0.45f);
+        // Air, not hiss: the top end is rolled off.
+        return Synth.Normalise(Synth.LowPass(s, 2500f), 0.45f);
     }
 
     private static float[] ClickSamples()

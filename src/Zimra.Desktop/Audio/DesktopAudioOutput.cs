@@ -45,6 +45,10 @@ public sealed class DesktopAudioOutput : IDisposable
             return IsOpen;
         }
         _attempted = true;
+        if (!SoundDeviceProbe.MayHaveDevice())
+        {
+            return Fail("no sound device is available");
+        }
         try
         {
             Raylib.InitAudioDevice();
@@ -111,7 +115,10 @@ public sealed class DesktopAudioOutput : IDisposable
 
     private bool Fail(string why)
     {
-        Close();
+        if (_deviceOpen || IsOpen)
+        {
+            Close();
+        }
         _log.Warning($"Sound is off ({why}); the game plays silently.");
         return false;
     }

@@ -289,7 +289,7 @@ public sealed class GameEngine : IDisposable
             double now = Time.TimeAsDouble;
             for (int i = _timedDestroys.Count - 1; i >= 0; i--)
             {
-                if (_timedDestroys[i].At <= now + 1e-9)
+                if (_timedDestroys[i].At <= now + GameTime.DueTolerance)
                 {
                     _destroyQueue.Add(_timedDestroys[i].Obj);
                     _timedDestroys.RemoveAt(i);

@@ -7,6 +7,12 @@ namespace Zimra.Platform.Core;
 /// </summary>
 public sealed class GameTime
 {
+    /// <summary>
+    /// Slack when comparing a due time with the clock: frame times arrive as floats (0.02f is a
+    /// little under 0.02), so a wait of 0.5 s at 50 frames per second would otherwise end one frame late.
+    /// </summary>
+    internal const double DueTolerance = 1e-5;
+
     private double _time;
     private double _fixedTime;
     private double _realTime;

@@ -141,8 +141,8 @@ internal sealed class RoutineScheduler
             bool due = physics || r.Wait switch
             {
                 RoutineWait.Frame => time.FrameCount > r.StartFrame,
-                RoutineWait.GameTime or RoutineWait.Invoke => time.FrameCount > r.StartFrame && time.TimeAsDouble >= r.ResumeAt - 1e-9,
-                RoutineWait.RealTime => time.FrameCount > r.StartFrame && time.RealTimeAsDouble >= r.ResumeAt - 1e-9,
+                RoutineWait.GameTime or RoutineWait.Invoke => time.FrameCount > r.StartFrame && time.TimeAsDouble >= r.ResumeAt - GameTime.DueTolerance,
+                RoutineWait.RealTime => time.FrameCount > r.StartFrame && time.RealTimeAsDouble >= r.ResumeAt - GameTime.DueTolerance,
                 RoutineWait.Routine => r.WaitingFor!.IsDone,
                 _ => true,
             };

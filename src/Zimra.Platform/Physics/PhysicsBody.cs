@@ -33,6 +33,7 @@ public class PhysicsBody : Behaviour
     internal Vector3 AutoCenter;
     internal Vector3 ComOffset;
     internal bool KinematicMoving;
+    internal bool WasActive = true;
     internal Vector3 PendingForce;
     internal Vector3 PendingTorque;
     internal Vector3 PendingImpulse;

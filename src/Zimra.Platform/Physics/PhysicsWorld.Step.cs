@@ -134,7 +134,16 @@ public sealed partial class PhysicsWorld
         {
             var b = _bodies[i];
             var rigid = b.Rigid!;
-            if (!rigid.IsActive && b.SyncedChangeCount == b.Transform.ChangeCount)
+            bool active = rigid.IsActive;
+            if (!active && b.WasActive)
+            {
+                // A body that fell asleep rests; what it kept (the wheels' gravity allowance) is not motion.
+                ref var data = ref rigid.Data;
+                data.Velocity = JVector.Zero;
+                data.AngularVelocity = JVector.Zero;
+            }
+            b.WasActive = active;
+            if (!active && b.SyncedChangeCount == b.Transform.ChangeCount)
             {
                 continue;
             }

@@ -56,6 +56,13 @@ public sealed partial class PhysicsWorld : EngineSystem
         set => _world.SolverIterations = value;
     }
 
+    /// <summary>Whether resting bodies may fall asleep (default true); sleeping bodies cost nothing until woken.</summary>
+    public bool AllowSleeping
+    {
+        get => _world.AllowDeactivation;
+        set => _world.AllowDeactivation = value;
+    }
+
     /// <summary>Whether ray casts also hit trigger volumes (default false).</summary>
     public bool QueriesHitTriggers { get; set; }
 

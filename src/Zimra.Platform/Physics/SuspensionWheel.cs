@@ -48,6 +48,12 @@ public sealed class SuspensionWheel : Behaviour
     /// <summary>Spin damping of the wheel's own bearing (N·m·s/rad); a free wheel in the air slows by it.</summary>
     public float WheelDampingRate = 0.25f;
 
+    /// <summary>
+    /// Rolling resistance as a fraction of the load (default 0.015): on the ground it slows the wheel
+    /// like a light brake, so a car left alone comes to rest instead of rolling on for ever.
+    /// </summary>
+    public float RollingResistance = 0.015f;
+
     internal PhysicsBody? Body;
     internal PhysicsWorld? World;
     internal bool Registered;

@@ -25,6 +25,9 @@ internal static class VehicleSimulation
         public bool Grounded;
         public Collider Ground;
         public Vector3 GroundImpulse;
+        public Vector3 Contact;
+        public Vector3 GroundVelocity;
+        public float Load;
     }
 
     [ThreadStatic]
@@ -43,10 +46,15 @@ internal static class VehicleSimulation
             bool wake = false;
             for (int i = 0; i < wheels.Count; i++)
             {
-                wake |= wheels[i].MotorTorque != 0f || MathF.Abs(wheels[i].AngularSpeed) > 1e-3f;
+                wake |= wheels[i].MotorTorque != 0f;
             }
             if (!wake)
             {
+                // A resting car's wheels stand still with it.
+                for (int i = 0; i < wheels.Count; i++)
+                {
+                    wheels[i].AngularSpeed = 0f;
+                }
                 return;
             }
             rigid.SetActivationState(true);
@@ -104,9 +112,15 @@ internal static class VehicleSimulation
             {
                 v += gravity * h;
             }
+            // All springs first, then all tyres: the springs' moments cancel between wheels, and a tyre
+            // must not answer a rotation that the next spring takes away again (that makes a car creep).
             for (int i = 0; i < wheels.Count; i++)
             {
-                SubStep(wheels[i], ref scratch[i], ref v, ref w, com, invM, invI, gravity, useGravity, h, k == n - 1);
+                Suspension(wheels[i], ref scratch[i], ref v, ref w, com, invM, invI, gravity, useGravity, h);
+            }
+            for (int i = 0; i < wheels.Count; i++)
+            {
+                Tyre(wheels[i], ref scratch[i], ref v, ref w, com, invM, invI, h, k == n - 1);
             }
         }
         if (useGravity)
@@ -133,50 +147,58 @@ internal static class VehicleSimulation
         }
     }
 
-    private static void SubStep(SuspensionWheel wheel, ref Scratch s, ref Vector3 v, ref Vector3 w, Vector3 com, float invM, JSymmetricMatrix invI,
-        Vector3 gravity, bool useGravity, float h, bool last)
+    private static void Suspension(SuspensionWheel wheel, ref Scratch s, ref Vector3 v, ref Vector3 w, Vector3 com, float invM, JSymmetricMatrix invI,
+        Vector3 gravity, bool useGravity, float h)
     {
         float r = MathF.Max(1e-3f, wheel.Radius);
         float inertia = wheel.Inertia;
         // The wheel's own drive and bearing.
         wheel.AngularSpeed += wheel.MotorTorque * h / inertia;
         wheel.AngularSpeed /= 1f + (MathF.Max(0f, wheel.WheelDampingRate) * h / inertia);
-
+        s.Load = 0f;
         if (!s.Grounded)
         {
-            Brake(wheel, h, inertia);
+            Brake(wheel, 0f, h, inertia);
             wheel.SpinAngle += wheel.AngularSpeed * h;
             return;
         }
         float d = MathF.Max(0f, wheel.SuspensionDistance);
         var hub = s.Origin - (s.Up * s.Extension);
-        var contact = hub - (s.Up * r);
+        s.Contact = hub - (s.Up * r);
         var groundBody = s.Ground.Body;
-        var groundVel = groundBody != null ? groundBody.GetPointVelocity(contact) : Vector3.Zero;
-
-        // Suspension along the wheel's up axis.
-        var rc = contact - com;
-        var vRel = v + Vector3.Cross(w, rc) - groundVel;
+        s.GroundVelocity = groundBody != null ? groundBody.GetPointVelocity(s.Contact) : Vector3.Zero;
+        var rc = s.Contact - com;
+        var vRel = v + Vector3.Cross(w, rc) - s.GroundVelocity;
         float along = Vector3.Dot(vRel, s.Up);
         float compression = d - s.Extension;
         float target = Math.Clamp(wheel.Spring.TargetPosition, 0f, 1f) * d;
         float weight = useGravity ? wheel.SprungMass * MathF.Max(0f, -Vector3.Dot(gravity, s.Up)) : 0f;
         float force = weight + (wheel.Spring.Spring * (compression - target)) - (wheel.Spring.Damper * along);
-        force = MathF.Max(0f, force);
-        float jUp = force * h;
-        float kUp = EffectiveInverseMass(s.Up, rc, rc, invM, invI);
+        float jUp = MathF.Max(0f, force) * h;
         if (s.Extension <= 0f && along < 0f)
         {
             // Bottomed out: the bump stop takes what the spring cannot.
-            jUp = MathF.Max(jUp, -along / kUp);
+            jUp = MathF.Max(jUp, -along / EffectiveInverseMass(s.Up, rc, rc, invM, invI));
         }
         ApplyImpulse(ref v, ref w, s.Up * jUp, rc, invM, invI);
-        float load = jUp / h;
+        s.Load = jUp / h;
+        s.GroundImpulse -= s.Up * jUp;
+    }
 
-        // Tyre forces in the contact plane, at the application point.
-        var app = contact + (s.Up * wheel.ForceAppPointDistance);
+    private static void Tyre(SuspensionWheel wheel, ref Scratch s, ref Vector3 v, ref Vector3 w, Vector3 com, float invM, JSymmetricMatrix invI, float h, bool last)
+    {
+        if (!s.Grounded)
+        {
+            return;
+        }
+        float r = MathF.Max(1e-3f, wheel.Radius);
+        float inertia = wheel.Inertia;
+        float d = MathF.Max(0f, wheel.SuspensionDistance);
+        float load = s.Load;
+        var rc = s.Contact - com;
+        var app = s.Contact + (s.Up * wheel.ForceAppPointDistance);
         var ra = app - com;
-        vRel = v + Vector3.Cross(w, rc) - groundVel;
+        var vRel = v + Vector3.Cross(w, rc) - s.GroundVelocity;
         float vLong = Vector3.Dot(vRel, s.Forward);
         float vLat = Vector3.Dot(vRel, s.Side);
         float surface = wheel.AngularSpeed * r;
@@ -186,14 +208,34 @@ internal static class VehicleSimulation
 
         var fc = wheel.ForwardFriction;
         var sc = wheel.SidewaysFriction;
-        float kLong = EffectiveInverseMass(s.Forward, ra, rc, invM, invI) + (r * r / inertia);
+        float kBodyLong = EffectiveInverseMass(s.Forward, ra, rc, invM, invI);
         float kLat = EffectiveInverseMass(s.Side, ra, rc, invM, invI);
-        float jLongStop = u / kLong;
-        float jLatStop = -vLat / kLat;
         float jLongMax = fc.Evaluate(forwardSlip) * MathF.Max(0f, fc.Stiffness) * load * h;
         float jLatMax = sc.Evaluate(sideSlip) * MathF.Max(0f, sc.Stiffness) * load * h;
-        float jLong = Math.Clamp(jLongStop, -jLongMax, jLongMax);
-        float jLat = Math.Clamp(jLatStop, -jLatMax, jLatMax);
+        // Brakes and rolling resistance hold the wheel like static friction up to their torque.
+        float holding = (MathF.Max(0f, wheel.BrakeTorque) + (MathF.Max(0f, wheel.RollingResistance) * load * r)) * h;
+        float spinMomentum = wheel.AngularSpeed * inertia;
+        float jLong;
+        bool locked = false;
+        if (MathF.Abs(spinMomentum) <= holding)
+        {
+            float jLock = Math.Clamp(-vLong / kBodyLong, -jLongMax, jLongMax);
+            // The brake must take the tyre's torque and stop the spin it had.
+            if (MathF.Abs(spinMomentum - (jLock * r)) <= holding)
+            {
+                jLong = jLock;
+                locked = true;
+            }
+            else
+            {
+                jLong = Math.Clamp(u / (kBodyLong + (r * r / inertia)), -jLongMax, jLongMax);
+            }
+        }
+        else
+        {
+            jLong = Math.Clamp(u / (kBodyLong + (r * r / inertia)), -jLongMax, jLongMax);
+        }
+        float jLat = Math.Clamp(-vLat / kLat, -jLatMax, jLatMax);
         // Friction ellipse: a tyre sliding hard one way has less left for the other.
         float peakLong = fc.Peak * MathF.Max(0f, fc.Stiffness) * load * h;
         float peakLat = sc.Peak * MathF.Max(0f, sc.Stiffness) * load * h;
@@ -211,13 +253,20 @@ internal static class VehicleSimulation
         }
         var tyre = (s.Forward * jLong) + (s.Side * jLat);
         ApplyImpulse(ref v, ref w, tyre, ra, invM, invI);
-        wheel.AngularSpeed -= jLong * r / inertia;
-        Brake(wheel, h, inertia);
+        if (locked)
+        {
+            wheel.AngularSpeed = 0f;
+        }
+        else
+        {
+            wheel.AngularSpeed -= jLong * r / inertia;
+            Brake(wheel, MathF.Max(0f, wheel.RollingResistance) * load * r, h, inertia);
+        }
         wheel.SpinAngle += wheel.AngularSpeed * h;
-        s.GroundImpulse -= tyre + (s.Up * jUp);
+        s.GroundImpulse -= tyre;
 
         // The hub follows the body relative to the ground for the next sub-step.
-        vRel = v + Vector3.Cross(w, rc) - groundVel;
+        vRel = v + Vector3.Cross(w, rc) - s.GroundVelocity;
         s.Extension = Math.Clamp(s.Extension + (Vector3.Dot(vRel, s.Up) * h), 0f, d);
         if (last)
         {
@@ -235,9 +284,9 @@ internal static class VehicleSimulation
         }
     }
 
-    private static void Brake(SuspensionWheel wheel, float h, float inertia)
+    private static void Brake(SuspensionWheel wheel, float extraTorque, float h, float inertia)
     {
-        float delta = MathF.Max(0f, wheel.BrakeTorque) * h / inertia;
+        float delta = (MathF.Max(0f, wheel.BrakeTorque) + extraTorque) * h / inertia;
         float spin = wheel.AngularSpeed;
         wheel.AngularSpeed = MathF.Abs(spin) <= delta ? 0f : spin - (MathF.Sign(spin) * delta);
     }

@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Zimra.Content.Scenes;
+
+/// <summary>Where the playground's features are, for the scene, its tests and the autopilot.</summary>
+public static class PlaygroundLayout
+{
+    /// <summary>The car starts here, facing +z along the main road.</summary>
+    public static readonly Vector3 Start = Vector3.Zero;
+
+    /// <summary>The main road runs along z at x = 0 from <see cref="RoadStartZ"/> to <see cref="RoadEndZ"/>.</summary>
+    public const float RoadWidth = 12f;
+    public const float RoadStartZ = -40f;
+    public const float RoadEndZ = 300f;
+
+    /// <summary>A jump ramp across the main road.</summary>
+    public static readonly Vector3 RoadRamp = new(0f, 0f, 140f);
+    public const float RoadRampLength = 9f;
+    public const float RoadRampHeight = 1.4f;
+
+    /// <summary>The dirt patch (tagged "Dirt") left of the road: centre and size (x, z).</summary>
+    public static readonly Vector3 DirtCentre = new(-28f, 0f, 50f);
+    public static readonly Vector2 DirtSize = new(22f, 50f);
+
+    /// <summary>The bump field right of the road: centre and size (x, z).</summary>
+    public static readonly Vector3 BumpCentre = new(28f, 0f, 50f);
+    public static readonly Vector2 BumpSize = new(20f, 44f);
+
+    /// <summary>The wall of toy blocks across the end of the road and a side wall to crash into.</summary>
+    public static readonly Vector3 EndWall = new(0f, 0f, RoadEndZ + 6f);
+    public static readonly Vector3 SideWall = new(-16f, 0f, 200f);
+
+    /// <summary>The drift ring: a wide round road to slide around.</summary>
+    public static readonly Vector3 DriftCentre = new(-110f, 0f, 150f);
+    public const float DriftRadius = 50f;
+    public const float DriftRoadWidth = 14f;
+
+    /// <summary>The jump line right of the road: ramps of growing height along z at x = <see cref="JumpLineX"/>.</summary>
+    public const float JumpLineX = 70f;
+    public static readonly (float Z, float Height)[] Jumps = { (40f, 1.0f), (110f, 1.7f), (180f, 2.5f) };
+
+    /// <summary>The barrel-roll ramp: its left side rises much higher than its right, rolling the car as it leaves.</summary>
+    public static readonly Vector3 BarrelRollRamp = new(JumpLineX, 0f, 250f);
+    public const float BarrelRollLeftHeight = 3.2f;
+    public const float BarrelRollRightHeight = 0.6f;
+    public const float BarrelRollLength = 12f;
+
+    /// <summary>The points the autopilot visits in turn.</summary>
+    public static readonly Vector3[] Tour =
+    {
+        new(0f, 0f, 60f), new(0f, 0f, 130f), new(0f, 0f, 170f), new(-40f, 0f, 200f), new(-110f, 0f, 200f),
+        new(-160f, 0f, 150f), new(-110f, 0f, 100f), new(-40f, 0f, 60f), new(JumpLineX, 0f, 20f), new(JumpLineX, 0f, 230f),
+        new(30f, 0f, 280f), new(0f, 0f, 20f),
+    };
+}

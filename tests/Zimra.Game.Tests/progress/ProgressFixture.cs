@@ -1,0 +1,40 @@
+using Zimra.Game.progress;
+using Zimra.Platform.Services.Preferences;
+using Zimra.Testing;
+
+namespace Zimra.Game.Tests.progress;
+
+/// <summary>A headless engine with a preference store in a temporary folder, installed as the game's store.</summary>
+internal sealed class ProgressFixture : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public ProgressFixture()
+    {
+        Host = new TestHost();
+        Store = PreferenceStore.Open(_folder.Path, Host.Engine.Log);
+        ZimraGameConstants.UseStore(Host.Engine, Store);
+        CoinsManagerScript._instance = null;
+    }
+
+    public TestHost Host { get; }
+
+    public PreferenceStore Store { get; private set; }
+
+    /// <summary>Closes the store and opens the file again, as the next launch would.</summary>
+    public void Relaunch()
+    {
+        Store.Dispose();
+        Store = PreferenceStore.Open(_folder.Path, Host.Engine.Log);
+        ZimraGameConstants.UseStore(Host.Engine, Store);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Store.Dispose();
+        CoinsManagerScript._instance = null;
+        ZimraGameConstants.perks.Clear();
+        _folder.Dispose();
+    }
+}

@@ -1,0 +1,73 @@
+using Zimra.Platform.Core;
+using Zimra.Testing;
+
+namespace Zimra.Platform.Tests.Core;
+
+public class SceneLoadTests
+{
+    private sealed class Loader : Behaviour
+    {
+        public int Target;
+
+        protected override void Update()
+        {
+            if (Time.FrameCount == 2)
+            {
+                Engine.LoadScene(Target);
+            }
+        }
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int Updates;
+
+        protected override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void Background_load_reports_progress_up_to_0_9_then_swaps_and_is_done()
+    {
+        using var host = new TestHost();
+        host.Engine.Scenes.Register(0, "a", s => s.CreateObject("in a").AddComponent<Counter>());
+        host.Engine.Scenes.Register(1, "b", s => s.CreateObject("in b"));
+        host.Engine.LoadScene(0);
+        var old = host.Scene.Find("in a")!.GetComponent<Counter>()!;
+        var load = host.Engine.LoadSceneInBackground(1, frames: 4);
+        var progress = new List<float>();
+        while (!load.IsDone && progress.Count < 20)
+        {
+            host.Step();
+            progress.Add(load.Progress);
+        }
+        Assert.Equal([0.225f, 0.45f, 0.675f, 1f], progress.Select(p => MathF.Round(p, 4)));
+        Assert.All(progress.Take(3), p => Assert.InRange(p, 0f, 0.9f));
+        Assert.Equal("b", host.Scene.Name);
+        Assert.Equal(1, host.Scene.BuildIndex);
+        Assert.True(old.IsDestroyed);
+        Assert.Equal(4, old.Updates); // the old scene ran normally while loading
+        Assert.Null(host.Engine.BackgroundLoad);
+    }
+
+    [Fact]
+    public void Loading_from_a_behaviour_waits_for_the_end_of_the_frame()
+    {
+        using var host = new TestHost();
+        host.Engine.Scenes.Register(0, "first", s => s.CreateObject("loader").AddComponent<Loader>().Target = 1);
+        host.Engine.Scenes.Register(1, "second", _ => { });
+        host.Engine.LoadScene(0);
+        host.Step(1);
+        Assert.Equal("first", host.Scene.Name);
+        host.Step(1);
+        Assert.Equal("second", host.Scene.Name);
+        Assert.True(host.Log.Contains(LogLevel.Info, "Scene loaded: second (1)"));
+    }
+
+    [Fact]
+    public void An_unknown_build_index_is_refused()
+    {
+        using var host = new TestHost();
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.Engine.LoadScene(7));
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.Engine.LoadSceneInBackground(7));
+    }
+}

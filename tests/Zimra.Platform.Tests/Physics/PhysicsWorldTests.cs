@@ -1,0 +1,402 @@
+using System.Numerics;
+using Zimra.Platform.Core;
+using Zimra.Platform.Physics;
+using Zimra.Testing;
+
+namespace Zimra.Platform.Tests.Physics;
+
+public class PhysicsWorldTests
+{
+    private sealed class ContactLog : Behaviour
+    {
+        public readonly List<string> Calls = new();
+        public float MaxImpulse;
+        public float MaxApproach;
+        public int Points;
+
+        protected override void OnContactEnter(Contact contact)
+        {
+            Calls.Add("enter " + contact.Collider.Name);
+            MaxImpulse = MathF.Max(MaxImpulse, contact.Impulse.Length());
+            MaxApproach = MathF.Max(MaxApproach, contact.RelativeVelocity.Length());
+            Points = Math.Max(Points, contact.PointCount);
+        }
+
+        protected override void OnContactStay(Contact contact)
+        {
+            if (Calls.Count == 0 || Calls[^1] != "stay " + contact.Collider.Name)
+            {
+                Calls.Add("stay " + contact.Collider.Name);
+            }
+            MaxImpulse = MathF.Max(MaxImpulse, contact.Impulse.Length());
+        }
+
+        protected override void OnContactExit(Contact contact) => Calls.Add("exit " + contact.Collider.Name);
+
+        protected override void OnTriggerEnter(Collider other) => Calls.Add("tenter " + other.Name);
+
+        protected override void OnTriggerStay(Collider other)
+        {
+            if (Calls.Count == 0 || Calls[^1] != "tstay " + other.Name)
+            {
+                Calls.Add("tstay " + other.Name);
+            }
+        }
+
+        protected override void OnTriggerExit(Collider other) => Calls.Add("texit " + other.Name);
+    }
+
+    private static SceneObject Ground(Scene s, float size = 100f)
+    {
+        var g = s.CreateObject("Ground");
+        g.Transform.Position = new Vector3(0, -0.5f, 0);
+        g.AddComponent<BoxCollider>().Size = new Vector3(size, 1, size);
+        return g;
+    }
+
+    private static PhysicsBody Box(Scene s, string name, Vector3 at, float mass = 1f, Transform? parent = null)
+    {
+        var o = s.CreateObject(name, parent);
+        o.Transform.Position = at;
+        o.AddComponent<BoxCollider>();
+        var b = o.AddComponent<PhysicsBody>();
+        b.Mass = mass;
+        return b;
+    }
+
+    [Fact]
+    public void A_box_falls_under_gravity_and_comes_to_rest_on_the_ground()
+    {
+        using var host = new TestHost();
+        PhysicsBody box = null!;
+        host.Load(s =>
+        {
+            Ground(s);
+            box = Box(s, "Box", new Vector3(0, 5, 0));
+        });
+        host.RunFor(0.5f);
+        // Free fall, integrated step by step (a new body starts moving in its second step): v = −g·n·Δt, y = 5 − g·Δt²·n(n+1)/2.
+        long n = host.Engine.GetSystem<PhysicsWorld>().StepCount - 1;
+        Assert.InRange(n, 23, 25);
+        Assert.Equal(-9.81f * 0.02f * n, box.Velocity.Y, 3);
+        Assert.Equal(5f - (9.81f * 0.0004f * n * (n + 1) / 2f), box.Transform.Position.Y, 3);
+        host.RunFor(4f);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.52f);
+        Assert.True(box.Velocity.Length() < 0.05f);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Impulse, 2f, 1f)]
+    [InlineData(ForceMode.VelocityChange, 2f, 2f)]
+    [InlineData(ForceMode.Force, 100f, 1f)]
+    [InlineData(ForceMode.Acceleration, 100f, 2f)]
+    public void Force_modes_change_velocity_by_their_rule(ForceMode mode, float amount, float expected)
+    {
+        using var host = new TestHost();
+        PhysicsBody box = null!;
+        host.Load(s =>
+        {
+            box = Box(s, "Box", new Vector3(0, 10, 0), mass: 2f);
+            box.UseGravity = false;
+        });
+        // Force and acceleration act over one 0.02 s step: 100 N on 2 kg for 0.02 s is 1 m/s.
+        box.AddForce(new Vector3(amount, 0, 0), mode);
+        host.Step();
+        Assert.Equal(expected, box.Velocity.X, 3);
+        host.Step();
+        Assert.Equal(expected, box.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void Drag_scales_velocity_by_one_minus_drag_times_dt_each_step()
+    {
+        using var host = new TestHost();
+        PhysicsBody box = null!;
+        host.Load(s =>
+        {
+            box = Box(s, "Box", new Vector3(0, 10, 0));
+            box.UseGravity = false;
+            box.Drag = 5f;
+            box.AngularDrag = 10f;
+        });
+        box.Velocity = new Vector3(10, 0, 0);
+        box.AngularVelocity = new Vector3(0, 4, 0);
+        host.Step(3);
+        Assert.Equal(10f * MathF.Pow(0.9f, 3), box.Velocity.X, 3);
+        Assert.Equal(4f * MathF.Pow(0.8f, 3), box.AngularVelocity.Y, 3);
+    }
+
+    [Fact]
+    public void Force_at_a_point_spins_the_body_and_point_velocity_follows()
+    {
+        using var host = new TestHost();
+        PhysicsBody box = null!;
+        host.Load(s =>
+        {
+            box = Box(s, "Box", new Vector3(0, 10, 0));
+            box.UseGravity = false;
+        });
+        box.AddForceAtPosition(new Vector3(0, 0, 1), new Vector3(1, 10, 0), ForceMode.Impulse);
+        host.Step();
+        Assert.True(box.AngularVelocity.Y < -0.1f, $"w = {box.AngularVelocity}");
+        var p = box.WorldCenterOfMass + new Vector3(1, 0, 0);
+        var expected = box.Velocity + Vector3.Cross(box.AngularVelocity, new Vector3(1, 0, 0));
+        Assert.Equal(expected, box.GetPointVelocity(p));
+    }
+
+    [Fact]
+    public void Setting_the_transform_teleports_and_steps_write_the_pose_back()
+    {
+        using var host = new TestHost();
+        PhysicsBody box = null!;
+        host.Load(s =>
+        {
+            box = Box(s, "Box", new Vector3(0, 10, 0));
+            box.UseGravity = false;
+        });
+        box.Velocity = new Vector3(1, 0, 0);
+        host.Step();
+        Assert.Equal(0.02f, box.Transform.Position.X, 4);
+        box.Transform.Position = new Vector3(50, 3, 0);
+        host.Step();
+        Assert.Equal(50.02f, box.Transform.Position.X, 3);
+        Assert.Equal(3f, box.Transform.Position.Y, 3);
+        Assert.Equal(1f, box.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void Child_colliders_make_one_compound_body_and_static_colliders_need_no_body()
+    {
+        using var host = new TestHost();
+        PhysicsBody body = null!;
+        BoxCollider child = null!;
+        host.Load(s =>
+        {
+            Ground(s);
+            var o = s.CreateObject("Dumbbell");
+            o.Transform.Position = new Vector3(0, 3, 0);
+            body = o.AddComponent<PhysicsBody>();
+            var c = s.CreateObject("End", o.Transform);
+            c.Transform.LocalPosition = new Vector3(2, 0, 0);
+            child = c.AddComponent<BoxCollider>();
+            o.AddComponent<BoxCollider>();
+        });
+        host.Step();
+        Assert.Same(body, child.AttachedBody);
+        Assert.Equal(2, body.AttachedColliders.Count);
+        // The centre of mass lies between the two equal boxes.
+        Assert.Equal(1f, body.CenterOfMass.X, 3);
+        host.RunFor(3f);
+        Assert.InRange(body.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(child.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.True(Math.Abs(child.Transform.Position.X - body.Transform.Position.X - 2f) < 0.01f);
+    }
+
+    [Fact]
+    public void Contact_impulse_grows_with_impact_speed()
+    {
+        float Drop(float height)
+        {
+            using var host = new TestHost();
+            ContactLog log = null!;
+            host.Load(s =>
+            {
+                Ground(s);
+                var b = Box(s, "Box", new Vector3(0, height, 0), mass: 10f);
+                log = b.SceneObject.AddComponent<ContactLog>();
+            });
+            host.RunFor(2f);
+            Assert.Equal("enter Ground", log.Calls[0]);
+            Assert.True(log.Points >= 1);
+            return log.MaxImpulse;
+        }
+        float low = Drop(1f);
+        float mid = Drop(3f);
+        float high = Drop(8f);
+        Assert.True(low < mid && mid < high, $"impulses {low}, {mid}, {high}");
+        // A 10 kg box landing at v = sqrt(2·g·h) has momentum 10·v to lose.
+        Assert.InRange(high, 10f * MathF.Sqrt(2f * 9.81f * 7.5f) * 0.5f, 10f * MathF.Sqrt(2f * 9.81f * 7.5f) * 1.5f);
+    }
+
+    [Fact]
+    public void Contacts_begin_persist_and_end_on_collider_and_body_objects()
+    {
+        using var host = new TestHost();
+        ContactLog onBody = null!, onChild = null!, onGround = null!;
+        PhysicsBody box = null!;
+        host.Load(s =>
+        {
+            var g = Ground(s);
+            onGround = g.AddComponent<ContactLog>();
+            var o = s.CreateObject("Car");
+            o.Transform.Position = new Vector3(0, 2, 0);
+            box = o.AddComponent<PhysicsBody>();
+            onBody = o.AddComponent<ContactLog>();
+            var c = s.CreateObject("Bumper", o.Transform);
+            c.AddComponent<BoxCollider>();
+            onChild = c.AddComponent<ContactLog>();
+        });
+        host.RunFor(2f);
+        box.Transform.Position = new Vector3(0, 10, 0);
+        host.RunFor(0.2f);
+        Assert.Equal(new[] { "enter Ground", "stay Ground", "exit Ground" }, onBody.Calls);
+        Assert.Equal(onBody.Calls, onChild.Calls);
+        Assert.Equal(new[] { "enter Bumper", "stay Bumper", "exit Bumper" }, onGround.Calls);
+    }
+
+    [Fact]
+    public void Triggers_report_enter_once_stay_and_exit_once_without_pushing()
+    {
+        using var host = new TestHost();
+        ContactLog onTrigger = null!, onBall = null!;
+        PhysicsBody ball = null!;
+        host.Load(s =>
+        {
+            var zone = s.CreateObject("Zone");
+            zone.Transform.Position = new Vector3(0, 0, 0);
+            var t = zone.AddComponent<BoxCollider>();
+            t.Size = new Vector3(4, 4, 4);
+            t.IsTrigger = true;
+            onTrigger = zone.AddComponent<ContactLog>();
+            var b = s.CreateObject("Ball");
+            b.Transform.Position = new Vector3(0, 6, 0);
+            b.AddComponent<SphereCollider>();
+            ball = b.AddComponent<PhysicsBody>();
+            onBall = b.AddComponent<ContactLog>();
+        });
+        host.RunFor(3f);
+        Assert.Equal(new[] { "tenter Ball", "tstay Ball", "texit Ball" }, onTrigger.Calls);
+        Assert.Equal(new[] { "tenter Zone", "tstay Zone", "texit Zone" }, onBall.Calls);
+        Assert.True(ball.Transform.Position.Y < -5f, "the trigger held the ball up");
+    }
+
+    [Fact]
+    public void A_body_resting_on_a_kinematic_platform_moves_with_it()
+    {
+        using var host = new TestHost();
+        PhysicsBody platform = null!, rider = null!;
+        host.Load(s =>
+        {
+            var p = s.CreateObject("Platform");
+            var c = p.AddComponent<BoxCollider>();
+            c.Size = new Vector3(6, 0.5f, 6);
+            platform = p.AddComponent<PhysicsBody>();
+            platform.IsKinematic = true;
+            rider = Box(s, "Rider", new Vector3(0, 1f, 0));
+        });
+        host.RunFor(1f);
+        for (int i = 0; i < 100; i++)
+        {
+            platform.MovePosition(platform.Transform.Position + new Vector3(0.02f, 0, 0));
+            host.Step();
+        }
+        Assert.Equal(2f, platform.Transform.Position.X, 2);
+        Assert.InRange(rider.Transform.Position.X, 1.8f, 2.2f);
+        Assert.InRange(rider.Transform.Position.Y, 0.7f, 0.8f);
+    }
+
+    [Fact]
+    public void Ray_casts_find_the_nearest_hit_respect_layers_and_skip_the_ignored_body()
+    {
+        using var host = new TestHost();
+        PhysicsBody near = null!;
+        host.Load(s =>
+        {
+            Ground(s);
+            near = Box(s, "Near", new Vector3(0, 5, 0));
+            near.UseGravity = false;
+            var far = Box(s, "Far", new Vector3(0, 2, 0));
+            far.UseGravity = false;
+            far.SceneObject.Layer = 3;
+        });
+        var world = host.Engine.GetSystem<PhysicsWorld>();
+        Assert.True(world.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, 100f, out var hit));
+        Assert.Equal("Near", hit.Collider.Name);
+        Assert.Equal(5.5f, hit.Point.Y, 3);
+        Assert.Equal(14.5f, hit.Distance, 3);
+        Assert.Equal(Vector3.UnitY, hit.Normal);
+        Assert.Same(near, hit.Body);
+        Assert.True(world.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, 100f, out hit, ignoreBody: near));
+        Assert.Equal("Far", hit.Collider.Name);
+        Assert.True(world.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, 100f, out hit, layerMask: 1, ignoreBody: near));
+        Assert.Equal("Ground", hit.Collider.Name);
+        Assert.False(world.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, 10f, out _, layerMask: 1 << 3));
+        var all = world.RaycastAll(new Vector3(0, 20, 0), -Vector3.UnitY);
+        Assert.Equal(new[] { "Near", "Far", "Ground" }, all.Select(h => h.Collider.Name));
+    }
+
+    [Fact]
+    public void Ignored_layer_pairs_pass_through_each_other()
+    {
+        using var host = new TestHost();
+        PhysicsBody box = null!;
+        host.Load(s =>
+        {
+            Ground(s).Layer = 2;
+            box = Box(s, "Ghost", new Vector3(0, 2, 0));
+            box.SceneObject.Layer = 5;
+        });
+        host.Engine.GetSystem<PhysicsWorld>().IgnoreLayerCollision(2, 5);
+        host.RunFor(2f);
+        Assert.True(box.Transform.Position.Y < -3f);
+    }
+
+    [Fact]
+    public void Disabled_and_destroyed_bodies_leave_the_world_and_scene_unload_empties_it()
+    {
+        using var host = new TestHost();
+        PhysicsBody a = null!, b = null!;
+        host.Load(s =>
+        {
+            Ground(s);
+            a = Box(s, "A", new Vector3(0, 3, 0));
+            b = Box(s, "B", new Vector3(3, 3, 0));
+        });
+        var world = host.Engine.GetSystem<PhysicsWorld>();
+        host.Step();
+        Assert.Equal(2, world.BodyCount);
+        a.SceneObject.SetActive(false);
+        b.SceneObject.Destroy();
+        host.Step();
+        Assert.Equal(0, world.BodyCount);
+        Assert.False(world.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, 100f, out var hit, layerMask: ~0) && hit.Collider.Name != "Ground");
+        a.SceneObject.SetActive(true);
+        Assert.Equal(1, world.BodyCount);
+        host.Load(s => Ground(s));
+        host.Step();
+        Assert.Equal(0, world.BodyCount);
+        Assert.Equal(1, world.JitterWorld.RigidBodies.Count - 1);
+    }
+
+    [Fact]
+    public void Identical_runs_give_identical_poses()
+    {
+        static string Run()
+        {
+            using var host = new TestHost(7);
+            var bodies = new List<PhysicsBody>();
+            CarRig rig = null!;
+            host.Load(s =>
+            {
+                rig = CarRig.Build(s);
+                for (int i = 0; i < 30; i++)
+                {
+                    bodies.Add(Box(s, "B" + i, new Vector3((i % 5) - 2 + 10, 1 + (i / 5 * 1.1f), (i % 3) * 0.3f)));
+                }
+            });
+            rig.Motor(800f);
+            rig.Steer(15f);
+            host.RunFor(6f);
+            var hash = new System.Text.StringBuilder();
+            foreach (var b in bodies.Append(rig.Body))
+            {
+                var p = b.Transform.Position;
+                var q = b.Transform.Rotation;
+                hash.Append(BitConverter.SingleToInt32Bits(p.X)).Append(',').Append(BitConverter.SingleToInt32Bits(p.Y)).Append(',')
+                    .Append(BitConverter.SingleToInt32Bits(p.Z)).Append(',').Append(BitConverter.SingleToInt32Bits(q.W)).Append(';');
+            }
+            return hash.ToString();
+        }
+        Assert.Equal(Run(), Run());
+    }
+}

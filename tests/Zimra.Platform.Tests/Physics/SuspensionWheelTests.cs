@@ -1,0 +1,165 @@
+using System.Numerics;
+using Xunit.Abstractions;
+using Zimra.Platform.Physics;
+using Zimra.Testing;
+
+namespace Zimra.Platform.Tests.Physics;
+
+public class SuspensionWheelTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public SuspensionWheelTests(ITestOutputHelper output)
+    {
+        _out = output;
+    }
+
+    [Theory]
+    [InlineData(1500f, true)]
+    [InlineData(4500f, true)]
+    [InlineData(1500f, false)]
+    [InlineData(4500f, false)]
+    public void Settles_at_the_rest_height_and_does_not_creep(float mass, bool sleeping)
+    {
+        using var host = new TestHost();
+        CarRig rig = null!;
+        host.Engine.GetSystem<PhysicsWorld>().AllowSleeping = sleeping;
+        host.Load(s => rig = CarRig.Build(s, mass));
+        host.RunFor(5f);
+        var settled = rig.Body.Transform.Position;
+        _out.WriteLine($"settled {settled} v={rig.Body.Velocity} sleeping={rig.Body.IsSleeping} F={rig.Wheels[0].SprungMassShare}");
+        Assert.InRange(settled.Y, CarRig.RestHeight - 0.02f, CarRig.RestHeight + 0.02f);
+        host.RunFor(60f);
+        var later = rig.Body.Transform.Position;
+        _out.WriteLine($"later {later}");
+        Assert.True(Vector3.Distance(settled, later) < 0.005f, $"crept from {settled} to {later}");
+        Assert.True(rig.Body.Velocity.Length() < 0.01f);
+        Assert.True(Math.Abs(rig.Wheels[0].Rpm) < 1f);
+        Assert.All(rig.Wheels, w => Assert.True(w.IsGrounded));
+    }
+
+    [Fact]
+    public void Rolling_wheels_turn_at_the_ground_speed()
+    {
+        using var host = new TestHost();
+        CarRig rig = null!;
+        host.Load(s => rig = CarRig.Build(s));
+        host.RunFor(1f);
+        rig.Motor(400f);
+        host.RunFor(3f);
+        rig.Motor(0f);
+        host.RunFor(0.5f);
+        float v = rig.ForwardSpeed;
+        float expected = v / (2f * MathF.PI * CarRig.Radius) * 60f;
+        _out.WriteLine($"v={v} rpm={rig.Wheels[0].Rpm} {rig.Wheels[3].Rpm} expected={expected}");
+        Assert.True(v > 3f, $"the car only reached {v} m/s");
+        foreach (var w in rig.Wheels)
+        {
+            Assert.InRange(w.Rpm, expected * 0.97f, expected * 1.03f);
+            Assert.True(w.GetGroundHit(out var hit));
+            Assert.InRange(hit.ForwardSlip, -0.02f, 0.02f);
+        }
+    }
+
+    [Fact]
+    public void Full_brake_torque_stops_the_car_and_holds_it()
+    {
+        using var host = new TestHost();
+        CarRig rig = null!;
+        host.Load(s => rig = CarRig.Build(s));
+        host.RunFor(0.5f);
+        DriveAt(host, rig, 15f, 6f);
+        Assert.True(rig.ForwardSpeed > 13f, $"reached only {rig.ForwardSpeed}");
+        rig.Motor(0f);
+        rig.Brake(2000f);
+        float start = rig.Body.Transform.Position.Z;
+        Assert.True(host.StepUntil(() => rig.Speed < 0.05f, 300), $"still at {rig.Speed} m/s after 6 s");
+        float stoppedAt = rig.Body.Transform.Position.Z;
+        _out.WriteLine($"stopping distance {stoppedAt - start} rpm={rig.Wheels[0].Rpm}");
+        host.RunFor(2f);
+        Assert.True(MathF.Abs(rig.Body.Transform.Position.Z - stoppedAt) < 0.05f);
+        Assert.All(rig.Wheels, w => Assert.True(MathF.Abs(w.Rpm) < 1f));
+    }
+
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(20f)]
+    public void A_constant_steer_angle_drives_the_geometric_circle_at_low_speed(float steer)
+    {
+        float radius = MeasureCircle(steer, 3f, 3f, out float geometric);
+        _out.WriteLine($"steer {steer}: radius {radius} geometric {geometric}");
+        Assert.InRange(radius, geometric * 0.85f, geometric * 1.15f);
+    }
+
+    [Fact]
+    public void Low_sideways_stiffness_slides_where_the_stiff_tyre_holds()
+    {
+        float stiff = MeasureCircle(15f, 9f, 3f, out float geometric);
+        float slippery = MeasureCircle(15f, 9f, 0.25f, out _);
+        _out.WriteLine($"stiff {stiff} slippery {slippery} geometric {geometric}");
+        Assert.InRange(stiff, geometric * 0.8f, geometric * 1.25f);
+        Assert.True(slippery > stiff * 1.5f, $"slippery tyres held a {slippery} m circle against {stiff} m");
+    }
+
+    private static void DriveAt(TestHost host, CarRig rig, float speed, float seconds)
+    {
+        int steps = (int)(seconds / 0.02f);
+        for (int i = 0; i < steps; i++)
+        {
+            rig.Motor(Math.Clamp((speed - rig.ForwardSpeed) * 800f, -600f, 1500f));
+            host.Step();
+        }
+    }
+
+    private static float MeasureCircle(float steer, float speed, float sidewaysStiffness, out float geometric)
+    {
+        using var host = new TestHost();
+        CarRig rig = null!;
+        host.Load(s => rig = CarRig.Build(s));
+        foreach (var w in rig.Wheels)
+        {
+            w.SidewaysFriction.Stiffness = sidewaysStiffness;
+        }
+        host.RunFor(0.5f);
+        rig.Steer(steer);
+        DriveAt(host, rig, speed, 12f);
+        var points = new List<Vector3>();
+        for (int i = 0; i < 600; i++)
+        {
+            rig.Motor(Math.Clamp((speed - rig.ForwardSpeed) * 800f, -600f, 1500f));
+            host.Step();
+            points.Add(rig.Body.Transform.Position);
+        }
+        geometric = CarRig.WheelBase / MathF.Tan(steer * MathF.PI / 180f);
+        return FitRadius(points);
+    }
+
+    /// <summary>Least-squares circle through points in the ground plane (Kåsa fit).</summary>
+    private static float FitRadius(List<Vector3> points)
+    {
+        double sx = 0, sz = 0, sxx = 0, szz = 0, sxz = 0, sxr = 0, szr = 0, sr = 0;
+        foreach (var p in points)
+        {
+            double x = p.X, z = p.Z, r = (x * x) + (z * z);
+            sx += x; sz += z; sxx += x * x; szz += z * z; sxz += x * z; sxr += x * r; szr += z * r; sr += r;
+        }
+        int n = points.Count;
+        // Solve [sxx sxz sx; sxz szz sz; sx sz n]·[a b c] = [sxr szr sr]; centre (a/2, b/2).
+        double[,] m = { { sxx, sxz, sx, sxr }, { sxz, szz, sz, szr }, { sx, sz, n, sr } };
+        for (int col = 0; col < 3; col++)
+        {
+            for (int row = col + 1; row < 3; row++)
+            {
+                double f = m[row, col] / m[col, col];
+                for (int k = col; k < 4; k++)
+                {
+                    m[row, k] -= f * m[col, k];
+                }
+            }
+        }
+        double c3 = m[2, 3] / m[2, 2];
+        double b = (m[1, 3] - (m[1, 2] * c3)) / m[1, 1];
+        double a = (m[0, 3] - (m[0, 1] * b) - (m[0, 2] * c3)) / m[0, 0];
+        return (float)Math.Sqrt(c3 + (a * a / 4) + (b * b / 4));
+    }
+}

@@ -1,0 +1,50 @@
+using Zimra.Platform.Audio;
+
+namespace Zimra.Tests;
+
+/// <summary>A test that needs the real espeak-ng; skipped only when the program is not installed (CI installs it).</summary>
+public sealed class EspeakFactAttribute : FactAttribute
+{
+    public EspeakFactAttribute()
+    {
+        bool found = (Environment.GetEnvironmentVariable("PATH") ?? "")
+            .Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Any(d => File.Exists(Path.Combine(d, "espeak-ng")));
+        if (!found)
+        {
+            Skip = "espeak-ng is not installed";
+        }
+    }
+}
+
+[Collection("statics")]
+public sealed class SayCommandTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("zimra-say-").FullName;
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    [EspeakFact]
+    public void Say_writes_the_games_voice_to_a_wav_file()
+    {
+        var file = Path.Combine(_root, "triangle.wav");
+        var o = new StringWriter();
+        var e = new StringWriter();
+        int code = ZimraCommandLine.Run(["say", "--out", file, "Triangle"], o, e, Program.Commands);
+        Assert.True(code == 0, e.ToString());
+        var clip = AudioClip.FromWav(File.ReadAllBytes(file));
+        Assert.Equal(AudioMixer.SampleRate, clip.SampleRate);
+        Assert.InRange(clip.Length, 0.4f, 3f);
+        Assert.True(clip.Samples.Max(MathF.Abs) > 0.1f);
+        Assert.Contains("English_(America)", o.ToString());
+    }
+
+    [Fact]
+    public void Say_into_a_missing_folder_is_a_usage_error()
+    {
+        var e = new StringWriter();
+        int code = ZimraCommandLine.Run(["say", "--out", "/nonexistent-zimra/x.wav", "Hi"], new StringWriter(), e, Program.Commands);
+        Assert.Equal(2, code);
+        Assert.Contains("--out", e.ToString());
+    }
+}
