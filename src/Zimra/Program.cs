@@ -11,6 +11,7 @@ internal static class Program
         new SayCommand(),
         new PrefsCommand(),
         new StatsCommand(),
+        new VehicleReportCommand(),
     ];
 
     private static int Main(string[] args) => ZimraCommandLine.Run(args, Console.Out, Console.Error, Commands);
