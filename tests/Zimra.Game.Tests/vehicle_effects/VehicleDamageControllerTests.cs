@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zimra.Game.vehicle_effects;
 using Zimra.Platform.Core;
+using Zimra.Platform.Physics;
 using Zimra.Platform.Rendering;
 using Zimra.Testing;
 
@@ -110,5 +111,127 @@ public sealed class VehicleDamageControllerTests
             rig.Damage.Repair(true);
         }
         Assert.Equal(dented, rig.Filter.SharedMesh!.Vertices);
+    }
+
+    private static Rig BuildWithSmoke(TestHost host)
+    {
+        var rig = Build(host, FrontPanel(), d => d.engineSmoke = EffectsRig.Effect("Smoke"));
+        return rig;
+    }
+
+    private static void Hit(Rig rig, Vector3 impulse, params (Vector3, Vector3)[] points)
+    {
+        var wall = rig.Car.Scene!.Find("Wall")?.GetComponent<Collider>() ?? MakeWall(rig.Car.Scene!);
+        PhysicsScript.SendContactEnter(rig.Car, PhysicsScript.Contact(wall, wall, impulse, points));
+    }
+
+    private static Collider MakeWall(Scene scene)
+    {
+        var wall = scene.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0, 0, 5);
+        return wall.AddComponent<BoxCollider>();
+    }
+
+    [Theory]
+    [InlineData(10000f, 0.6f)]   // |F| = 500000: full force
+    [InlineData(5000f, 0.3f)]    // half of it
+    [InlineData(40000f, 0.6f)]   // clamped at full force
+    public void A_head_on_hit_dents_by_its_force(float impulse, float expected)
+    {
+        using var host = new TestHost();
+        var rig = Build(host, FrontPanel());
+        var centre = rig.Filter.SharedMesh!.VertexSpan[60];
+        Assert.Equal(new Vector3(0, 0, 2f), centre);
+        Hit(rig, new Vector3(0, 0, -impulse), (new Vector3(0, 0, 2f), -Vector3.UnitZ));
+        Assert.Equal(expected, 2f - rig.Filter.SharedMesh!.VertexSpan[60].Z, 3);
+    }
+
+    [Fact]
+    public void A_contact_whose_normal_points_away_from_the_car_moves_nothing()
+    {
+        using var host = new TestHost();
+        var rig = Build(host, FrontPanel());
+        var before = rig.Filter.SharedMesh!.Vertices;
+        Hit(rig, new Vector3(0, 0, 20000f), (new Vector3(0, 0, 2f), Vector3.UnitZ));
+        Assert.Equal(before, rig.Filter.SharedMesh!.Vertices);
+    }
+
+    [Fact]
+    public void A_contact_without_points_wakes_repair_and_changes_no_vertex()
+    {
+        using var host = new TestHost();
+        var rig = Build(host, FrontPanel());
+        rig.Damage.OnMeshForce(new Vector3(0, 0, 2f), 1f);
+        var dented = rig.Filter.SharedMesh!.Vertices;
+        Hit(rig, new Vector3(0, 0, -50000f));
+        Assert.False(rig.Damage.Sleeping);
+        Assert.Equal(dented, rig.Filter.SharedMesh!.Vertices);
+        rig.Damage.Repair(true);
+        Assert.NotEqual(dented, rig.Filter.SharedMesh!.Vertices);
+    }
+
+    [Fact]
+    public void Holding_repair_returns_every_vertex_to_its_place_without_overshooting_and_releasing_stops_it()
+    {
+        using var host = new TestHost();
+        var shared = FrontPanel();
+        var original = shared.Vertices;
+        var rig = Build(host, shared);
+        Hit(rig, new Vector3(0, 0, -10000f), (new Vector3(0, 0, 2f), -Vector3.UnitZ), (new Vector3(0.4f, 0.2f, 2f), -Vector3.UnitZ));
+        var mesh = rig.Filter.SharedMesh!;
+        float gap0 = 2f - mesh.VertexSpan[60].Z;
+        Assert.True(gap0 > 0.5f);
+
+        rig.Damage.Repair(true);
+        Assert.Equal(gap0 * 0.98f, 2f - mesh.VertexSpan[60].Z, 4);
+        var held = mesh.Vertices;
+        rig.Damage.Repair(false);
+        Assert.Equal(held, mesh.Vertices);
+
+        for (int i = 0; i < 1500; i++)
+        {
+            rig.Damage.Repair(true);
+            Assert.True(mesh.VertexSpan[60].Z <= 2f);
+        }
+        var repaired = mesh.VertexSpan.ToArray();
+        for (int i = 0; i < original.Length; i++)
+        {
+            Assert.True(Vector3.Distance(original[i], repaired[i]) < 1e-5f, $"vertex {i} is {repaired[i]}, not {original[i]}");
+        }
+        // Repair recomputes the normals from the restored flat panel: all along z again.
+        var normals = mesh.NormalSpan.ToArray();
+        Assert.All(normals, n => Assert.Equal(1f, MathF.Abs(n.Z), 3));
+    }
+
+    [Theory]
+    [InlineData(9999f, false)]
+    [InlineData(10000f, true)]
+    public void Engine_smoke_needs_a_hit_of_half_a_million(float impulse, bool smokes)
+    {
+        using var host = new TestHost();
+        var rig = BuildWithSmoke(host);
+        var smoke = rig.Damage.EngineSmokeClone!.GetComponent<ParticleEffect>()!;
+        Assert.False(smoke.IsPlaying);
+        Assert.Equal(rig.Car.Transform.TransformPoint(new Vector3(0, 0, 1)), rig.Damage.EngineSmokeClone!.Transform.Position);
+        Hit(rig, new Vector3(0, 0, -impulse), (new Vector3(0, 0, 2f), -Vector3.UnitZ));
+        host.Step(1);
+        Assert.Equal(smokes, smoke.IsPlaying);
+    }
+
+    [Fact]
+    public void The_first_smoke_routine_to_finish_stops_the_smoke()
+    {
+        using var host = new TestHost();
+        var rig = BuildWithSmoke(host);
+        var smoke = rig.Damage.EngineSmokeClone!.GetComponent<ParticleEffect>()!;
+        Hit(rig, new Vector3(0, 0, -20000f), (new Vector3(0, 0, 2f), -Vector3.UnitZ));
+        host.RunFor(3f);
+        Hit(rig, new Vector3(0, 0, -20000f), (new Vector3(0, 0, 2f), -Vector3.UnitZ));
+        host.RunFor(3.9f);
+        Assert.True(smoke.IsPlaying);
+        host.RunFor(0.2f);
+        Assert.False(smoke.IsPlaying);
+        host.RunFor(3.5f);
+        Assert.False(smoke.IsPlaying);
     }
 }
