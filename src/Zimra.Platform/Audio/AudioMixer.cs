@@ -330,7 +330,7 @@ public sealed class AudioMixer : EngineSystem
         foreach (var s in _sources)
         {
             var p = s.Transform.Position;
-            s.Velocity = s.HasLastPosition && dt > 0f ? (p - s.LastPosition) / dt : Vector3.Zero;
+            s.Velocity = s.HasLastPosition && dt > 0f ? Plausible((p - s.LastPosition) / dt) : Vector3.Zero;
             s.LastPosition = p;
             s.HasLastPosition = true;
         }
@@ -338,11 +338,14 @@ public sealed class AudioMixer : EngineSystem
         if (l != null)
         {
             var p = l.Transform.Position;
-            _listenerVelocity = ReferenceEquals(l, _velocityListener) && dt > 0f ? (p - _listenerLastPosition) / dt : Vector3.Zero;
+            _listenerVelocity = ReferenceEquals(l, _velocityListener) && dt > 0f ? Plausible((p - _listenerLastPosition) / dt) : Vector3.Zero;
             _listenerLastPosition = p;
             _velocityListener = l;
         }
     }
+
+    // A jump faster than any car drives is a teleport (respawn, camera cut), not motion to hear.
+    private static Vector3 Plausible(Vector3 velocity) => velocity.LengthSquared() > 150f * 150f ? Vector3.Zero : velocity;
 
     private static void MixVoice(MixerVoice v, Span<float> output, int frames, in Ears ears)
     {

@@ -89,6 +89,31 @@ public class MixerTests
         Assert.True(Clips.Peak(output.AsSpan(39_000), 0) > 0.45f);
     }
 
+    [Theory]
+    [InlineData(-30f, 1.0959f)]  // coming closer: higher
+    [InlineData(30f, 0.9196f)]   // going away: lower
+    [InlineData(5000f, 1f)]      // a teleport is not heard as motion
+    public void Doppler_follows_the_motion_along_the_line_to_the_listener(float speed, float factor)
+    {
+        using var rig = new AudioRig();
+        rig.AddListener(Vector3.Zero, Quaternion.Identity);
+        // 1000 frames hold ten cycles: count zero crossings to read the pitch.
+        var source = rig.AddSource(Clips.Sine(441f, 1000), new Vector3(0f, 0f, 50f), play: true);
+        source.Loop = true;
+        source.SpatialBlend = 1f;
+        rig.Host.Step(1, 0.02f);
+        source.Transform.Position += new Vector3(0f, 0f, speed * 0.02f);
+        rig.Host.Step(1, 0.02f);
+        rig.Mixer.Mix(new float[882]);
+        var output = rig.Render(44100);
+        int crossings = 0;
+        for (int f = 1; f < 44100; f++)
+        {
+            crossings += (output[(f - 1) * 2] < 0f) != (output[f * 2] < 0f) ? 1 : 0;
+        }
+        Assert.InRange(crossings / (2f * 441f), factor - 0.01f, factor + 0.01f);
+    }
+
     [Fact]
     public void One_shots_overlap_each_other_and_the_main_sound()
     {
