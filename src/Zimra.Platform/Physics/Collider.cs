@@ -33,7 +33,7 @@ public abstract class Collider : Behaviour
     /// <summary>The physics body this collider belongs to, or null for static geometry.</summary>
     public PhysicsBody? AttachedBody => Registered ? Body : FindBody();
 
-    internal readonly List<RigidBodyShape> Shapes = new();
+    internal List<RigidBodyShape> Shapes = new();
     internal PhysicsBody? Body;
     internal RigidBody? StaticHost;
     internal PhysicsWorld? World;
@@ -81,6 +81,22 @@ public abstract class Collider : Behaviour
 
     /// <inheritdoc />
     protected override void OnDisable() => World?.RemoveCollider(this);
+
+    internal override void ResetForCopy()
+    {
+        base.ResetForCopy();
+        // A copy starts outside any world; its shapes are built when it is enabled.
+        Shapes = new List<RigidBodyShape>();
+        Body = null;
+        StaticHost = null;
+        World = null;
+        Registered = false;
+        SyncedChangeCount = -1;
+        ListenerStamp = -1;
+        HasListeners = false;
+        CountedAsTrigger = false;
+        PhysicsOrder = 0;
+    }
 
     internal static RigidBodyShape Place(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
     {

@@ -28,8 +28,8 @@ public class PhysicsBody : Behaviour
     internal RigidBody? Rigid;
     internal PhysicsWorld? World;
     internal long SyncedChangeCount = -1;
-    internal readonly List<Collider> Colliders = new();
-    internal readonly List<SuspensionWheel> Wheels = new();
+    internal List<Collider> Colliders = new();
+    internal List<SuspensionWheel> Wheels = new();
     internal Vector3 AutoCenter;
     internal Vector3 ComOffset;
     internal bool KinematicMoving;
@@ -319,6 +319,28 @@ public class PhysicsBody : Behaviour
 
     /// <inheritdoc />
     protected override void OnDisable() => World?.RemoveBody(this);
+
+    internal override void ResetForCopy()
+    {
+        base.ResetForCopy();
+        // A copy gets its own simulated body when it is enabled; nothing of the original's carries over.
+        Rigid = null;
+        World = null;
+        CachedTransform = null!;
+        Colliders = new List<Collider>();
+        Wheels = new List<SuspensionWheel>();
+        SyncedChangeCount = -1;
+        PendingForce = PendingTorque = PendingImpulse = PendingAngularImpulse = Vector3.Zero;
+        HasPending = false;
+        HasMoveTarget = MoveTargetHasPosition = MoveTargetHasRotation = false;
+        KinematicMoving = false;
+        Teleported = false;
+        WasActive = true;
+        ShapesDirty = true;
+        PhysicsOrder = 0;
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
+    }
 
     internal void StoreVelocities(Vector3 v, Vector3 w)
     {

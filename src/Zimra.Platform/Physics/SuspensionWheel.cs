@@ -120,5 +120,17 @@ public sealed class SuspensionWheel : Behaviour
     /// <inheritdoc />
     protected override void OnDisable() => World?.RemoveWheel(this);
 
+    internal override void ResetForCopy()
+    {
+        base.ResetForCopy();
+        Body = null;
+        World = null;
+        Registered = false;
+        Grounded = false;
+        Hit = default;
+        AngularSpeed = 0f;
+        SpinAngle = 0f;
+    }
+
     internal float Inertia => MathF.Max(1e-3f, 0.5f * MathF.Max(0.01f, Mass) * Radius * Radius);
 }

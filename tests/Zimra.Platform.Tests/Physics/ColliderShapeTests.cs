@@ -184,4 +184,25 @@ public class ColliderShapeTests
         host.RunFor(1f);
         Assert.True(box.Transform.Position.Y < -1f);
     }
+
+    [Fact]
+    public void A_copy_of_a_live_car_gets_its_own_body_and_wheels()
+    {
+        using var host = new TestHost();
+        CarRig rig = null!;
+        host.Load(s => rig = CarRig.Build(s));
+        host.RunFor(1f);
+        var copy = host.Scene.Instantiate(rig.Body.SceneObject, rig.Body.Transform.Position + new Vector3(10, 0, 0), Quaternion.Identity);
+        var body = copy.GetComponent<PhysicsBody>()!;
+        Assert.NotSame(rig.Body, body);
+        rig.Motor(400f);
+        host.RunFor(2f);
+        Assert.True(rig.ForwardSpeed > 1f);
+        Assert.True(body.Velocity.Length() < 0.05f, $"the copy moves at {body.Velocity}");
+        Assert.Equal(4, body.AttachedWheels.Count);
+        Assert.Single(body.AttachedColliders);
+        Assert.Single(rig.Body.AttachedColliders);
+        Assert.InRange(body.Transform.Position.Y, CarRig.RestHeight - 0.02f, CarRig.RestHeight + 0.02f);
+        Assert.Equal(10f, body.Transform.Position.X, 1);
+    }
 }
