@@ -20,10 +20,14 @@ public static class SceneCatalog
     /// <summary>The vehicle test ground (driving playground).</summary>
     public const int Playground = 3;
 
+    /// <summary>The window's demonstration of every rendering feature.</summary>
+    public const int Showcase = 20;
+
     /// <summary>Registers every scene that exists.</summary>
     public static void RegisterAll(SceneRegistry registry)
     {
         registry.Register(Startup, "startup", StartupScene.Build);
         registry.Register(Playground, PlaygroundScene.Name, PlaygroundScene.Build);
+        registry.Register(Showcase, ShowcaseScene.Name, ShowcaseScene.Build);
     }
 }

@@ -9,6 +9,9 @@ internal static class Program
     [
         new ScenesCommand(),
         new SayCommand(),
+        new PrefsCommand(),
+        new StatsCommand(),
+        new VehicleReportCommand(),
     ];
 
     private static int Main(string[] args) => ZimraCommandLine.Run(args, Console.Out, Console.Error, Commands);

@@ -14,6 +14,7 @@ internal static class ServiceSetup
     public static void Register(GameEngine engine, LaunchOptions launch)
     {
         EspeakSpeech.Install(engine);
+        ProgressSetup.Install(engine, launch);
         _ = launch;
     }
 }

@@ -54,7 +54,7 @@ public sealed class VehicleSpec
     public Handling HandlingType { get; init; } = Handling.BestSetup;
 
     public float MaxTorque { get; init; } = 2500f;
-    public float MaxBrakeTorque { get; init; } = 2000f;
+    public float MaxBrakeTorque { get; init; } = 3200f;
     public float TopSpeed { get; init; } = 45f;
     public float TopReverseSpeed { get; init; } = 15f;
     public float NitroSpeed { get; init; } = 60f;

@@ -1,5 +1,5 @@
+using Zimra.Game.progress;
 using Zimra.Platform.Core;
-using Zimra.Platform.Services.Preferences;
 
 namespace Zimra.Game.teacher;
 
@@ -22,7 +22,7 @@ public class CarManagerScript : Behaviour
 
     protected override void Awake()
     {
-        IndexCar = SavedVehicle();
+        IndexCar = ZimraGameConstants.getBirdSelect();
         if (IsNullOrDestroyed(instance))
         {
             instance = this;
@@ -39,9 +39,6 @@ public class CarManagerScript : Behaviour
         }
         Log.Error("ManagerDestroyed");
     }
-
-    // The saved choice of the vehicle shop ("BirdSelect_User"; none saved reads as 0).
-    private int SavedVehicle() => Engine.Services.Get<PreferenceStore>()?.GetInt("BirdSelect_User", 0) ?? 0;
 
     /// <summary>The selected vehicle object.</summary>
     public Transform? GetCarSelected() => selectedCar;

@@ -1,3 +1,4 @@
+using Zimra.Game.vehicle_effects;
 using Zimra.Platform.Core;
 using Zimra.Platform.Input;
 
@@ -7,6 +8,7 @@ namespace Zimra.Game.vehicle;
 public class VehicleControlInput : Behaviour
 {
     private VehicleControl? car;
+    private VehicleDamageController? damageController;
 
     public Controls ControlType = Controls.Keyboard;
     public Key upKey = Key.RightShift;
@@ -21,6 +23,7 @@ public class VehicleControlInput : Behaviour
 
     protected override void Start()
     {
+        damageController = GetComponent<VehicleDamageController>();
         car = GetComponent<VehicleControl>();
     }
 
@@ -37,11 +40,14 @@ public class VehicleControlInput : Behaviour
         float steer = input.GetAxis("Horizontal");
         bool handBrake = input.GetButton("Jump");
         bool flip = input.GetKeyDown(FlipKey);
+        bool repair = input.GetKey(RepairKey);
 
         if (flip)
         {
             car.FlipCar();
         }
+
+        damageController?.Repair(repair);
 
         bool up = input.GetKeyDown(upKey);
         bool down = input.GetKeyDown(downKey);

@@ -121,8 +121,31 @@ public sealed partial class PhysicsWorld
         _pairPool.Push(rec);
     }
 
-    private unsafe void CollectContacts()
+    private bool AnyContactListener()
     {
+        bool any = false;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var cs = _bodies[i].Colliders;
+            for (int k = 0; k < cs.Count; k++)
+            {
+                any |= Listens(cs[k]);
+            }
+        }
+        for (int i = 0; i < _staticColliders.Count; i++)
+        {
+            any |= Listens(_staticColliders[i]);
+        }
+        return any;
+    }
+
+    private void CollectContacts()
+    {
+        if (!AnyContactListener())
+        {
+            // Nobody listens: leave the contacts to the solver (records of earlier listeners end normally).
+            return;
+        }
         var span = _world.RawData.ActiveContacts;
         for (int i = 0; i < span.Length; i++)
         {

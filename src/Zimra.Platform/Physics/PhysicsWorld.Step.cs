@@ -22,18 +22,28 @@ public sealed partial class PhysicsWorld
         {
             PrepareBody(_bodies[i], dt);
         }
-        for (int i = 0; i < _bodies.Count; i++)
+        // Only awake bodies move; a resting pile costs one change-count test per body.
+        var active = _world.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
         {
-            var b = _bodies[i];
-            if (b.Wheels.Count > 0)
+            if (active[i].Tag is PhysicsBody b && !b.IsKinematic)
             {
-                VehicleSimulation.Step(this, b, dt, g);
+                ApplyDrag(b, active[i], dt);
             }
         }
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _vehicles.Count; i++)
         {
-            var b = _bodies[i];
-            b.PreStepVelocity = b.Rigid!.Velocity;
+            var b = _vehicles[i];
+            VehicleSimulation.Step(this, b, dt, g);
+            b.WasActive = b.Rigid!.IsActive;
+        }
+        active = _world.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+        {
+            if (active[i].Tag is PhysicsBody b)
+            {
+                b.PreStepVelocity = active[i].Velocity;
+            }
         }
         BeginEventStep();
         _world.Step(dt, false);
@@ -60,48 +70,51 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void PrepareBody(PhysicsBody b, float dt)
+    private static void PrepareBody(PhysicsBody b, float dt)
     {
-        var rigid = b.Rigid!;
-        var t = b.Transform;
+        var t = b.CachedTransform;
         if (t.ChangeCount != b.SyncedChangeCount)
         {
             // Someone set the pose: teleport, keeping the velocities.
+            var rigid = b.Rigid!;
             var rot = t.Rotation;
             rigid.Position = t.Position + Vector3.Transform(b.ComOffset, rot);
             rigid.Orientation = rot;
             b.SyncedChangeCount = t.ChangeCount;
         }
-        if (b.IsKinematic)
+        if (b.HasMoveTarget)
         {
-            if (b.HasMoveTarget)
+            if (b.IsKinematic)
             {
-                DriveKinematic(b, rigid, dt);
+                DriveKinematic(b, b.Rigid!, dt);
             }
-            return;
+            b.HasMoveTarget = false;
         }
-        ref var data = ref rigid.Data;
         if (b.HasPending)
         {
             b.HasPending = false;
-            var dv = ((b.PendingForce * dt) + b.PendingImpulse) / b.Mass;
-            JVector angular = (b.PendingTorque * dt) + b.PendingAngularImpulse;
-            var dw = JVector.Transform(angular, data.InverseInertiaWorld);
-            data.Velocity += (JVector)dv;
-            data.AngularVelocity += dw;
+            if (!b.IsKinematic)
+            {
+                ref var data = ref b.Rigid!.Data;
+                var dv = ((b.PendingForce * dt) + b.PendingImpulse) / b.Mass;
+                JVector angular = (b.PendingTorque * dt) + b.PendingAngularImpulse;
+                var dw = JVector.Transform(angular, data.InverseInertiaWorld);
+                data.Velocity += (JVector)dv;
+                data.AngularVelocity += dw;
+            }
             b.PendingForce = b.PendingTorque = b.PendingImpulse = b.PendingAngularImpulse = Vector3.Zero;
         }
-        if (!data.IsActive)
-        {
-            return;
-        }
+    }
+
+    private static void ApplyDrag(PhysicsBody b, RigidBody rigid, float dt)
+    {
         if (b.Drag > 0f)
         {
-            data.Velocity *= MathF.Max(0f, 1f - (b.Drag * dt));
+            rigid.Data.Velocity *= MathF.Max(0f, 1f - (b.Drag * dt));
         }
         if (b.AngularDrag > 0f)
         {
-            data.AngularVelocity *= MathF.Max(0f, 1f - (b.AngularDrag * dt));
+            rigid.Data.AngularVelocity *= MathF.Max(0f, 1f - (b.AngularDrag * dt));
         }
     }
 
@@ -130,39 +143,39 @@ public sealed partial class PhysicsWorld
 
     private void WriteBack()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        var active = _world.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
         {
-            var b = _bodies[i];
-            var rigid = b.Rigid!;
-            bool active = rigid.IsActive;
-            if (!active && b.WasActive)
-            {
-                // A body that fell asleep rests; what it kept (the wheels' gravity allowance) is not motion.
-                ref var data = ref rigid.Data;
-                data.Velocity = JVector.Zero;
-                data.AngularVelocity = JVector.Zero;
-            }
-            b.WasActive = active;
-            if (!active && b.SyncedChangeCount == b.Transform.ChangeCount)
+            if (active[i].Tag is not PhysicsBody b)
             {
                 continue;
             }
-            WritePose(b, rigid);
+            WritePose(b, active[i]);
             if (b.KinematicMoving)
             {
                 // A kinematic body moves only while asked to.
                 b.KinematicMoving = false;
-                rigid.Velocity = default;
-                rigid.AngularVelocity = default;
+                active[i].Velocity = default;
+                active[i].AngularVelocity = default;
+            }
+        }
+        for (int i = 0; i < _vehicles.Count; i++)
+        {
+            var b = _vehicles[i];
+            if (b.WasActive && !b.Rigid!.IsActive)
+            {
+                // A car that fell asleep rests; what it kept (the wheels' gravity allowance) is not motion.
+                ref var data = ref b.Rigid.Data;
+                data.Velocity = JVector.Zero;
+                data.AngularVelocity = JVector.Zero;
             }
         }
         // A parent's write-back moves the transforms of bodies below it: put those back where their bodies are.
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < active.Length; i++)
         {
-            var b = _bodies[i];
-            if (b.Transform.ChangeCount != b.SyncedChangeCount)
+            if (active[i].Tag is PhysicsBody b && b.CachedTransform.ChangeCount != b.SyncedChangeCount)
             {
-                WritePose(b, b.Rigid!);
+                WritePose(b, active[i]);
             }
         }
     }
@@ -171,7 +184,7 @@ public sealed partial class PhysicsWorld
     {
         var rot = (Quaternion)rigid.Orientation;
         var pos = (Vector3)rigid.Position - Vector3.Transform(b.ComOffset, rot);
-        var t = b.Transform;
+        var t = b.CachedTransform;
         t.SetPositionAndRotation(pos, rot);
         b.SyncedChangeCount = t.ChangeCount;
     }

@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     public const int AllLayers = ~0;
 
     private readonly List<PhysicsBody> _bodies = new();
+    private readonly List<PhysicsBody> _vehicles = new();
     private readonly List<Collider> _staticColliders = new();
     private readonly List<Collider> _dirtyColliders = new();
     private readonly List<SuspensionWheel> _dirtyWheels = new();
@@ -142,6 +143,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             return;
         }
         b.World = this;
+        b.CachedTransform = b.Transform;
         b.PhysicsOrder = _nextOrder++;
         var rigid = _world.CreateRigidBody();
         rigid.Tag = b;
@@ -194,6 +196,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             }
         }
         b.Wheels.Clear();
+        _vehicles.Remove(b);
         _world.Remove(rigid);
         b.Rigid = null;
         _bodies.Remove(b);
@@ -238,7 +241,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void RemoveWheel(SuspensionWheel w)
     {
-        w.Body?.Wheels.Remove(w);
+        DropWheel(w);
         w.Body = null;
         w.Registered = false;
         _dirtyWheels.Remove(w);
@@ -297,6 +300,10 @@ public sealed partial class PhysicsWorld : EngineSystem
                 {
                     w.Body = body;
                     body.Wheels.Add(w);
+                    if (body.Wheels.Count == 1)
+                    {
+                        InsertVehicle(body);
+                    }
                 }
             }
             _dirtyWheels.Clear();
@@ -343,8 +350,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             }
             else if (comps[i] is SuspensionWheel w && w.Registered)
             {
-                w.Body?.Wheels.Remove(w);
-                w.Body = null;
+                DropWheel(w);
                 MarkWheelDirty(w);
             }
         }
@@ -440,6 +446,26 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             Engine.Log.Warning($"Collider on '{c.Name}' has no usable shape: {ex.Message}");
         }
+    }
+
+    private void DropWheel(SuspensionWheel w)
+    {
+        var body = w.Body;
+        if (body != null && body.Wheels.Remove(w) && body.Wheels.Count == 0)
+        {
+            _vehicles.Remove(body);
+        }
+        w.Body = null;
+    }
+
+    private void InsertVehicle(PhysicsBody body)
+    {
+        int i = _vehicles.Count;
+        while (i > 0 && _vehicles[i - 1].PhysicsOrder > body.PhysicsOrder)
+        {
+            i--;
+        }
+        _vehicles.Insert(i, body);
     }
 
     private static void InsertByOrder(List<Collider> list, Collider c)

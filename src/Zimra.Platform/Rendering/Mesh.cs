@@ -91,7 +91,7 @@ public sealed class Mesh
         set => SetUv(value);
     }
 
-    /// <summary>Triangle vertex indices, three per triangle, counter-clockwise seen from the front.</summary>
+    /// <summary>Triangle vertex indices, three per triangle, clockwise seen from the front (our left-handed frame).</summary>
     public int[] Triangles
     {
         get => (int[])_triangles.Clone();

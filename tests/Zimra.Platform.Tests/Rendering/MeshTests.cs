@@ -51,17 +51,15 @@ public class MeshTests
     }
 
     [Fact]
-    public void Normals_face_up_for_a_counter_clockwise_ground_quad_seen_from_above()
+    public void Normals_point_to_the_side_from_which_the_winding_is_clockwise()
     {
-        // In our left-handed frame (x right, y up, z forward) a winding 0→2→1 seen from +y is clockwise
-        // on screen, which is the front for this convention: the face normal is +y.
+        // Seen from above (x right, z up the page) the winding 0→2→1 runs clockwise: the front faces +y.
         var m = Quad();
         m.RecalculateNormals();
         foreach (var n in m.NormalSpan)
         {
-            Assert.True(Vector3.Distance(n, Vector3.UnitY) < 1e-5f || Vector3.Distance(n, -Vector3.UnitY) < 1e-5f);
+            Assert.True(Vector3.Distance(n, Vector3.UnitY) < 1e-5f);
         }
-        Assert.All(m.NormalSpan.ToArray(), n => Assert.Equal(m.NormalSpan[0], n));
     }
 
     [Fact]

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Zimra.Platform.Core;
+using Zimra.Platform.Physics;
+
+namespace Zimra.Bench.Physics;
+
+/// <summary>The scenes the physics benchmarks share: a pile of boxes and a four-wheeled car.</summary>
+internal static class PhysicsScenes
+{
+    public const int Boxes = 400;
+    public const float Step = 0.02f;
+
+    public static Vector3 BoxPosition(int i) => new(((i % 10) * 1.1f) - 5f, 0.6f + ((i / 100) * 1.1f), (((i / 10) % 10) * 1.1f) - 5f);
+
+    /// <summary>The pile through the engine's own layer, with a car driving circles beside it.</summary>
+    public static List<SuspensionWheel> BuildPile(Scene scene, bool withCar)
+    {
+        var ground = scene.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        for (int i = 0; i < Boxes; i++)
+        {
+            var o = scene.CreateObject("Box" + i);
+            o.Transform.Position = BoxPosition(i);
+            o.AddComponent<BoxCollider>();
+            o.AddComponent<PhysicsBody>().AngularDrag = 0f;
+        }
+        var wheels = new List<SuspensionWheel>();
+        if (withCar)
+        {
+            var car = scene.CreateObject("Car");
+            car.Transform.Position = new Vector3(20f, 0.8f, 0f);
+            var body = car.AddComponent<PhysicsBody>();
+            body.Mass = 1500f;
+            car.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 0.6f, 4.2f);
+            for (int i = 0; i < 4; i++)
+            {
+                var w = scene.CreateObject("Wheel" + i, car.Transform);
+                w.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.8f : 0.8f, -0.2f, i < 2 ? 1.35f : -1.35f);
+                var wheel = w.AddComponent<SuspensionWheel>();
+                wheel.Radius = 0.35f;
+                wheel.ForwardFriction = new FrictionCurve(0.2f, 1f, 0.8f, 0.5f, 3f);
+                wheel.SidewaysFriction = new FrictionCurve(0.1f, 1f, 0.5f, 0.75f, 3f);
+                wheel.MotorTorque = i >= 2 ? 300f : 0f;
+                wheel.SteerAngle = i < 2 ? 15f : 0f;
+                wheels.Add(wheel);
+            }
+        }
+        return wheels;
+    }
+
+    /// <summary>The same pile straight in Jitter2, with the same solver settings as <see cref="PhysicsWorld"/>.</summary>
+    public static World BuildRawPile()
+    {
+        var world = new World { SubstepCount = 1, SolverIterations = (8, 4) };
+        var ground = world.CreateRigidBody();
+        ground.AddShape(new BoxShape(200f, 1f, 200f));
+        ground.Position = new Vector3(0, -0.5f, 0);
+        ground.MotionType = MotionType.Static;
+        ground.Friction = 0.6f;
+        for (int i = 0; i < Boxes; i++)
+        {
+            var b = world.CreateRigidBody();
+            b.AddShape(new BoxShape(1f));
+            b.Position = BoxPosition(i);
+            b.Friction = 0.6f;
+            b.Damping = (0f, 0f);
+            b.SetMassInertia(1f);
+        }
+        return world;
+    }
+}

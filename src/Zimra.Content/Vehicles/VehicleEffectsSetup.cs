@@ -1,0 +1,140 @@
+using System.Numerics;
+using Zimra.Game.vehicle_effects;
+using Zimra.Platform.Audio;
+using Zimra.Platform.Core;
+using Zimra.Platform.Physics;
+using Zimra.Platform.Rendering;
+
+namespace Zimra.Content.Vehicles;
+
+/// <summary>
+/// Gives a car template its effects — skid marks, smoke and dirt on every wheel, crash dents on its
+/// body and stunt scoring — and gives a driving scene the parts they need: the skid-mark mesh at the
+/// origin, the "Informer" and "Score" labels and the chase camera.
+/// </summary>
+public static class VehicleEffectsSetup
+{
+    /// <summary>Dark, slightly see-through rubber on road.</summary>
+    public static readonly Material RoadSkid = new("Road skid", new Color(0.05f, 0.05f, 0.06f, 0.8f))
+    {
+        Transparent = true,
+        Unlit = true,
+        DoubleSided = true,
+        RenderQueue = -10,
+    };
+
+    /// <summary>Brown ruts on dirt.</summary>
+    public static readonly Material DirtSkid = new("Dirt skid", new Color(0.28f, 0.18f, 0.08f, 0.85f))
+    {
+        Transparent = true,
+        Unlit = true,
+        DoubleSided = true,
+        RenderQueue = -10,
+    };
+
+    /// <summary>
+    /// Adds the effects to a car template: a skid-mark component (with its audio source) on every
+    /// suspension wheel, crash deformation of the body meshes and stunt scoring on the root.
+    /// <paramref name="bodyMeshes"/> are the mesh holders that dent (the shell, not tyres or lamps).
+    /// </summary>
+    public static void Attach(SceneObject car, IEnumerable<MeshFilter> bodyMeshes, AudioClip? skidSound)
+    {
+        var smoke = TyreSmoke();
+        var dirt = DirtSpray();
+        foreach (var wheel in car.GetComponentsInChildren<SuspensionWheel>(true))
+        {
+            var obj = wheel.SceneObject;
+            if (obj.GetComponent<AudioSource>() == null)
+            {
+                obj.AddComponent<AudioSource>();
+            }
+            var marks = obj.AddComponent<VehicleSkidMarks>();
+            marks.skidSound = skidSound;
+            marks.Smoke = smoke;
+            marks.DirtParticles = dirt;
+            marks.roadSkid = RoadSkid;
+            marks.dirtSkid = DirtSkid;
+        }
+        var damage = car.AddComponent<VehicleDamageController>();
+        damage.DeformMeshes.AddRange(bodyMeshes);
+        damage.engineSmoke = EngineSmoke();
+        damage.engineSmokePosition = new Vector3(0f, 0.9f, 1.2f);
+        car.AddComponent<StuntDetector>();
+    }
+
+    /// <summary>The scene's skid-mark mesh: one object at the origin with a mesh holder and a renderer.</summary>
+    public static SkidMarkMeshGenerator AddSkidMarkMesh(Scene scene)
+    {
+        var obj = scene.CreateObject("Skidmarks");
+        obj.AddComponent<MeshFilter>().Mesh = new Mesh("Skidmarks");
+        obj.AddComponent<MeshRenderer>().SharedMaterial = RoadSkid;
+        return obj.AddComponent<SkidMarkMeshGenerator>();
+    }
+
+    /// <summary>Grey puffs that rise and spread from a sliding tyre.</summary>
+    public static SceneObject TyreSmoke() => Effect("Tyre Smoke", fx =>
+    {
+        fx.EmissionRate = 45f;
+        fx.MaxParticles = 160;
+        fx.LifetimeMin = 0.8f;
+        fx.LifetimeMax = 1.4f;
+        fx.SpeedMin = 0.4f;
+        fx.SpeedMax = 1.2f;
+        fx.ConeAngle = 50f;
+        fx.ShapeRadius = 0.15f;
+        fx.StartSize = 0.35f;
+        fx.EndSize = 1.4f;
+        fx.StartColor = new Color(0.85f, 0.85f, 0.88f, 0.7f);
+        fx.EndColor = new Color(0.9f, 0.9f, 0.92f, 0f);
+        fx.Drag = 1.5f;
+    });
+
+    /// <summary>Clods of earth thrown up behind a wheel on dirt.</summary>
+    public static SceneObject DirtSpray() => Effect("Dirt Spray", fx =>
+    {
+        fx.EmissionRate = 60f;
+        fx.MaxParticles = 160;
+        fx.LifetimeMin = 0.5f;
+        fx.LifetimeMax = 0.9f;
+        fx.SpeedMin = 2f;
+        fx.SpeedMax = 4f;
+        fx.ConeAngle = 35f;
+        fx.StartSize = 0.18f;
+        fx.EndSize = 0.1f;
+        fx.StartColor = new Color(0.45f, 0.3f, 0.14f, 1f);
+        fx.EndColor = new Color(0.4f, 0.28f, 0.14f, 0f);
+        fx.GravityModifier = 1f;
+    });
+
+    /// <summary>Dark smoke from the bonnet after a hard crash.</summary>
+    public static SceneObject EngineSmoke() => Effect("Engine Smoke", fx =>
+    {
+        fx.EmissionRate = 25f;
+        fx.MaxParticles = 120;
+        fx.LifetimeMin = 1.2f;
+        fx.LifetimeMax = 2f;
+        fx.SpeedMin = 0.8f;
+        fx.SpeedMax = 1.6f;
+        fx.ConeAngle = 20f;
+        fx.StartSize = 0.3f;
+        fx.EndSize = 1.2f;
+        fx.StartColor = new Color(0.2f, 0.2f, 0.22f, 0.8f);
+        fx.EndColor = new Color(0.35f, 0.35f, 0.38f, 0f);
+    });
+
+    // The effect sits on a child turned to emit upward (effects emit along their +z), so the instance
+    // can take the wheel's or car's rotation unchanged.
+    private static SceneObject Effect(string name, Action<ParticleEffect> configure)
+    {
+        var root = new SceneObject(name);
+        var emitter = new SceneObject("Emitter");
+        emitter.Transform.SetParent(root.Transform, false);
+        emitter.Transform.LocalRotation = Mathf.Euler(-70f, 0f, 0f);
+        var fx = emitter.AddComponent<ParticleEffect>();
+        fx.PlayOnAwake = false;
+        fx.Looping = true;
+        fx.Space = ParticleSpace.World;
+        configure(fx);
+        return root;
+    }
+}

@@ -1,0 +1,150 @@
+using Raylib_cs;
+using Zimra.Desktop.Audio;
+using Zimra.Platform.Core;
+using Zimra.Platform.Hosting;
+using Zimra.Platform.Rendering;
+
+namespace Zimra.Desktop;
+
+/// <summary>
+/// Runs an engine in a raylib window: polls the devices, steps the engine, draws the render world
+/// and the UI, streams sound, and writes the last frame as a PNG when asked. F11 toggles
+/// fullscreen; losing the focus pauses game time until it comes back; closing the window ends the
+/// run with exit code 0. Without a display it prints one line and returns 3.
+/// </summary>
+public sealed class DesktopHost : IGameHost
+{
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoDisplayExitCode = 3;
+
+    /// <summary>The line printed when no window can be opened.</summary>
+    public const string NoDisplayMessage = "zimra: cannot open a window (no display); run with --headless, or under xvfb-run";
+
+    /// <summary>Makes a host (the executable makes one with no arguments).</summary>
+    public DesktopHost()
+    {
+    }
+
+    /// <summary>Frames drawn by the last run.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <inheritdoc />
+    public int Run(GameEngine engine, HostOptions options)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return NoDisplayExitCode;
+        }
+        HostScript? script;
+        try
+        {
+            script = HostScript.FromEnvironment();
+        }
+        catch (FormatException ex)
+        {
+            Console.Error.WriteLine("zimra: " + ex.Message);
+            return 2;
+        }
+
+        // A run with a frame limit is a test or a capture: fixed frame time, no frame cap, so it is
+        // repeatable and quick. An open-ended run is play: vsync and 60 frames per second.
+        var scripted = options.Frames != null;
+        var flags = ConfigFlags.ResizableWindow | (scripted ? 0 : ConfigFlags.VSyncHint);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(options.Width, 64), Math.Max(options.Height, 64), options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return NoDisplayExitCode;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(scripted ? 0 : 60);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        var input = new RaylibInput { Script = script };
+        var previousSource = engine.InputSource;
+        engine.InputSource = input;
+        var renderer = new SceneRenderer();
+        var ui = new UiRenderer(engine.Log);
+        var audio = new DesktopAudioOutput(engine);
+        audio.Open();
+        var exit = 0;
+        var focus = new FocusPause();
+        try
+        {
+            var frame = 0;
+            while (!Raylib.WindowShouldClose())
+            {
+                var resize = script?.ResizeAt(frame);
+                if (resize is { } size)
+                {
+                    Raylib.SetWindowSize(size.Width, size.Height);
+                }
+                if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                }
+                focus.Update(engine, Raylib.IsWindowFocused());
+                input.Frame = frame;
+                var dt = scripted ? options.HeadlessFrameTime : Raylib.GetFrameTime();
+                engine.Frame(dt);
+                audio.Pump();
+
+                var w = Raylib.GetScreenWidth();
+                var h = Raylib.GetScreenHeight();
+                var last = options.Frames is { } limit && frame + 1 >= limit;
+                Raylib.BeginDrawing();
+                renderer.Draw(engine.FindSystem<RenderWorld>(), w, h);
+                ui.Draw(engine, w, h);
+                if (last && options.ScreenshotPath != null && !WriteScreenshot(engine, options.ScreenshotPath))
+                {
+                    exit = 1;
+                }
+                Raylib.EndDrawing();
+                frame++;
+                FramesDrawn = frame;
+                if (last)
+                {
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            focus.Restore(engine);
+            audio.Close();
+            ui.Dispose();
+            renderer.Dispose();
+            engine.InputSource = previousSource;
+            Raylib.CloseWindow();
+        }
+        return exit;
+    }
+
+    private static bool WriteScreenshot(GameEngine engine, string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok)
+        {
+            engine.Log.Info("Screenshot written: " + full);
+        }
+        else
+        {
+            engine.Log.Error("Could not write the screenshot: " + full);
+        }
+        return ok;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Globalization;
+using System.Numerics;
+using Zimra.Platform.Input;
+using Zimra.Platform.UI;
+
+namespace Zimra.Desktop;
+
+/// <summary>
+/// Scripted window events for the window tests, read from the environment variable
+/// <c>ZIMRA_HOST_SCRIPT</c>: steps separated by ';', each <c>click:X,Y@FRAME</c> (a left press at
+/// UI reference coordinates 1920×1080, held for two frames from FRAME) or <c>resize:WxH@FRAME</c>.
+/// Real input still flows; the script only adds to it.
+/// </summary>
+internal sealed class HostScript
+{
+    public const string Variable = "ZIMRA_HOST_SCRIPT";
+
+    private readonly List<(int Frame, Vector2 Point)> _clicks = new();
+    private readonly List<(int Frame, int Width, int Height)> _resizes = new();
+
+    /// <summary>The script from the environment, or null when none is set.</summary>
+    public static HostScript? FromEnvironment()
+    {
+        var text = Environment.GetEnvironmentVariable(Variable);
+        return string.IsNullOrWhiteSpace(text) ? null : Parse(text);
+    }
+
+    /// <summary>Parses a script; malformed steps throw <see cref="FormatException"/>.</summary>
+    public static HostScript Parse(string text)
+    {
+        var s = new HostScript();
+        foreach (var raw in text.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var at = raw.LastIndexOf('@');
+            var colon = raw.IndexOf(':');
+            if (at < 0 || colon < 0 || at < colon)
+            {
+                throw new FormatException($"Bad host script step '{raw}'.");
+            }
+            var kind = raw[..colon];
+            var args = raw[(colon + 1)..at];
+            var frame = int.Parse(raw[(at + 1)..], CultureInfo.InvariantCulture);
+            switch (kind)
+            {
+                case "click":
+                    var xy = args.Split(',');
+                    s._clicks.Add((frame, new Vector2(float.Parse(xy[0], CultureInfo.InvariantCulture), float.Parse(xy[1], CultureInfo.InvariantCulture))));
+                    break;
+                case "resize":
+                    var wh = args.Split('x');
+                    s._resizes.Add((frame, int.Parse(wh[0], CultureInfo.InvariantCulture), int.Parse(wh[1], CultureInfo.InvariantCulture)));
+                    break;
+                default:
+                    throw new FormatException($"Unknown host script step '{kind}'.");
+            }
+        }
+        return s;
+    }
+
+    /// <summary>The window size asked for at <paramref name="frame"/>, if any.</summary>
+    public (int Width, int Height)? ResizeAt(int frame)
+    {
+        foreach (var r in _resizes)
+        {
+            if (r.Frame == frame)
+            {
+                return (r.Width, r.Height);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Adds the scripted pointer of <paramref name="frame"/> to the polled state.</summary>
+    public void ApplyInput(int frame, RawInput state)
+    {
+        foreach (var (f, point) in _clicks)
+        {
+            if (frame >= f && frame < f + 3)
+            {
+                state.PointerPosition = UiScale.Fit(state.WindowSize, Canvas.DefaultReferenceResolution).ToScreen(point);
+                // Pointer moves in on the first frame, is held on the second, released on the third.
+                state.MouseHeld[0] = frame == f + 1;
+            }
+        }
+    }
+}

@@ -1,0 +1,322 @@
+using System.Numerics;
+using Raylib_cs;
+using Zimra.Platform.Rendering;
+using RlColor = Raylib_cs.Color;
+
+namespace Zimra.Desktop;
+
+/// <summary>
+/// Draws an engine's <see cref="RenderWorld"/> with raylib: sky dome, opaque meshes, transparent
+/// meshes farthest first, particles as billboards, then the vignette pass. Allocates nothing per
+/// frame once its lists have grown.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly Dictionary<Platform.Rendering.Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Platform.Rendering.Mesh> _evict = new();
+    private readonly LitShader _lit;
+    private readonly Shader _sky;
+    private readonly Shader _vignette;
+    private Raylib_cs.Material _skyMaterial;
+    private readonly Raylib_cs.Mesh _skyMesh;
+    private readonly Texture2D _particleTexture;
+    private RenderTexture2D _target;
+    private MeshRenderer[] _transparent = new MeshRenderer[64];
+    private float[] _transparentKeys = new float[64];
+    private long _frame;
+    private readonly int _skyTop;
+    private readonly int _skyHorizon;
+    private readonly int _skyGround;
+    private readonly int _skySun;
+    private readonly int _vIntensity;
+    private readonly int _vSmoothness;
+    private readonly int _vColor;
+    private readonly int _vResolution;
+
+    public SceneRenderer()
+    {
+        _lit = new LitShader();
+        _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _vignette = Raylib.LoadShaderFromMemory(null, ShaderSources.VignetteFragment);
+        _skyTop = Raylib.GetShaderLocation(_sky, "skyTop");
+        _skyHorizon = Raylib.GetShaderLocation(_sky, "skyHorizon");
+        _skyGround = Raylib.GetShaderLocation(_sky, "skyGround");
+        _skySun = Raylib.GetShaderLocation(_sky, "sunTo");
+        _vIntensity = Raylib.GetShaderLocation(_vignette, "intensity");
+        _vSmoothness = Raylib.GetShaderLocation(_vignette, "smoothness");
+        _vColor = Raylib.GetShaderLocation(_vignette, "vignetteColor");
+        _vResolution = Raylib.GetShaderLocation(_vignette, "resolution");
+        _skyMesh = Raylib.GenMeshSphere(1f, 16, 24);
+        _skyMaterial = Raylib.LoadMaterialDefault();
+        _skyMaterial.Shader = _sky;
+        var img = Raylib.GenImageGradientRadial(64, 64, 0.1f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
+        _particleTexture = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(_particleTexture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Meshes currently on the GPU.</summary>
+    public int GpuMeshCount => _meshes.Count;
+
+    /// <summary>Draw calls of the last frame (meshes only).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>The GPU copy of a mesh (for tests), or null.</summary>
+    public GpuMesh? Find(Platform.Rendering.Mesh mesh) => _meshes.TryGetValue(mesh, out var g) ? g : null;
+
+    /// <summary>
+    /// Draws the world into the current frame buffer at <paramref name="width"/> × <paramref name="height"/>.
+    /// Call between BeginDrawing and EndDrawing; 2D overlays go after.
+    /// </summary>
+    public void Draw(RenderWorld? world, int width, int height)
+    {
+        _frame++;
+        DrawCalls = 0;
+        var camera = world?.ActiveCamera;
+        if (world == null || camera == null)
+        {
+            Raylib.ClearBackground(new RlColor(40, 44, 52, 255));
+            return;
+        }
+        var vignette = world.ActiveVignette;
+        if (vignette != null)
+        {
+            EnsureTarget(width, height);
+            Raylib.BeginTextureMode(_target);
+        }
+        DrawWorld(world, camera, width, height);
+        if (vignette != null)
+        {
+            Raylib.EndTextureMode();
+            DrawVignette(vignette, width, height);
+        }
+        if ((_frame % 120) == 0)
+        {
+            EvictUnused();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in _meshes.Values)
+        {
+            g.Dispose();
+        }
+        _meshes.Clear();
+        if (_target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_target);
+        }
+        Raylib.UnloadTexture(_particleTexture);
+        Raylib.UnloadShader(_sky);
+        Raylib.UnloadShader(_vignette);
+        _lit.Dispose();
+    }
+
+    private void DrawWorld(RenderWorld world, Platform.Rendering.Camera camera, int width, int height)
+    {
+        var ct = camera.Transform;
+        var camPos = ct.Position;
+        if (camera.ClearMode == CameraClearMode.SolidColor)
+        {
+            Raylib.ClearBackground(ToRl(camera.BackgroundColor));
+        }
+        else
+        {
+            Raylib.ClearBackground(ToRl(world.Settings.SkyHorizonColor));
+        }
+        var rlCam = RaylibSpace.Camera(ct, camera.FieldOfView);
+        Rlgl.SetClipPlanes(MathF.Max(camera.NearClip, 0.001f), MathF.Max(camera.FarClip, camera.NearClip + 0.01f));
+        Raylib.BeginMode3D(rlCam);
+        if (camera.ClearMode == CameraClearMode.Sky)
+        {
+            DrawSky(world, camPos, camera.FarClip);
+        }
+        _lit.SetFrame(world, camPos);
+
+        var frustum = new Frustum(ct, camera.FieldOfView, width / (float)Math.Max(height, 1), camera.NearClip, camera.FarClip);
+        var transparentCount = 0;
+        foreach (var r in world.Renderers.AsSpan())
+        {
+            var mesh = r.DrawnMesh;
+            var mat = r.SharedMaterial;
+            if (mesh == null || mat == null)
+            {
+                continue;
+            }
+            var b = r.Bounds;
+            if (!frustum.Sees(b))
+            {
+                continue;
+            }
+            if (mat.Transparent)
+            {
+                if (transparentCount == _transparent.Length)
+                {
+                    Array.Resize(ref _transparent, _transparent.Length * 2);
+                    Array.Resize(ref _transparentKeys, _transparentKeys.Length * 2);
+                }
+                _transparent[transparentCount] = r;
+                // Farthest first: sort ascending on the negative distance, queue first.
+                _transparentKeys[transparentCount] = (mat.RenderQueue * 1e6f) - Vector3.DistanceSquared(b.Center, camPos);
+                transparentCount++;
+                continue;
+            }
+            DrawRenderer(r, mesh, mat);
+        }
+
+        if (transparentCount > 0)
+        {
+            Array.Sort(_transparentKeys, _transparent, 0, transparentCount);
+            Rlgl.DisableDepthMask();
+            for (var i = 0; i < transparentCount; i++)
+            {
+                var r = _transparent[i];
+                DrawRenderer(r, r.DrawnMesh!, r.SharedMaterial!);
+                _transparent[i] = null!;
+            }
+            Rlgl.EnableDepthMask();
+        }
+
+        DrawParticles(world, rlCam);
+        Raylib.EndMode3D();
+    }
+
+    private void DrawRenderer(MeshRenderer r, Platform.Rendering.Mesh mesh, Platform.Rendering.Material mat)
+    {
+        var gpu = GetGpu(mesh);
+        if (!gpu.Drawable)
+        {
+            return;
+        }
+        _lit.SetMaterial(mat);
+        if (mat.DoubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        Raylib.DrawMesh(gpu.Mesh, _lit.Material, RaylibSpace.ModelMatrix(r.Transform.LocalToWorldMatrix));
+        if (mat.DoubleSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+        DrawCalls++;
+    }
+
+    /// <summary>The GPU copy of <paramref name="mesh"/>, uploaded or updated as needed.</summary>
+    public GpuMesh GetGpu(Platform.Rendering.Mesh mesh)
+    {
+        if (!_meshes.TryGetValue(mesh, out var gpu))
+        {
+            gpu = new GpuMesh(mesh);
+            _meshes.Add(mesh, gpu);
+        }
+        gpu.LastUsedFrame = _frame;
+        gpu.Sync();
+        return gpu;
+    }
+
+    private void DrawSky(RenderWorld world, Vector3 camPos, float far)
+    {
+        var s = world.Settings;
+        var sun = world.Sun;
+        var dir = sun != null ? sun.Transform.Forward : s.FallbackSunDirection;
+        SetVec3(_sky, _skyTop, s.SkyTopColor);
+        SetVec3(_sky, _skyHorizon, s.SkyHorizonColor);
+        SetVec3(_sky, _skyGround, s.SkyGroundColor);
+        var to = RaylibSpace.ToRaylib(-Vector3.Normalize(dir));
+        Raylib.SetShaderValue(_sky, _skySun, to, ShaderUniformDataType.Vec3);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        var radius = MathF.Max(far * 0.5f, 1f);
+        var m = Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(RaylibSpace.ToRaylib(camPos)));
+        Raylib.DrawMesh(_skyMesh, _skyMaterial, m);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawParticles(RenderWorld world, Camera3D rlCam)
+    {
+        var effects = world.Particles.AsSpan();
+        if (effects.Length == 0)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var fx in effects)
+        {
+            var ps = fx.Particles;
+            if (ps.Length == 0)
+            {
+                continue;
+            }
+            if (fx.Additive)
+            {
+                Raylib.BeginBlendMode(BlendMode.Additive);
+            }
+            var local = fx.Space == ParticleSpace.Local;
+            var m = local ? fx.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+            foreach (ref readonly var p in ps)
+            {
+                var pos = local ? Vector3.Transform(p.Position, m) : p.Position;
+                Raylib.DrawBillboard(rlCam, _particleTexture, RaylibSpace.ToRaylib(pos), fx.SizeOf(p), ToRl(fx.ColorOf(p)));
+            }
+            if (fx.Additive)
+            {
+                Raylib.EndBlendMode();
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawVignette(Vignette v, int width, int height)
+    {
+        Raylib.SetShaderValue(_vignette, _vIntensity, v.Intensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_vignette, _vSmoothness, v.Smoothness, ShaderUniformDataType.Float);
+        SetVec3(_vignette, _vColor, v.Color);
+        Raylib.SetShaderValue(_vignette, _vResolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(_vignette);
+        // Render textures are stored bottom-up: draw with a negative source height.
+        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height), Vector2.Zero, RlColor.White);
+        Raylib.EndShaderMode();
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height)
+        {
+            return;
+        }
+        if (_target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_target);
+        }
+        _target = Raylib.LoadRenderTexture(Math.Max(width, 1), Math.Max(height, 1));
+    }
+
+    private void EvictUnused()
+    {
+        foreach (var (mesh, gpu) in _meshes)
+        {
+            if (_frame - gpu.LastUsedFrame > 240)
+            {
+                _evict.Add(mesh);
+            }
+        }
+        foreach (var mesh in _evict)
+        {
+            _meshes[mesh].Dispose();
+            _meshes.Remove(mesh);
+        }
+        _evict.Clear();
+    }
+
+    private static void SetVec3(Shader s, int loc, Platform.Rendering.Color c)
+        => Raylib.SetShaderValue(s, loc, new Vector3(c.R, c.G, c.B), ShaderUniformDataType.Vec3);
+
+    internal static RlColor ToRl(Platform.Rendering.Color c)
+        => new((byte)(Math.Clamp(c.R, 0f, 1f) * 255f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f), (byte)(Math.Clamp(c.B, 0f, 1f) * 255f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f));
+}

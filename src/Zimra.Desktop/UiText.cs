@@ -1,0 +1,263 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Zimra.Platform.Core;
+using Zimra.Platform.UI;
+
+namespace Zimra.Desktop;
+
+/// <summary>
+/// Text for the UI: the font rasterised at the pixel size it is drawn at (cached per size, so text
+/// is crisp at any window size), lines broken and aligned once per change of text, size or width,
+/// and kept as native UTF-8 so unchanged labels cost no allocation per frame.
+/// </summary>
+internal sealed unsafe class UiText : IDisposable
+{
+    private const int _maxFonts = 24;
+    private readonly Log _log;
+    private readonly string _path;
+    private readonly bool _hasFile;
+    private readonly Dictionary<int, Font> _fonts = new();
+    private readonly Dictionary<TextLabel, Layout> _layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<TextLabel> _stale = new();
+    private readonly int[] _codepoints;
+    private long _frame;
+
+    public UiText(Log log, string path)
+    {
+        _log = log;
+        _path = path;
+        _hasFile = File.Exists(path);
+        if (!_hasFile)
+        {
+            log.Warning($"UI font not found at {path}; using raylib's default font");
+        }
+        // Latin-1 covers the game's letters and the signs on its screens.
+        _codepoints = new int[224];
+        for (var i = 0; i < _codepoints.Length; i++)
+        {
+            _codepoints[i] = 32 + i;
+        }
+    }
+
+    public void Draw(TextLabel label, in UiDrawItem item)
+    {
+        if (string.IsNullOrEmpty(label.Text) || item.Color.A <= 0.001f)
+        {
+            return;
+        }
+        var r = item.ScreenRect;
+        var px = Math.Max(4, (int)MathF.Round(label.FontSize * item.Scale));
+        if (!_layouts.TryGetValue(label, out var layout))
+        {
+            layout = new Layout();
+            _layouts.Add(label, layout);
+        }
+        layout.LastFrame = _frame;
+        if (!layout.Matches(label, px, r.Width, r.Height))
+        {
+            Build(layout, label, px, r.Width, r.Height);
+        }
+        var font = FontFor(layout.Pixels);
+        var spacing = layout.Pixels * 0.02f;
+        var lineHeight = layout.Pixels * 1.12f;
+        var block = lineHeight * layout.Lines.Count;
+        var a = label.Alignment;
+        var top = a is TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight ? r.Y
+            : a is TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight ? r.Y + r.Height - block
+            : r.Y + ((r.Height - block) * 0.5f);
+        var color = SceneRenderer.ToRl(item.Color);
+        var outline = label.OutlineColor.A > 0.01f;
+        var outlineColor = SceneRenderer.ToRl(label.OutlineColor.WithAlpha(label.OutlineColor.A * item.Color.A));
+        for (var i = 0; i < layout.Lines.Count; i++)
+        {
+            var line = layout.Lines[i];
+            var x = a is TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft ? r.X
+                : a is TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight ? r.X + r.Width - line.Width
+                : r.X + ((r.Width - line.Width) * 0.5f);
+            var pos = new Vector2(MathF.Round(x), MathF.Round(top + (i * lineHeight) + ((lineHeight - layout.Pixels) * 0.5f)));
+            if (outline)
+            {
+                var o = MathF.Max(1f, layout.Pixels * 0.06f);
+                for (var k = 0; k < 8; k++)
+                {
+                    var ang = k * MathF.PI / 4f;
+                    Raylib.DrawTextEx(font, line.Utf8, pos + new Vector2(MathF.Cos(ang) * o, MathF.Sin(ang) * o), layout.Pixels, spacing, outlineColor);
+                }
+            }
+            Raylib.DrawTextEx(font, line.Utf8, pos, layout.Pixels, spacing, color);
+        }
+    }
+
+    /// <summary>Forgets layouts of labels that were not drawn for a while.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 300 != 0)
+        {
+            return;
+        }
+        foreach (var (label, layout) in _layouts)
+        {
+            if (_frame - layout.LastFrame > 300)
+            {
+                _stale.Add(label);
+            }
+        }
+        foreach (var label in _stale)
+        {
+            _layouts[label].Free();
+            _layouts.Remove(label);
+        }
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var l in _layouts.Values)
+        {
+            l.Free();
+        }
+        _layouts.Clear();
+        foreach (var f in _fonts.Values)
+        {
+            Raylib.UnloadFont(f);
+        }
+        _fonts.Clear();
+    }
+
+    private Font FontFor(int px)
+    {
+        if (!_hasFile)
+        {
+            return Raylib.GetFontDefault();
+        }
+        if (_fonts.TryGetValue(px, out var f))
+        {
+            return f;
+        }
+        if (_fonts.Count >= _maxFonts)
+        {
+            foreach (var old in _fonts.Values)
+            {
+                Raylib.UnloadFont(old);
+            }
+            _fonts.Clear();
+        }
+        f = Raylib.LoadFontEx(_path, px, _codepoints, _codepoints.Length);
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        _fonts.Add(px, f);
+        return f;
+    }
+
+    private float Measure(int px, string text)
+    {
+        var font = FontFor(px);
+        return Raylib.MeasureTextEx(font, text, px, px * 0.02f).X;
+    }
+
+    private void Build(Layout layout, TextLabel label, int px, float width, float height)
+    {
+        layout.Free();
+        layout.Text = label.Text;
+        layout.RequestedPixels = px;
+        layout.Width = width;
+        layout.Height = height;
+        layout.Wrap = label.Wrap;
+        layout.BestFit = label.BestFit;
+        var size = px;
+        List<string> lines;
+        while (true)
+        {
+            lines = Break(label.Text, size, label.Wrap ? width : float.MaxValue);
+            if (!label.BestFit || size <= 8)
+            {
+                break;
+            }
+            var tooTall = lines.Count * size * 1.12f > height + 0.5f;
+            var tooWide = false;
+            foreach (var l in lines)
+            {
+                tooWide |= Measure(size, l) > width + 0.5f;
+            }
+            if (!tooTall && !tooWide)
+            {
+                break;
+            }
+            size = Math.Max(8, (int)(size * 0.9f));
+        }
+        layout.Pixels = size;
+        foreach (var l in lines)
+        {
+            layout.Lines.Add(new Line((sbyte*)Marshal.StringToCoTaskMemUTF8(l), Measure(size, l)));
+        }
+    }
+
+    private List<string> Break(string text, int px, float maxWidth)
+    {
+        var result = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            if (maxWidth == float.MaxValue)
+            {
+                result.Add(paragraph);
+                continue;
+            }
+            var words = paragraph.Split(' ');
+            var current = "";
+            foreach (var w in words)
+            {
+                var candidate = current.Length == 0 ? w : current + " " + w;
+                if (current.Length > 0 && Measure(px, candidate) > maxWidth)
+                {
+                    result.Add(current);
+                    current = w;
+                }
+                else
+                {
+                    current = candidate;
+                }
+            }
+            result.Add(current);
+        }
+        return result;
+    }
+
+    private readonly struct Line
+    {
+        public readonly sbyte* Utf8;
+        public readonly float Width;
+
+        public Line(sbyte* utf8, float width)
+        {
+            Utf8 = utf8;
+            Width = width;
+        }
+    }
+
+    private sealed class Layout
+    {
+        public readonly List<Line> Lines = new();
+        public string? Text;
+        public int RequestedPixels;
+        public int Pixels;
+        public float Width;
+        public float Height;
+        public bool Wrap;
+        public bool BestFit;
+        public long LastFrame;
+
+        public bool Matches(TextLabel l, int px, float width, float height)
+            => ReferenceEquals(Text, l.Text) && RequestedPixels == px && Wrap == l.Wrap && BestFit == l.BestFit
+               && (!(Wrap || BestFit) || (MathF.Abs(Width - width) < 0.5f && MathF.Abs(Height - height) < 0.5f));
+
+        public void Free()
+        {
+            foreach (var line in Lines)
+            {
+                Marshal.FreeCoTaskMem((nint)line.Utf8);
+            }
+            Lines.Clear();
+        }
+    }
+}

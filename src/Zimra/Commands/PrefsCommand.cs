@@ -1,0 +1,95 @@
+using System.CommandLine;
+using Zimra.Platform.Core;
+using Zimra.Platform.Services.Logging;
+using Zimra.Platform.Services.Preferences;
+
+namespace Zimra.Commands;
+
+/// <summary>
+/// zimra prefs: lists every saved key with its type and value; --reset clears the progress after a
+/// y/N question on standard input (--yes answers it).
+/// </summary>
+internal sealed class PrefsCommand : IZimraCommand
+{
+    private readonly TextReader? _input;
+
+    /// <summary>Answers come from <paramref name="input"/>, or from the console when null.</summary>
+    public PrefsCommand(TextReader? input = null)
+    {
+        _input = input;
+    }
+
+    public Command Create(CommandContext context)
+    {
+        var reset = new Option<bool>("--reset") { Description = "Delete every saved value (coins, unlocks, choices), after confirmation." };
+        var yes = new Option<bool>("--yes", "-y") { Description = "With --reset: do not ask." };
+        var command = new Command("prefs", "List the saved values (key, type, value) of the data folder.");
+        command.Options.Add(reset);
+        command.Options.Add(yes);
+        command.SetAction(r => r.GetValue(reset)
+            ? Reset(context, context.DataFolderOf(r), r.GetValue(yes))
+            : List(context, context.DataFolderOf(r)));
+        return command;
+    }
+
+    private static int List(CommandContext context, string folder)
+    {
+        if (!File.Exists(Path.Combine(folder, PreferenceStore.FileName)))
+        {
+            context.Output.WriteLine($"No saved values in {folder}.");
+            return 0;
+        }
+        using var store = Open(context, folder);
+        var entries = store.ListAll();
+        if (entries.Count == 0)
+        {
+            context.Output.WriteLine($"No saved values in {store.DatabasePath}.");
+            return 0;
+        }
+        int width = 3;
+        foreach (var e in entries)
+        {
+            width = Math.Max(width, e.Key.Length);
+        }
+        context.Output.WriteLine($"{"KEY".PadRight(width)}  TYPE    VALUE");
+        foreach (var e in entries)
+        {
+            string type = e.Kind == PreferenceKind.Int ? "int" : "string";
+            string value = e.Kind == PreferenceKind.Int ? e.ValueText : "\"" + e.StringValue + "\"";
+            context.Output.WriteLine($"{e.Key.PadRight(width)}  {type,-6}  {value}");
+        }
+        return 0;
+    }
+
+    private int Reset(CommandContext context, string folder, bool yes)
+    {
+        if (!File.Exists(Path.Combine(folder, PreferenceStore.FileName)))
+        {
+            context.Output.WriteLine($"No saved values in {folder}; nothing to reset.");
+            return 0;
+        }
+        using var store = Open(context, folder);
+        int count = store.ListAll().Count;
+        if (!yes)
+        {
+            context.Output.Write($"Delete all {count} saved values in {store.DatabasePath}? Coins, unlocks and choices are lost. [y/N] ");
+            context.Output.Flush();
+            string answer = ((_input ?? Console.In).ReadLine() ?? "").Trim();
+            if (!answer.Equals("y", StringComparison.OrdinalIgnoreCase) && !answer.Equals("yes", StringComparison.OrdinalIgnoreCase))
+            {
+                context.Output.WriteLine("Nothing was changed.");
+                return 1;
+            }
+        }
+        store.DeleteAll();
+        context.Output.WriteLine($"Progress cleared: {count} saved values deleted.");
+        return 0;
+    }
+
+    private static PreferenceStore Open(CommandContext context, string folder)
+    {
+        var log = new Log();
+        log.AddSink(new ConsoleLogSink(context.Error));
+        return PreferenceStore.Open(folder, log);
+    }
+}

@@ -1,0 +1,51 @@
+using System.CommandLine;
+using System.Globalization;
+using Zimra.Platform.Core;
+using Zimra.Platform.Services.Analytics;
+using Zimra.Platform.Services.Logging;
+using Zimra.Platform.Services.Preferences;
+
+namespace Zimra.Commands;
+
+/// <summary>zimra stats: prints the recorded analytics events, newest first.</summary>
+internal sealed class StatsCommand : IZimraCommand
+{
+    public Command Create(CommandContext context)
+    {
+        var limit = new Option<int>("--limit") { Description = "Print at most N events.", HelpName = "N", DefaultValueFactory = _ => 100 };
+        var command = new Command("stats", "Print the analytics events (time in UTC, event, parameter = value), newest first.");
+        command.Options.Add(limit);
+        command.SetAction(r => Print(context, context.DataFolderOf(r), r.GetValue(limit)));
+        return command;
+    }
+
+    private static int Print(CommandContext context, string folder, int limit)
+    {
+        if (limit < 1)
+        {
+            context.Error.WriteLine($"zimra: --limit must be at least 1 (got {limit})");
+            return ZimraCommandLine.UsageError;
+        }
+        if (!File.Exists(Path.Combine(folder, PreferenceStore.FileName)))
+        {
+            context.Output.WriteLine($"No analytics events in {folder}.");
+            return 0;
+        }
+        var log = new Log();
+        log.AddSink(new ConsoleLogSink(context.Error));
+        using var store = PreferenceStore.Open(folder, log);
+        using var analytics = new AnalyticsService(store);
+        var events = analytics.ReadNewestFirst(limit);
+        if (events.Count == 0)
+        {
+            context.Output.WriteLine($"No analytics events in {store.DatabasePath}.");
+            return 0;
+        }
+        foreach (var e in events)
+        {
+            string when = e.Time.UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss'Z'", CultureInfo.InvariantCulture);
+            context.Output.WriteLine($"{when}  {e.Name}  {e.Parameter} = {e.Value.ToString(CultureInfo.InvariantCulture)}");
+        }
+        return 0;
+    }
+}
