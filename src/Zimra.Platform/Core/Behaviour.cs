@@ -179,6 +179,18 @@ public abstract class Behaviour : Component
     {
     }
 
+    internal override void ResetForCopy()
+    {
+        base.ResetForCopy();
+        Order = 0;
+        Awoken = false;
+        Live = false;
+        Started = false;
+        StartQueued = false;
+        ListedIn = PhaseMask.None;
+        Routines = null;
+    }
+
     // The engine calls the lifecycle through these, so subclasses in any assembly override plain protected members.
     internal void CallAwake() => Awake();
 

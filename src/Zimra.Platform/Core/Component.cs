@@ -50,6 +50,13 @@ public abstract class Component
     {
     }
 
+    /// <summary>Clears the engine's run-time state of a fresh copy made from this component by a template copy.</summary>
+    internal virtual void ResetForCopy()
+    {
+        OwnerObject = null;
+        Destroyed = false;
+    }
+
     /// <summary>Called when the component is destroyed, after OnDestroy of behaviours.</summary>
     internal virtual void OnDetached()
     {

@@ -10,30 +10,59 @@ namespace Zimra.Platform.Core;
 /// to an object, transform or component inside the copied tree points at its copy; one outside
 /// stays. Arrays and lists become new containers; classes marked [Serializable] are copied deeply;
 /// everything else (meshes, materials, clips, textures) is shared. Delegates bound to a component
-/// of the tree are rebound to its copy.
+/// of the tree are rebound to its copy. The engine's own run-time state (life stage, routines)
+/// starts fresh in the copy.
 /// </summary>
 public static class Templates
 {
+    private static readonly Func<object, object> _shallowClone = CreateShallowClone();
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> _plans = new();
-    private static readonly HashSet<string> _runtimeFields = new()
+    private static readonly ConcurrentDictionary<Type, CopyKind> _kinds = new();
+
+    /// <summary>How a value of one run-time type is copied; worked out once per type.</summary>
+    private enum CopyKind
     {
-        nameof(Component.OwnerObject), nameof(Component.Destroyed),
-        nameof(Behaviour.Order), nameof(Behaviour.Awoken), nameof(Behaviour.Live), nameof(Behaviour.Started),
-        nameof(Behaviour.StartQueued), nameof(Behaviour.ListedIn), nameof(Behaviour.Routines),
-    };
+        /// <summary>Kept as it is: primitives, strings, plain structs, assets, scene objects handled by the map.</summary>
+        Share,
+
+        /// <summary>An array whose elements need no remapping: a shallow clone.</summary>
+        PlainArray,
+
+        /// <summary>An array whose elements are remapped one by one.</summary>
+        Array,
+
+        /// <summary>A List&lt;T&gt; of plain elements: copied in one go.</summary>
+        PlainList,
+
+        /// <summary>A List&lt;T&gt; whose elements are remapped.</summary>
+        List,
+
+        /// <summary>A [Serializable] class: a new instance with every field remapped.</summary>
+        Record,
+
+        /// <summary>A [Serializable] struct with reference fields: a copy with those remapped.</summary>
+        RecordStruct,
+
+        /// <summary>A delegate: rebound to the copy of its target.</summary>
+        Delegate,
+    }
 
     /// <summary>Copies <paramref name="source"/> and everything below it into a new detached tree.</summary>
     public static SceneObject Copy(SceneObject source)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(source, null, map);
         var pairs = new List<(Component From, Component To)>();
-        CollectPairs(source, map, pairs);
-        foreach (var (from, to) in pairs)
+        var copy = CopyTree(source, null, map, pairs);
+        foreach (var (_, to) in pairs)
         {
-            foreach (var f in PlanOf(from.GetType()))
+            foreach (var f in PlanOf(to.GetType()))
             {
-                f.SetValue(to, Remap(f.GetValue(from), map));
+                var value = f.GetValue(to);
+                var mapped = Remap(value, map);
+                if (!ReferenceEquals(value, mapped))
+                {
+                    f.SetValue(to, mapped);
+                }
             }
         }
         foreach (var (_, to) in pairs)
@@ -43,7 +72,7 @@ public static class Templates
         return copy;
     }
 
-    private static SceneObject CopyTree(SceneObject src, SceneObject? parent, Dictionary<object, object> map)
+    private static SceneObject CopyTree(SceneObject src, SceneObject? parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
     {
         var dst = new SceneObject(src.Name) { Tag = src.Tag, Layer = src.Layer };
         if (!src.ActiveSelf)
@@ -64,42 +93,30 @@ public static class Templates
             {
                 continue;
             }
-            var made = (Component)RuntimeHelpers.GetUninitializedObject(c.GetType());
+            // A shallow clone copies every field at once; reference fields are fixed up afterwards.
+            var made = (Component)_shallowClone(c);
+            made.ResetForCopy();
             made.OwnerObject = dst;
             dst.ComponentList.Add(made);
             map[c] = made;
+            pairs.Add((c, made));
         }
         foreach (var child in t.Children)
         {
-            CopyTree(child.SceneObject, dst, map);
+            CopyTree(child.SceneObject, dst, map, pairs);
         }
         return dst;
     }
 
-    private static void CollectPairs(SceneObject src, Dictionary<object, object> map, List<(Component, Component)> pairs)
-    {
-        foreach (var c in src.ComponentList)
-        {
-            if (map.TryGetValue(c, out var to))
-            {
-                pairs.Add((c, (Component)to));
-            }
-        }
-        foreach (var child in src.Transform.Children)
-        {
-            CollectPairs(child.SceneObject, map, pairs);
-        }
-    }
-
+    /// <summary>The fields of a component type that may hold something to remap (references, or structs holding them).</summary>
     private static FieldInfo[] PlanOf(Type type) => _plans.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();
-        for (var k = t; k != null && k != typeof(object); k = k.BaseType)
+        for (var k = t; k != null && k != typeof(object) && k != typeof(Component) && k != typeof(Behaviour); k = k.BaseType)
         {
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                bool runtime = (k == typeof(Component) || k == typeof(Behaviour)) && _runtimeFields.Contains(f.Name);
-                if (!runtime)
+                if (MayNeedRemap(f.FieldType))
                 {
                     fields.Add(f);
                 }
@@ -108,68 +125,139 @@ public static class Templates
         return fields.ToArray();
     });
 
+    private static bool MayNeedRemap(Type t)
+    {
+        if (t.IsPrimitive || t.IsEnum || t == typeof(string) || t.IsPointer)
+        {
+            return false;
+        }
+        return !t.IsValueType || ContainsReferences(t);
+    }
+
+    private static bool ContainsReferences(Type valueType)
+    {
+        var m = typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))!.MakeGenericMethod(valueType);
+        return (bool)m.Invoke(null, null)!;
+    }
+
+    private static CopyKind KindOf(Type type) => _kinds.GetOrAdd(type, static t =>
+    {
+        if (t.IsPrimitive || t.IsEnum || t == typeof(string) || typeof(SceneObject) == t || typeof(Transform) == t || typeof(Component).IsAssignableFrom(t))
+        {
+            return CopyKind.Share;
+        }
+        if (typeof(Delegate).IsAssignableFrom(t))
+        {
+            return CopyKind.Delegate;
+        }
+        if (t.IsArray)
+        {
+            return t.GetArrayRank() == 1 && !MayNeedRemap(t.GetElementType()!) ? CopyKind.PlainArray : CopyKind.Array;
+        }
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            return MayNeedRemap(t.GetGenericArguments()[0]) ? CopyKind.List : CopyKind.PlainList;
+        }
+        if (t.IsDefined(typeof(SerializableAttribute), inherit: false))
+        {
+            if (!t.IsValueType)
+            {
+                return CopyKind.Record;
+            }
+            return ContainsReferences(t) ? CopyKind.RecordStruct : CopyKind.Share;
+        }
+        return CopyKind.Share;
+    });
+
     private static object? Remap(object? value, Dictionary<object, object> map)
     {
         if (value == null)
         {
             return null;
         }
+        var type = value.GetType();
+        var kind = KindOf(type);
+        if (kind == CopyKind.Share && type.IsValueType)
+        {
+            return value;
+        }
         if (map.TryGetValue(value, out var mapped))
         {
             return mapped;
         }
-        var type = value.GetType();
-        if (type.IsPrimitive || type.IsEnum || value is string || value is SceneObject || value is Transform || value is Component)
+        switch (kind)
         {
-            return value;
-        }
-        if (value is Delegate d)
-        {
-            return RemapDelegate(d, map);
-        }
-        if (type.IsArray)
-        {
-            var arr = (Array)value;
-            var copy = Array.CreateInstance(type.GetElementType()!, arr.Length);
-            map[value] = copy;
-            for (int i = 0; i < arr.Length; i++)
+            case CopyKind.Delegate:
+                return RemapDelegate((Delegate)value, map);
+            case CopyKind.PlainArray:
             {
-                copy.SetValue(Remap(arr.GetValue(i), map), i);
+                var copy = ((Array)value).Clone();
+                map[value] = copy;
+                return copy;
             }
-            return copy;
-        }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var list = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
-            map[value] = copy;
-            foreach (var item in list)
+            case CopyKind.Array:
             {
-                copy.Add(Remap(item, map));
+                var arr = (Array)value;
+                var copy = (Array)arr.Clone();
+                map[value] = copy;
+                for (int i = 0; i < arr.Length; i++)
+                {
+                    var item = arr.GetValue(i);
+                    var remapped = Remap(item, map);
+                    if (!ReferenceEquals(item, remapped))
+                    {
+                        copy.SetValue(remapped, i);
+                    }
+                }
+                return copy;
             }
-            return copy;
-        }
-        if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && !type.IsValueType)
-        {
-            var copy = RuntimeHelpers.GetUninitializedObject(type);
-            map[value] = copy;
-            foreach (var f in RecordPlanOf(type))
+            case CopyKind.PlainList:
             {
-                f.SetValue(copy, Remap(f.GetValue(value), map));
+                var copy = Activator.CreateInstance(type, value)!;
+                map[value] = copy;
+                return copy;
             }
-            return copy;
-        }
-        if (type.IsValueType && type.IsDefined(typeof(SerializableAttribute), inherit: false))
-        {
-            // Structs are copied by value already; only their reference members need redirecting.
-            var boxed = RuntimeHelpers.GetUninitializedObject(type);
-            foreach (var f in RecordPlanOf(type))
+            case CopyKind.List:
             {
-                f.SetValue(boxed, Remap(f.GetValue(value), map));
+                var list = (IList)value;
+                var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+                map[value] = copy;
+                foreach (var item in list)
+                {
+                    copy.Add(Remap(item, map));
+                }
+                return copy;
             }
-            return boxed;
+            case CopyKind.Record:
+            {
+                var copy = _shallowClone(value);
+                map[value] = copy;
+                RemapFields(copy, map);
+                return copy;
+            }
+            case CopyKind.RecordStruct:
+            {
+                // The boxed copy is new; only its reference members need redirecting.
+                var copy = _shallowClone(value);
+                RemapFields(copy, map);
+                return copy;
+            }
+            default:
+                return value;
         }
-        return value;
+    }
+
+    private static void RemapFields(object copy, Dictionary<object, object> map)
+    {
+        foreach (var f in RecordPlanOf(copy.GetType()))
+        {
+            var v = f.GetValue(copy);
+            var r = Remap(v, map);
+            if (!ReferenceEquals(v, r))
+            {
+                f.SetValue(copy, r);
+            }
+        }
     }
 
     private static FieldInfo[] RecordPlanOf(Type type) => _plans.GetOrAdd(type, static t =>
@@ -177,7 +265,13 @@ public static class Templates
         var fields = new List<FieldInfo>();
         for (var k = t; k != null && k != typeof(object); k = k.BaseType)
         {
-            fields.AddRange(k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (MayNeedRemap(f.FieldType))
+                {
+                    fields.Add(f);
+                }
+            }
         }
         return fields.ToArray();
     });
@@ -194,5 +288,11 @@ public static class Templates
             result = Delegate.Combine(result, rebound);
         }
         return result;
+    }
+
+    private static Func<object, object> CreateShallowClone()
+    {
+        var method = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+        return method.CreateDelegate<Func<object, object>>();
     }
 }

@@ -165,11 +165,18 @@ public sealed class InputState
     /// <summary>Advances the model by one frame from <paramref name="source"/> (no source: nothing held).</summary>
     public void BeginFrame(IInputSource? source, float realDelta)
     {
+        // Copied with plain loops: UnionWith takes an IEnumerable and would box the enumerator every frame.
         _previousKeys.Clear();
-        _previousKeys.UnionWith(_raw.KeysHeld);
+        foreach (var k in _raw.KeysHeld)
+        {
+            _previousKeys.Add(k);
+        }
         Array.Copy(_raw.MouseHeld, _previousMouse, 3);
         _previousPad.Clear();
-        _previousPad.UnionWith(_raw.PadHeld);
+        foreach (var b in _raw.PadHeld)
+        {
+            _previousPad.Add(b);
+        }
         _raw.ClearHeld();
         source?.Poll(_raw);
         _down.Clear();

@@ -96,6 +96,13 @@ public abstract class Selectable : Behaviour
     {
     }
 
+    internal override void ResetForCopy()
+    {
+        base.ResetForCopy();
+        PressCount = 0;
+        Hovered = false;
+    }
+
     /// <inheritdoc />
     protected override void OnDisable() => EngineOrNull?.FindSystem<UiSystem>()?.Forget(this);
 }
