@@ -6,6 +6,8 @@ using Zimra.Testing;
 
 namespace Zimra.Tests;
 
+// A game run installs the run's store in ZimraGameConstants.Store.
+[Collection("statics")]
 public sealed class PrefsAndStatsCommandTests : IDisposable
 {
     private readonly TempFolder _folder = new();

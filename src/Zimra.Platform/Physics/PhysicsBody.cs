@@ -34,6 +34,7 @@ public class PhysicsBody : Behaviour
     internal Vector3 ComOffset;
     internal bool KinematicMoving;
     internal bool WasActive = true;
+    internal bool Teleported;
     internal Transform CachedTransform = null!;
     internal Vector3 PendingForce;
     internal Vector3 PendingTorque;

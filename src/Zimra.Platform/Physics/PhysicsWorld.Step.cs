@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld
             var b = _vehicles[i];
             VehicleSimulation.Step(this, b, dt, g);
             b.WasActive = b.Rigid!.IsActive;
+            b.Teleported = false;
         }
         active = _world.RigidBodies.Active;
         for (int i = 0; i < active.Length; i++)
@@ -81,6 +82,7 @@ public sealed partial class PhysicsWorld
             rigid.Position = t.Position + Vector3.Transform(b.ComOffset, rot);
             rigid.Orientation = rot;
             b.SyncedChangeCount = t.ChangeCount;
+            b.Teleported = true;
         }
         if (b.HasMoveTarget)
         {

@@ -43,7 +43,7 @@ internal static class VehicleSimulation
         }
         if (!rigid.IsActive)
         {
-            bool wake = false;
+            bool wake = body.Teleported;
             for (int i = 0; i < wheels.Count; i++)
             {
                 wake |= wheels[i].MotorTorque != 0f;

@@ -101,6 +101,122 @@ public class SuspensionWheelTests
         Assert.True(slippery > stiff * 1.5f, $"slippery tyres held a {slippery} m circle against {stiff} m");
     }
 
+    [Fact]
+    public void A_wheel_in_the_air_keeps_spinning_slows_by_its_bearing_and_stops_under_the_brake()
+    {
+        using var host = new TestHost();
+        CarRig rig = null!;
+        host.Engine.GetSystem<PhysicsWorld>().AllowSleeping = false;
+        host.Load(s => rig = CarRig.Build(s));
+        rig.Body.UseGravity = false;
+        rig.Body.Transform.Position = new Vector3(0, 20, 0);
+        rig.Motor(50f);
+        host.RunFor(0.5f);
+        var w = rig.Wheels[3];
+        Assert.False(w.IsGrounded);
+        Assert.False(w.GetGroundHit(out _));
+        float spun = w.Rpm;
+        // 50 N·m on ½·20 kg·(0.35 m)² for 0.5 s is 20 rad/s, less a little bearing drag: about 190 rpm.
+        Assert.InRange(spun, 170f, 196f);
+        Assert.Equal(0f, rig.Wheels[0].Rpm);
+        rig.Motor(0f);
+        host.RunFor(1f);
+        Assert.InRange(w.Rpm, spun * 0.6f, spun * 0.999f);
+        w.BrakeTorque = 50f;
+        host.RunFor(1f);
+        Assert.Equal(0f, w.Rpm);
+    }
+
+    [Fact]
+    public void World_pose_hangs_at_full_travel_in_the_air_and_sits_on_the_ground_when_resting()
+    {
+        using var host = new TestHost();
+        CarRig rig = null!;
+        host.Load(s => rig = CarRig.Build(s));
+        host.RunFor(3f);
+        var w = rig.Wheels[1];
+        w.GetWorldPose(out var pos, out var rot);
+        // Resting: the hub is one radius above the ground, on the mount's vertical.
+        Assert.Equal(CarRig.Radius, pos.Y, 2);
+        Assert.Equal(w.Transform.Position.X, pos.X, 3);
+        w.SteerAngle = 30f;
+        w.GetWorldPose(out _, out rot);
+        var axle = Vector3.Transform(Vector3.UnitZ, rot);
+        Assert.Equal(MathF.Sin(MathF.PI / 6f), axle.X, 1);
+        rig.Body.Transform.Position += new Vector3(0, 5, 0);
+        host.Step();
+        w.GetWorldPose(out pos, out _);
+        Assert.False(w.IsGrounded);
+        Assert.Equal(w.Transform.Position.Y - CarRig.Travel, pos.Y, 3);
+    }
+
+    [Fact]
+    public void A_hard_landing_bottoms_out_and_settles_upright()
+    {
+        using var host = new TestHost();
+        CarRig rig = null!;
+        host.Load(s => rig = CarRig.Build(s, 1500f, new Vector3(0, 4f, 0)));
+        host.RunFor(4f);
+        Assert.InRange(rig.Body.Transform.Position.Y, CarRig.RestHeight - 0.03f, CarRig.RestHeight + 0.03f);
+        Assert.True(Vector3.Dot(rig.Body.Transform.Up, Vector3.UnitY) > 0.999f);
+        Assert.True(rig.Speed < 0.05f);
+    }
+
+    [Fact]
+    public void Full_power_and_hard_steering_stay_finite_and_on_the_wheels()
+    {
+        using var host = new TestHost();
+        CarRig rig = null!;
+        host.Load(s => rig = CarRig.Build(s, groundSize: 3000f));
+        // A low centre of mass, as the game's cars have, so hard cornering slides rather than rolls.
+        rig.Body.CenterOfMass = new Vector3(0, -0.45f, 0);
+        rig.FrontLeft.ConfigureVehicleSubsteps(5f, 12, 15);
+        host.RunFor(0.5f);
+        rig.Motor(2500f);
+        float top = 0f;
+        for (int i = 0; i < 400; i++)
+        {
+            // Keep the wheels below an over-rev as a gear box would.
+            foreach (var w in rig.Wheels)
+            {
+                if (w.Rpm > 4000f)
+                {
+                    w.MotorTorque = 0f;
+                }
+            }
+            host.Step();
+            top = MathF.Max(top, rig.Speed);
+        }
+        Assert.True(top > 25f, $"top speed {top}");
+        rig.Steer(15f);
+        host.RunFor(3f);
+        Assert.True(rig.Wheels[0].IsGrounded || rig.Wheels[1].IsGrounded);
+        rig.Motor(0f);
+        rig.Brake(2000f);
+        host.RunFor(6f);
+        var p = rig.Body.Transform.Position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z));
+        Assert.True(Vector3.Dot(rig.Body.Transform.Up, Vector3.UnitY) > 0.9f, "the car rolled over");
+        Assert.True(rig.Speed < 0.1f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.1f, 0.5f)]
+    [InlineData(0.2f, 1f)]
+    [InlineData(0.5f, 0.75f)]
+    [InlineData(0.8f, 0.5f)]
+    [InlineData(3f, 0.5f)]
+    [InlineData(-0.1f, 0.5f)]
+    public void Friction_curve_rises_to_its_extremum_then_settles_on_its_asymptote(float slip, float expected)
+    {
+        var curve = new FrictionCurve(0.2f, 1f, 0.8f, 0.5f, 3f);
+        Assert.Equal(expected, curve.Evaluate(slip), 3);
+        var copy = curve;
+        copy.Stiffness = 1f;
+        Assert.Equal(3f, curve.Stiffness);
+    }
+
     private static void DriveAt(TestHost host, CarRig rig, float speed, float seconds)
     {
         int steps = (int)(seconds / 0.02f);
