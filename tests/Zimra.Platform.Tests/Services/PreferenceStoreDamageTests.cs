@@ -126,4 +126,24 @@ public sealed class PreferenceStoreDamageTests : IDisposable
         Assert.Equal(2, store.GetInt("ZimraChapterShop"));
         Assert.Single(_capture.Entries);
     }
+
+    [Fact]
+    public void Damage_found_while_playing_moves_the_file_aside_and_the_call_goes_on_in_a_fresh_store()
+    {
+        using var store = PreferenceStore.Open(_folder.Path, _log, _clock);
+        store.SetInt("ZimraCandyStorage", 100);
+        // Another program mangles the table definitions under the running game.
+        Raw("PRAGMA writable_schema = ON; UPDATE sqlite_schema SET sql = 'CREATE TABLE prefs (' WHERE name = 'prefs';" +
+            "PRAGMA schema_version = 99;");
+
+        store.SetInt("ZimraChapterShop", 2);
+
+        string backup = _folder.File("prefs.corrupt-20260102-030405.db");
+        Assert.Equal(backup, store.LastBackupPath);
+        var error = Assert.Single(_capture.Entries);
+        Assert.Contains(backup, error.Message, StringComparison.Ordinal);
+        Assert.Equal(2, store.GetInt("ZimraChapterShop"));
+        Assert.Equal(0, store.GetInt("ZimraCandyStorage"));
+        Assert.False(store.IsInMemory);
+    }
 }
