@@ -33,9 +33,9 @@ public class CoinsManagerScript : Behaviour
     public void CoinValueChange(int value)
     {
         // One transaction, so a second window changing coins at the same moment loses nothing.
-        int balance = ZimraGameConstants.Store.AddInt(StorageNameString, value, minimum: 0);
+        ZimraGameConstants.Store.AddInt(StorageNameString, value, minimum: 0);
         UpdateAllCoinText();
-        CoinUpdate?.Invoke(balance);
+        CoinUpdate?.Invoke(GetCoin());
         if (CoinSound != null)
         {
             PlaySound(CoinSound);

@@ -225,6 +225,12 @@ public class MixerTests
         for (int i = 0; i < 200; i++)
         {
             rig.Mixer.Mix(buffer);
+            rig.Mixer.EndFrame();
+        }
+        rig.Mixer.ExternalClock = false;
+        for (int i = 0; i < 20; i++)
+        {
+            rig.Mixer.EndFrame(); // advancing by itself reuses its own block
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
