@@ -134,6 +134,8 @@ public sealed class DesktopHost : IGameHost
         {
             Directory.CreateDirectory(dir);
         }
+        // Everything still queued in raylib's batch must reach the frame buffer before it is read.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);

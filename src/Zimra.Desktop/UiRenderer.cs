@@ -84,21 +84,18 @@ internal sealed class UiRenderer : IDisposable
         {
             DrawRadial(rect, fill, color, image.Shape);
         }
+        else if (fill < 1f)
+        {
+            // Horizontal and vertical fills shrink the shape; the rounded ends stay round.
+            var part = image.FillMethod == ImageFillMethod.Horizontal
+                ? new Rectangle(rect.X, rect.Y, rect.Width * fill, rect.Height)
+                : new Rectangle(rect.X, rect.Y + (rect.Height * (1f - fill)), rect.Width, rect.Height * fill);
+            var partRound = radius <= 0f ? 0f : Math.Clamp(radius * 2f / MathF.Max(MathF.Min(part.Width, part.Height), 0.001f), 0f, 1f);
+            DrawShape(part, partRound, image.Shape, color);
+        }
         else
         {
-            var clipped = fill < 1f;
-            if (clipped)
-            {
-                var clip = image.FillMethod == ImageFillMethod.Horizontal
-                    ? new Rectangle(rect.X, rect.Y, rect.Width * fill, rect.Height)
-                    : new Rectangle(rect.X, rect.Y + (rect.Height * (1f - fill)), rect.Width, rect.Height * fill);
-                Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
-            }
             DrawShape(rect, roundness, image.Shape, color);
-            if (clipped)
-            {
-                Raylib.EndScissorMode();
-            }
         }
 
         if (isTarget && (item.State & UiVisualState.Focused) != 0)

@@ -161,13 +161,13 @@ public static class ShowcaseScene
             list.Add(o);
         }
         var ball = ToyMeshes.Sphere(0.9f, 24, 16);
-        Spawn(scene, "Ball", ball, p.Pink, new Vector3(6f, 0.9f, 10f));
+        Spawn(scene, "Ball", ball, p.Pink, new Vector3(11f, 0.9f, 6f));
         Spawn(scene, "Capsule", ToyMeshes.Capsule(0.5f, 2.2f), p.Orange, new Vector3(-6f, 1.1f, 9f));
         Spawn(scene, "Cone", ToyMeshes.Cone(0.8f, 1.8f), p.Yellow, new Vector3(-5f, 0f, 4f));
 
         // A lamp post with a warm point light.
-        var post = Spawn(scene, "Lamp Post", ToyMeshes.Cylinder(0.12f, 4f, 10), p.Asphalt, new Vector3(4.5f, 2f, 2f));
-        var bulb = Spawn(scene, "Lamp", ToyMeshes.Sphere(0.35f, 12, 8), p.Lamp, new Vector3(4.5f, 4.2f, 2f));
+        var post = Spawn(scene, "Lamp Post", ToyMeshes.Cylinder(0.12f, 4f, 10), p.Asphalt, new Vector3(-4.5f, 2f, 26f));
+        var bulb = Spawn(scene, "Lamp", ToyMeshes.Sphere(0.35f, 12, 8), p.Lamp, new Vector3(-4.5f, 4.2f, 26f));
         var light = bulb.AddComponent<Light>();
         light.Type = LightType.Point;
         light.Color = Color.FromHex(0xFFC070);

@@ -1,0 +1,88 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Zimra.Content.Scenes;
+
+namespace Zimra.Content.Tests.Window;
+
+/// <summary>The real window on a virtual screen: what the showcase draws, a scripted click, a resize, no display.</summary>
+[Trait("Category", "Window")]
+[Collection("window")]
+public class ShowcaseWindowTests
+{
+    [Fact]
+    public void The_showcase_is_a_busy_picture_and_the_glass_blends_with_the_wall_behind_it()
+    {
+        var run = WindowRun.Showcase(90, env: new Dictionary<string, string> { ["ZIMRA_SHOWCASE_PROBES"] = "1" });
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        var img = run.Screenshot!;
+        Assert.Equal((1280, 720), (img.Width, img.Height));
+        Assert.True(img.DistinctColors() > 3000, $"only {img.DistinctColors()} distinct colours");
+
+        var probes = LastProbes(run.Output + "\n" + run.Error);
+        var glass = img[(int)probes["glass"].X, (int)probes["glass"].Y];
+        var wall = img[(int)probes["wall"].X, (int)probes["wall"].Y];
+        // The bare wall is plainly red; through the glass it is still red but paler and bluer.
+        Assert.True(wall.R > wall.G + 60 && wall.R > wall.B + 60, $"wall {wall}");
+        Assert.True(glass.R > glass.G && glass.R > glass.B, $"glass {glass} hides the wall");
+        Assert.True(glass.B > wall.B + 15 && glass.G > wall.G + 15, $"glass {glass} does not tint the wall {wall}");
+    }
+
+    [Fact]
+    public void A_scripted_click_on_the_button_recolours_the_title_bar()
+    {
+        var click = string.Create(CultureInfo.InvariantCulture, $"click:{ShowcaseUi.ButtonCenter.X},{ShowcaseUi.ButtonCenter.Y}@20");
+        var before = WindowRun.Showcase(40);
+        var after = WindowRun.Showcase(40, env: new Dictionary<string, string> { ["ZIMRA_HOST_SCRIPT"] = click });
+        Assert.True(before.ExitCode == 0 && after.ExitCode == 0, before.Error + after.Error);
+        var p = ToWindow(ShowcaseUi.TitleCenter + new Vector2(-200f, 0f), 1280, 720);
+        var b = before.Screenshot![(int)p.X, (int)p.Y];
+        var a = after.Screenshot![(int)p.X, (int)p.Y];
+        Assert.True(b.B > b.R + 80, $"title bar before the click {b}");
+        Assert.True(a.R > a.B + 40, $"title bar after the click {a}");
+    }
+
+    [Fact]
+    public void After_a_resize_the_letterboxed_ui_is_still_inside_the_window()
+    {
+        var run = WindowRun.Showcase(30, env: new Dictionary<string, string> { ["ZIMRA_HOST_SCRIPT"] = "resize:800x600@5" });
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        var img = run.Screenshot!;
+        Assert.Equal((800, 600), (img.Width, img.Height));
+        // The coin badge hugs the top-right corner of the canvas, the play button the bottom-right.
+        var badge = ToWindow(new Vector2(1730f, 146f), 800, 600);
+        var play = ToWindow(new Vector2(1760f, 845f), 800, 600);
+        var y = img[(int)badge.X, (int)badge.Y];
+        var g = img[(int)play.X, (int)play.Y];
+        Assert.True(y.R > 200 && y.G > 150 && y.B < 110, $"badge pixel {y} at {badge}");
+        Assert.True(g.G > g.R + 60 && g.G > g.B + 60, $"play button pixel {g} at {play}");
+        Assert.True(badge.X < img.Width && play.Y < img.Height);
+    }
+
+    [Fact]
+    public void Without_a_display_it_says_so_in_one_line_and_exits_3()
+    {
+        var run = WindowRun.Showcase(5, env: new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" }, virtualScreen: false);
+        Assert.Equal(3, run.ExitCode);
+        var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.Contains("--headless") && l.Contains("xvfb-run"));
+        Assert.Null(run.Screenshot);
+    }
+
+    private static Vector2 ToWindow(Vector2 reference, int w, int h)
+    {
+        var s = MathF.Min(w / 1920f, h / 1080f);
+        return new Vector2((w - (1920f * s)) / 2f, (h - (1080f * s)) / 2f) + (reference * s);
+    }
+
+    private static Dictionary<string, Vector2> LastProbes(string output)
+    {
+        var line = output.Split('\n').Last(l => l.Contains("Showcase probes:"));
+        var result = new Dictionary<string, Vector2>();
+        foreach (Match m in Regex.Matches(line, @"(\w+)=(-?\d+),(-?\d+)"))
+        {
+            result[m.Groups[1].Value] = new Vector2(float.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), float.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture));
+        }
+        return result;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Diagnostics;
+
+namespace Zimra.Content.Tests.Window;
+
+/// <summary>Runs the real zimra executable in a window on a virtual screen (xvfb-run) and collects what it wrote.</summary>
+internal static class WindowRun
+{
+    public sealed record Result(int ExitCode, string Output, string Error, PngImage? Screenshot);
+
+    public static Result Showcase(int frames, string size = "1280x720", IDictionary<string, string>? env = null, bool virtualScreen = true)
+    {
+        var dir = Directory.CreateTempSubdirectory("zimra-window-");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, "shot.png");
+            var dll = Path.Combine(AppContext.BaseDirectory, "zimra.dll");
+            Assert.True(File.Exists(dll), "zimra.dll is not next to the tests");
+            string[] args = ["dotnet", dll, "--scene", "showcase", "--frames", frames.ToString(), "--size", size, "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data")];
+            ProcessStartInfo psi;
+            if (virtualScreen)
+            {
+                Assert.True(File.Exists("/usr/bin/xvfb-run"), "xvfb-run is missing: install xvfb and xauth (the CI script does)");
+                psi = new ProcessStartInfo("xvfb-run");
+                foreach (var a in (string[])["-a", "-s", "-screen 0 1920x1080x24"])
+                {
+                    psi.ArgumentList.Add(a);
+                }
+            }
+            else
+            {
+                psi = new ProcessStartInfo(args[0]);
+                args = args[1..];
+            }
+            foreach (var a in virtualScreen ? args : args)
+            {
+                psi.ArgumentList.Add(a);
+            }
+            psi.RedirectStandardOutput = true;
+            psi.RedirectStandardError = true;
+            if (env != null)
+            {
+                foreach (var (k, v) in env)
+                {
+                    if (v.Length == 0)
+                    {
+                        psi.Environment.Remove(k);
+                    }
+                    else
+                    {
+                        psi.Environment[k] = v;
+                    }
+                }
+            }
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(120_000))
+            {
+                p.Kill(entireProcessTree: true);
+                Assert.Fail("zimra did not finish within two minutes");
+            }
+            var png = File.Exists(shot) ? PngImage.Load(shot) : null;
+            return new Result(p.ExitCode, stdout.Result, stderr.Result, png);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}
