@@ -29,5 +29,7 @@ public static class SceneCatalog
         registry.Register(Startup, "startup", StartupScene.Build);
         registry.Register(Playground, PlaygroundScene.Name, PlaygroundScene.Build);
         registry.Register(Showcase, ShowcaseScene.Name, ShowcaseScene.Build);
+        registry.Register(EffectsDemoScene.DriftIndex, "drift-demo", EffectsDemoScene.BuildDrift);
+        registry.Register(EffectsDemoScene.CrashIndex, "crash-demo", EffectsDemoScene.BuildCrash);
     }
 }

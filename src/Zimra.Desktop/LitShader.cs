@@ -63,36 +63,56 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Uploads the lights, fog and camera of this frame (all in raylib's frame).</summary>
     public void SetFrame(RenderWorld world, Vector3 cameraPosition)
     {
+        var f = Capture(world, cameraPosition);
+        SetFrame(f);
+    }
+
+    /// <summary>The frame uniforms for a world and camera position.</summary>
+    public FrameUniforms Capture(RenderWorld world, Vector3 cameraPosition)
+    {
         var s = world.Settings;
         var sun = world.Sun;
         var dir = sun != null ? sun.Transform.Forward : s.FallbackSunDirection;
-        var sunCol = sun != null ? Rgb(sun.Color) * sun.Intensity : new Vector3(0.9f, 0.88f, 0.82f);
-        Set3(_sunDir, RaylibSpace.ToRaylib(Vector3.Normalize(dir)));
-        Set3(_sunColor, sunCol);
-        Set3(_ambSky, Rgb(s.AmbientSkyColor) * s.AmbientIntensity);
-        Set3(_ambGround, Rgb(s.AmbientGroundColor) * s.AmbientIntensity);
-        Set3(_camPos, RaylibSpace.ToRaylib(cameraPosition));
-        Set3(_fogColor, Rgb(s.FogColor));
-        Set3(_fogParams, new Vector3(s.FogStart, s.FogEnd, s.FogEnabled ? 1f : 0f));
+        var f = new FrameUniforms
+        {
+            SunDir = RaylibSpace.ToRaylib(Vector3.Normalize(dir)),
+            SunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : new Vector3(0.9f, 0.88f, 0.82f),
+            AmbSky = Rgb(s.AmbientSkyColor) * s.AmbientIntensity,
+            AmbGround = Rgb(s.AmbientGroundColor) * s.AmbientIntensity,
+            CamPos = RaylibSpace.ToRaylib(cameraPosition),
+            FogColor = Rgb(s.FogColor),
+            FogParams = new Vector3(s.FogStart, s.FogEnd, s.FogEnabled ? 1f : 0f),
+        };
         var count = 0;
         foreach (var l in world.Lights.AsSpan())
         {
-            if (l.Type != LightType.Point || l.Intensity <= 0.001f)
+            if (l.Type != LightType.Point || l.Intensity <= 0.001f || count >= 4)
             {
                 continue;
             }
-            if (count < 4)
-            {
-                _pointPos[count] = new Vector4(RaylibSpace.ToRaylib(l.Transform.Position), MathF.Max(l.Range, 0.01f));
-                _pointCol[count] = Rgb(l.Color) * l.Intensity;
-                count++;
-            }
+            _pointPos[count] = new Vector4(RaylibSpace.ToRaylib(l.Transform.Position), MathF.Max(l.Range, 0.01f));
+            _pointCol[count] = Rgb(l.Color) * l.Intensity;
+            count++;
         }
-        Raylib.SetShaderValue(Shader, _pointCount, count, ShaderUniformDataType.Int);
-        if (count > 0)
+        f.PointCount = count;
+        return f;
+    }
+
+    /// <summary>Uploads captured frame uniforms (the point lights are those of the last capture).</summary>
+    public void SetFrame(in FrameUniforms f)
+    {
+        Set3(_sunDir, f.SunDir);
+        Set3(_sunColor, f.SunColor);
+        Set3(_ambSky, f.AmbSky);
+        Set3(_ambGround, f.AmbGround);
+        Set3(_camPos, f.CamPos);
+        Set3(_fogColor, f.FogColor);
+        Set3(_fogParams, f.FogParams);
+        Raylib.SetShaderValue(Shader, _pointCount, f.PointCount, ShaderUniformDataType.Int);
+        if (f.PointCount > 0)
         {
-            Raylib.SetShaderValueV(Shader, _pointPosRange, _pointPos, ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(Shader, _pointColor, _pointCol, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(Shader, _pointPosRange, _pointPos, ShaderUniformDataType.Vec4, f.PointCount);
+            Raylib.SetShaderValueV(Shader, _pointColor, _pointCol, ShaderUniformDataType.Vec3, f.PointCount);
         }
     }
 
@@ -122,6 +142,19 @@ internal sealed unsafe class LitShader : IDisposable
                 Raylib.SetShaderValue(Shader, _floatLocs[i], v, ShaderUniformDataType.Float);
             }
         }
+    }
+
+    /// <summary>The lights, fog and camera of one frame, ready for upload.</summary>
+    public struct FrameUniforms
+    {
+        public Vector3 SunDir;
+        public Vector3 SunColor;
+        public Vector3 AmbSky;
+        public Vector3 AmbGround;
+        public Vector3 CamPos;
+        public Vector3 FogColor;
+        public Vector3 FogParams;
+        public int PointCount;
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Zimra.Commands;
 using Zimra.Content;
+using Zimra.Desktop;
 using Zimra.Platform.Core;
 using Zimra.Platform.Hosting;
 using Zimra.Platform.Services.Logging;
@@ -32,12 +33,7 @@ internal sealed class GameLauncher
                 return ZimraCommandLine.UsageError;
             }
         }
-        IGameHost? host = r.GetValue(_cli.Headless) ? new HeadlessHost() : DesktopHost();
-        if (host == null)
-        {
-            error.WriteLine("zimra: the window is not available in this build yet; run with --headless");
-            return 1;
-        }
+        IGameHost host = r.GetValue(_cli.Headless) ? new HeadlessHost() : new DesktopHost();
         var dataFolder = _context.WritableDataFolder(r);
         if (dataFolder == null)
         {
@@ -106,12 +102,5 @@ internal sealed class GameLauncher
             return;
         }
         writer.Write(launch);
-    }
-
-    private static IGameHost? DesktopHost()
-    {
-        // Found by name so that this executable builds before the window host exists.
-        var type = Type.GetType("Zimra.Desktop.DesktopHost, Zimra.Desktop");
-        return type == null ? null : Activator.CreateInstance(type) as IGameHost;
     }
 }

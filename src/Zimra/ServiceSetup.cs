@@ -15,6 +15,5 @@ internal static class ServiceSetup
     {
         EspeakSpeech.Install(engine);
         ProgressSetup.Install(engine, launch);
-        _ = launch;
     }
 }

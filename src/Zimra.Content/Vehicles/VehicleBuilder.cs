@@ -43,6 +43,7 @@ public static class VehicleBuilder
         AddFlames(root, car, spec, dims);
         car.CrashEffects.collisionParticles = ToyEffects.Sparks();
         VehicleSounds.Assign(car);
+        VehicleEffectsSetup.Attach(root);
 
         root.AddComponent<VehicleControlInput>();
         var nitro = root.AddComponent<nitroCarManagerScript>();

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Zimra.Content.Sounds;
 using Zimra.Game.vehicle_effects;
 using Zimra.Platform.Audio;
 using Zimra.Platform.Core;
 using Zimra.Platform.Physics;
 using Zimra.Platform.Rendering;
+using Zimra.Platform.UI;
 
 namespace Zimra.Content.Vehicles;
 
@@ -33,9 +35,46 @@ public static class VehicleEffectsSetup
     };
 
     /// <summary>
+    /// Adds the effects to a car template whose body parts sit under a child named "Model": a
+    /// skid-mark component (with its audio source) on every suspension wheel, crash deformation of the
+    /// body parts and stunt scoring on the root.
+    /// </summary>
+    public static void Attach(SceneObject car, AudioClip? skidSound) => Attach(car, BodyMeshes(car), skidSound);
+
+    /// <summary><see cref="Attach(SceneObject, AudioClip?)"/> with the sound bank's skid loop.</summary>
+    public static void Attach(SceneObject car) => Attach(car, SoundBank.Skid);
+
+    /// <summary>
+    /// The mesh holders under the car's "Model" that dent: every part that shares the car's rotation
+    /// (a dent is placed through the root's rotation), but no tyres.
+    /// </summary>
+    public static List<MeshFilter> BodyMeshes(SceneObject car)
+    {
+        var found = new List<MeshFilter>();
+        var model = car.FindChild("Model");
+        if (model == null)
+        {
+            return found;
+        }
+        foreach (var filter in model.GetComponentsInChildren<MeshFilter>(true))
+        {
+            var t = filter.Transform;
+            bool turned = false;
+            for (var p = t; p != null && p != car.Transform; p = p.Parent)
+            {
+                turned |= Mathf.Angle(p.LocalRotation, Quaternion.Identity) > 0.01f;
+            }
+            if (!turned && !filter.SceneObject.Name.Contains("Tyre", StringComparison.OrdinalIgnoreCase))
+            {
+                found.Add(filter);
+            }
+        }
+        return found;
+    }
+
+    /// <summary>
     /// Adds the effects to a car template: a skid-mark component (with its audio source) on every
-    /// suspension wheel, crash deformation of the body meshes and stunt scoring on the root.
-    /// <paramref name="bodyMeshes"/> are the mesh holders that dent (the shell, not tyres or lamps).
+    /// suspension wheel, crash deformation of <paramref name="bodyMeshes"/> and stunt scoring on the root.
     /// </summary>
     public static void Attach(SceneObject car, IEnumerable<MeshFilter> bodyMeshes, AudioClip? skidSound)
     {
@@ -60,6 +99,43 @@ public static class VehicleEffectsSetup
         damage.engineSmoke = EngineSmoke();
         damage.engineSmokePosition = new Vector3(0f, 0.9f, 1.2f);
         car.AddComponent<StuntDetector>();
+    }
+
+    /// <summary>
+    /// What a driving scene needs for the effects: the skid-mark mesh, the stunt labels and, on
+    /// <paramref name="cameraObject"/>, the chase camera that follows the car tagged "Player".
+    /// </summary>
+    public static VehicleCameraControl AddSceneParts(Scene scene, SceneObject cameraObject)
+    {
+        AddSkidMarkMesh(scene);
+        AddStuntLabels(scene);
+        return cameraObject.GetComponent<VehicleCameraControl>() ?? cameraObject.AddComponent<VehicleCameraControl>();
+    }
+
+    /// <summary>The "Score" label at the top left and the "Informer" label under the top centre, on a canvas of their own.</summary>
+    public static (TextLabel Informer, TextLabel Score) AddStuntLabels(Scene scene)
+    {
+        var canvasObj = scene.CreateObject("StuntCanvas");
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.SortOrder = 5;
+        canvas.Navigation = false;
+        var score = Label(scene, canvasObj.Transform, "Score", new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(0f, 0f), new Vector2(600f, 90f), 60f, TextAlignment.Left);
+        var informer = Label(scene, canvasObj.Transform, "Informer", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(0.5f, 0f), new Vector2(1400f, 110f), 72f, TextAlignment.Center);
+        informer.OutlineColor = Color.FromHex(0x6A1B9A);
+        score.OutlineColor = Color.FromHex(0x1B3A6A);
+        return (informer, score);
+    }
+
+    private static TextLabel Label(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 pivot, Vector2 size, float fontSize, TextAlignment alignment)
+    {
+        var obj = scene.CreateObject(name, parent);
+        obj.AddComponent<RectTransform>().Set(anchor, anchor, pivot, position, size);
+        var label = obj.AddComponent<TextLabel>();
+        label.FontSize = fontSize;
+        label.Alignment = alignment;
+        label.Color = Color.White;
+        label.RaycastTarget = false;
+        return label;
     }
 
     /// <summary>The scene's skid-mark mesh: one object at the origin with a mesh holder and a renderer.</summary>

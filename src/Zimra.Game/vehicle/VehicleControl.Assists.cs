@@ -63,10 +63,17 @@ public partial class VehicleControl
         reversing = throttle <= 0f && wheels[0].collider != null && wheels[0].collider!.Rpm < 20f;
     }
 
+    private const float RestSpeed = 0.1f;
+
     private void AddDownForce()
     {
         var down = -Transform.Up;
         float speed = rb!.Velocity.Length();
+        // Near standstill the force is a few newtons on a car of tonnes; not asking for it lets a parked car sleep.
+        if (speed < RestSpeed)
+        {
+            return;
+        }
         for (int i = 0; i < wheels.Count; i++)
         {
             var wc = wheels[i].collider;
