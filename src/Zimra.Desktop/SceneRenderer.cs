@@ -21,6 +21,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Raylib_cs.Mesh _skyMesh;
     private readonly Texture2D _particleTexture;
     private RenderTexture2D _target;
+    private MeshRenderer[] _drawn = new MeshRenderer[256];
     private MeshRenderer[] _transparent = new MeshRenderer[64];
     private float[] _transparentKeys = new float[64];
     private long _frame;
@@ -61,6 +62,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame (meshes only).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>The renderers drawn in the last frame, in draw order (opaque, then transparent farthest first).</summary>
+    public ReadOnlySpan<MeshRenderer> LastDraws => _drawn.AsSpan(0, DrawCalls);
+
+    /// <summary>The lit shader (its uniforms; for the benchmark's bare loop).</summary>
+    public LitShader Lit => _lit;
+
     /// <summary>The GPU copy of a mesh (for tests), or null.</summary>
     public GpuMesh? Find(Platform.Rendering.Mesh mesh) => _meshes.TryGetValue(mesh, out var g) ? g : null;
 
@@ -71,6 +78,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(RenderWorld? world, int width, int height)
     {
         _frame++;
+        Array.Clear(_drawn, 0, DrawCalls);
         DrawCalls = 0;
         var camera = world?.ActiveCamera;
         if (world == null || camera == null)
@@ -199,7 +207,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Rlgl.EnableBackfaceCulling();
         }
-        DrawCalls++;
+        if (DrawCalls == _drawn.Length)
+        {
+            Array.Resize(ref _drawn, _drawn.Length * 2);
+        }
+        _drawn[DrawCalls++] = r;
     }
 
     /// <summary>The GPU copy of <paramref name="mesh"/>, uploaded or updated as needed.</summary>
