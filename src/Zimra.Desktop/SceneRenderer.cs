@@ -62,6 +62,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame (meshes only).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Full mesh uploads (new GPU buffers) since this renderer was made.</summary>
+    public int MeshUploads { get; private set; }
+
+    /// <summary>In-place rewrites of mesh buffers after a change, since this renderer was made.</summary>
+    public int MeshUpdates { get; private set; }
+
     /// <summary>The renderers drawn in the last frame, in draw order (opaque, then transparent farthest first).</summary>
     public ReadOnlySpan<MeshRenderer> LastDraws => _drawn.AsSpan(0, DrawCalls);
 
@@ -100,7 +106,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if ((_frame % 120) == 0)
         {
-            EvictUnused();
+            EvictUnused(world);
         }
     }
 
@@ -223,7 +229,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _meshes.Add(mesh, gpu);
         }
         gpu.LastUsedFrame = _frame;
+        var uploads = gpu.Uploads;
+        var updates = gpu.Updates;
         gpu.Sync();
+        MeshUploads += gpu.Uploads - uploads;
+        MeshUpdates += gpu.Updates - updates;
         return gpu;
     }
 
@@ -309,8 +319,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _target = Raylib.LoadRenderTexture(Math.Max(width, 1), Math.Max(height, 1));
     }
 
-    private void EvictUnused()
+    /// <summary>
+    /// Releases GPU copies of meshes that no renderer has shown for a while. A mesh that is only out
+    /// of view still belongs to a renderer and stays, so turning the camera never re-uploads it.
+    /// </summary>
+    private void EvictUnused(RenderWorld world)
     {
+        foreach (var r in world.Renderers.AsSpan())
+        {
+            if (r.DrawnMesh is { } m && _meshes.TryGetValue(m, out var kept))
+            {
+                kept.LastUsedFrame = _frame;
+            }
+        }
         foreach (var (mesh, gpu) in _meshes)
         {
             if (_frame - gpu.LastUsedFrame > 240)
