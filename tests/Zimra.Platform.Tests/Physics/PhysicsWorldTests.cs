@@ -470,35 +470,66 @@ public class PhysicsWorldTests
         Assert.Equal(1, world.JitterWorld.RigidBodies.Count - 1);
     }
 
-    [Fact]
-    public void Identical_runs_give_identical_poses()
+    private sealed class EventTape : Behaviour
     {
-        static string Run()
+        public List<string> Tape = null!;
+
+        protected override void OnContactEnter(Contact contact) => Tape.Add($"{Name}+{contact.Collider.Name}:{contact.PointCount}");
+
+        protected override void OnContactExit(Contact contact) => Tape.Add($"{Name}-{contact.Collider.Name}");
+    }
+
+    [Fact]
+    public void Identical_runs_give_identical_poses_and_calls_in_the_same_order()
+    {
+        static (ulong Hash, List<string> Tape, float Travel) Run()
         {
             using var host = new TestHost(7);
             var bodies = new List<PhysicsBody>();
+            var tape = new List<string>();
             CarRig rig = null!;
             host.Load(s =>
             {
                 rig = CarRig.Build(s);
+                rig.Body.SceneObject.AddComponent<EventTape>().Tape = tape;
                 for (int i = 0; i < 30; i++)
                 {
-                    bodies.Add(Box(s, "B" + i, new Vector3((i % 5) - 2 + 10, 1 + (i / 5 * 1.1f), (i % 3) * 0.3f)));
+                    var b = Box(s, "B" + i, new Vector3((i % 5) - 2 + 10, 1 + (i / 5 * 1.1f), (i % 3) * 0.3f));
+                    b.SceneObject.AddComponent<EventTape>().Tape = tape;
+                    bodies.Add(b);
                 }
             });
             rig.Motor(800f);
             rig.Steer(15f);
             host.RunFor(6f);
-            var hash = new System.Text.StringBuilder();
+            // FNV-1a over every bit of every pose.
+            ulong hash = 14695981039346656037UL;
+            void Mix(float f)
+            {
+                hash ^= (uint)BitConverter.SingleToInt32Bits(f);
+                hash *= 1099511628211UL;
+            }
             foreach (var b in bodies.Append(rig.Body))
             {
                 var p = b.Transform.Position;
                 var q = b.Transform.Rotation;
-                hash.Append(BitConverter.SingleToInt32Bits(p.X)).Append(',').Append(BitConverter.SingleToInt32Bits(p.Y)).Append(',')
-                    .Append(BitConverter.SingleToInt32Bits(p.Z)).Append(',').Append(BitConverter.SingleToInt32Bits(q.W)).Append(';');
+                Mix(p.X);
+                Mix(p.Y);
+                Mix(p.Z);
+                Mix(q.X);
+                Mix(q.Y);
+                Mix(q.Z);
+                Mix(q.W);
             }
-            return hash.ToString();
+            return (hash, tape, rig.Body.Transform.Position.Length());
         }
-        Assert.Equal(Run(), Run());
+        var first = Run();
+        var second = Run();
+        Assert.Equal(first.Hash, second.Hash);
+        Assert.Equal(first.Tape, second.Tape);
+        // Something happened worth comparing: the car drove off and the boxes met the ground and each other.
+        Assert.True(first.Travel > 3f);
+        Assert.Contains(first.Tape, t => t.StartsWith("B0+Ground", StringComparison.Ordinal));
+        Assert.True(first.Tape.Count > 40, $"only {first.Tape.Count} calls");
     }
 }
