@@ -6,7 +6,9 @@ namespace Zimra.Bench.Physics;
 
 /// <summary>
 /// 400 boxes settling onto the ground plus a car driving circles, stepped at 0.02 s through the
-/// engine (one physics step per frame), against the same pile in raw Jitter2 in the same run.
+/// engine (one physics step per frame), against the same pile in raw Jitter2 in the same run. Each
+/// run drops the pile twice in one world; bytes per step are the second drop's, and the layer's
+/// share is what is allocated outside Jitter2's own World.Step.
 /// </summary>
 public sealed class PhysicsPileBench : IBench
 {
