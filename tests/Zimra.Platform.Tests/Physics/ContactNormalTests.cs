@@ -96,6 +96,47 @@ public class ContactNormalTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void A_box_on_a_triangle_mesh_floor_gets_normals_up_out_of_the_floor(bool convexBox)
+    {
+        using var host = new TestHost();
+        Recorder onBox = null!, onFloor = null!;
+        host.Load(s =>
+        {
+            var floor = s.CreateObject("Floor");
+            floor.AddComponent<MeshCollider>().SetMesh(
+                new[] { new Vector3(-10, 0, -10), new Vector3(10, 0, -10), new Vector3(10, 0, 10), new Vector3(-10, 0, 10) },
+                new[] { 0, 2, 1, 0, 3, 2 });
+            onFloor = floor.AddComponent<Recorder>();
+            var o = s.CreateObject("Box");
+            o.Transform.Position = new Vector3(1, 1.5f, 1);
+            if (convexBox)
+            {
+                var hull = o.AddComponent<MeshCollider>();
+                hull.Convex = true;
+                hull.SetMesh(
+                    new[] { new Vector3(-0.5f, -0.5f, -0.5f), new Vector3(0.5f, -0.5f, -0.5f), new Vector3(0.5f, 0.5f, -0.5f), new Vector3(-0.5f, 0.5f, -0.5f),
+                        new Vector3(-0.5f, -0.5f, 0.5f), new Vector3(0.5f, -0.5f, 0.5f), new Vector3(0.5f, 0.5f, 0.5f), new Vector3(-0.5f, 0.5f, 0.5f) },
+                    Array.Empty<int>());
+            }
+            else
+            {
+                o.AddComponent<BoxCollider>();
+            }
+            o.AddComponent<PhysicsBody>();
+            onBox = o.AddComponent<Recorder>();
+        });
+        host.RunFor(1.5f);
+        Assert.NotEmpty(onBox.Enter);
+        Assert.All(onBox.Enter, p => Assert.True(p.Normal.Y > 0.99f, $"box's normal at landing {p.Normal}"));
+        Assert.All(onBox.Stay, p => Assert.True(p.Normal.Y > 0.99f, $"box's normal at rest {p.Normal}"));
+        Assert.All(onFloor.Stay, p => Assert.True(p.Normal.Y < -0.99f, $"floor's normal {p.Normal}"));
+        Assert.True(onBox.EnterImpulse.Y > 0f);
+        Assert.Equal(9.81f * 0.02f, onBox.StayImpulse.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void A_crash_into_a_wall_gives_the_mover_normals_and_impulse_against_its_motion(bool dynamicWall)
     {
         using var host = new TestHost();
