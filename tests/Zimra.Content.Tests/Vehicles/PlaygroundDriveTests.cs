@@ -33,8 +33,10 @@ public sealed class PlaygroundDriveTests
     [InlineData(5)]
     public void A_scripted_drive_ends_where_the_same_drive_ended_before(int vehicle)
     {
-        var first = Drive(vehicle);
-        var second = Drive(vehicle);
+        var (first, firstHash) = Drive(vehicle);
+        var (second, secondHash) = Drive(vehicle);
+        // Every object of the scene (tyres, effects, the camera) ends in the same pose too.
+        Assert.Equal(firstHash, secondHash);
         Assert.Equal(first.Count, second.Count);
         for (int i = 0; i < first.Count; i++)
         {
@@ -56,7 +58,7 @@ public sealed class PlaygroundDriveTests
         Assert.True(Vector2.Distance(new(end.Position.X, end.Position.Z), new(accelerated.Position.X, accelerated.Position.Z)) < 80f, end.ToString());
     }
 
-    private static List<Checkpoint> Drive(int vehicle)
+    private static (List<Checkpoint> Points, ulong SceneHash) Drive(int vehicle)
     {
         using var host = new TestHost(seed: 7);
         using var store = PreferenceStore.OpenInMemory(host.Engine.Log);
@@ -90,7 +92,7 @@ public sealed class PlaygroundDriveTests
             Mark("flipped");
             host.RunFor(7f, Step);
             Mark("end");
-            return points;
+            return (points, SceneHash.Of(host.Scene));
         }
         finally
         {
