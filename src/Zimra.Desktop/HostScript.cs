@@ -8,14 +8,15 @@ namespace Zimra.Desktop;
 /// <summary>
 /// Scripted window events for the window tests, read from the environment variable
 /// <c>ZIMRA_HOST_SCRIPT</c>: steps separated by ';', each <c>click:X,Y@FRAME</c> (a left press at
-/// UI reference coordinates 1920×1080, held for two frames from FRAME) or <c>resize:WxH@FRAME</c>.
+/// UI reference coordinates 1920×1080, held for two frames from FRAME), <c>hold:X,Y,N@FRAME</c> (the
+/// same press held for N frames) or <c>resize:WxH@FRAME</c>.
 /// Real input still flows; the script only adds to it.
 /// </summary>
 internal sealed class HostScript
 {
     public const string Variable = "ZIMRA_HOST_SCRIPT";
 
-    private readonly List<(int Frame, Vector2 Point)> _clicks = new();
+    private readonly List<(int Frame, Vector2 Point, int Held)> _clicks = new();
     private readonly List<(int Frame, int Width, int Height)> _resizes = new();
 
     /// <summary>The script from the environment, or null when none is set.</summary>
@@ -43,8 +44,10 @@ internal sealed class HostScript
             switch (kind)
             {
                 case "click":
+                case "hold":
                     var xy = args.Split(',');
-                    s._clicks.Add((frame, new Vector2(float.Parse(xy[0], CultureInfo.InvariantCulture), float.Parse(xy[1], CultureInfo.InvariantCulture))));
+                    int held = kind == "hold" ? int.Parse(xy[2], CultureInfo.InvariantCulture) : 1;
+                    s._clicks.Add((frame, new Vector2(float.Parse(xy[0], CultureInfo.InvariantCulture), float.Parse(xy[1], CultureInfo.InvariantCulture)), held));
                     break;
                 case "resize":
                     var wh = args.Split('x');
@@ -73,13 +76,13 @@ internal sealed class HostScript
     /// <summary>Adds the scripted pointer of <paramref name="frame"/> to the polled state.</summary>
     public void ApplyInput(int frame, RawInput state)
     {
-        foreach (var (f, point) in _clicks)
+        foreach (var (f, point, held) in _clicks)
         {
-            if (frame >= f && frame < f + 3)
+            if (frame >= f && frame < f + held + 2)
             {
                 state.PointerPosition = UiScale.Fit(state.WindowSize, Canvas.DefaultReferenceResolution).ToScreen(point);
-                // Pointer moves in on the first frame, is held on the second, released on the third.
-                state.MouseHeld[0] = frame == f + 1;
+                // Pointer moves in on the first frame, is held for the next ones, released on the last.
+                state.MouseHeld[0] = frame > f && frame <= f + held;
             }
         }
     }
