@@ -34,7 +34,7 @@ public sealed class DesktopHost : IGameHost
     /// <inheritdoc />
     public int Run(GameEngine engine, HostOptions options)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!DisplayProbe.DisplayAvailable())
         {
             Console.Error.WriteLine(NoDisplayMessage);
             return NoDisplayExitCode;

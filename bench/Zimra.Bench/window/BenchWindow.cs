@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Zimra.Desktop;
 
 namespace Zimra.Bench.Window;
 
@@ -9,7 +10,7 @@ internal static class BenchWindow
     /// <summary>Opens the window; false (after one report line) when there is no display.</summary>
     public static bool Open(BenchOutput output, string bench, int width, int height)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!DisplayProbe.DisplayAvailable())
         {
             output.Report(bench, ("error", "no display: run under xvfb-run -a -s \"-screen 0 1920x1080x24\""));
             return false;

@@ -59,10 +59,12 @@ public class ShowcaseWindowTests
         Assert.True(badge.X < img.Width && play.Y < img.Height);
     }
 
-    [Fact]
-    public void Without_a_display_it_says_so_in_one_line_and_exits_3()
+    [Theory]
+    [InlineData("")]       // no display named
+    [InlineData(":987")]   // a display nobody serves: the window cannot be created
+    public void Without_a_display_it_says_so_in_one_line_and_exits_3(string display)
     {
-        var run = WindowRun.Showcase(5, env: new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" }, virtualScreen: false);
+        var run = WindowRun.Showcase(5, env: new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "" }, virtualScreen: false);
         Assert.Equal(3, run.ExitCode);
         var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Contains(lines, l => l.Contains("--headless") && l.Contains("xvfb-run"));
