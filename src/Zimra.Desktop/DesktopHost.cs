@@ -88,6 +88,7 @@ public sealed class DesktopHost : IGameHost
                 {
                     Raylib.SetWindowSize(size.Width, size.Height);
                 }
+                script?.Inject(frame, Raylib.GetWindowPosition(), new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 {
                     Raylib.ToggleBorderlessWindowed();
@@ -125,6 +126,7 @@ public sealed class DesktopHost : IGameHost
             ui.Dispose();
             renderer.Dispose();
             engine.InputSource = previousSource;
+            script?.Dispose();
             Raylib.CloseWindow();
         }
         return exit;

@@ -18,6 +18,9 @@ internal sealed class HostScript
 
     private readonly List<(int Frame, Vector2 Point, int Held)> _clicks = new();
     private readonly List<(int Frame, int Width, int Height)> _resizes = new();
+    private readonly List<(int Frame, Vector2 Point)> _xclicks = new();
+    private readonly List<(int Frame, string Key)> _xkeys = new();
+    private XTestInput? _x;
 
     /// <summary>The script from the environment, or null when none is set.</summary>
     public static HostScript? FromEnvironment()
@@ -49,6 +52,13 @@ internal sealed class HostScript
                     int held = kind == "hold" ? int.Parse(xy[2], CultureInfo.InvariantCulture) : 1;
                     s._clicks.Add((frame, new Vector2(float.Parse(xy[0], CultureInfo.InvariantCulture), float.Parse(xy[1], CultureInfo.InvariantCulture)), held));
                     break;
+                case "xclick":
+                    var p = args.Split(',');
+                    s._xclicks.Add((frame, new Vector2(float.Parse(p[0], CultureInfo.InvariantCulture), float.Parse(p[1], CultureInfo.InvariantCulture))));
+                    break;
+                case "xkey":
+                    s._xkeys.Add((frame, args));
+                    break;
                 case "resize":
                     var wh = args.Split('x');
                     s._resizes.Add((frame, int.Parse(wh[0], CultureInfo.InvariantCulture), int.Parse(wh[1], CultureInfo.InvariantCulture)));
@@ -72,6 +82,37 @@ internal sealed class HostScript
         }
         return null;
     }
+
+    /// <summary>
+    /// Sends the real X events of <paramref name="frame"/>: a click moves the pointer on that frame,
+    /// presses on the next and releases two frames later; a key goes down and up two frames later.
+    /// </summary>
+    public void Inject(int frame, Vector2 windowOrigin, Vector2 windowSize)
+    {
+        foreach (var (f, point) in _xclicks)
+        {
+            var at = windowOrigin + UiScale.Fit(windowSize, Canvas.DefaultReferenceResolution).ToScreen(point);
+            if (frame == f)
+            {
+                X().MoveTo((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
+            }
+            else if (frame == f + 1 || frame == f + 3)
+            {
+                X().LeftButton(frame == f + 1);
+            }
+        }
+        foreach (var (f, key) in _xkeys)
+        {
+            if (frame == f || frame == f + 2)
+            {
+                X().Key(key, frame == f);
+            }
+        }
+    }
+
+    public void Dispose() => _x?.Dispose();
+
+    private XTestInput X() => _x ??= XTestInput.Open();
 
     /// <summary>Adds the scripted pointer of <paramref name="frame"/> to the polled state.</summary>
     public void ApplyInput(int frame, RawInput state)
