@@ -269,6 +269,33 @@ public class SuspensionWheelTests
     }
 
     [Fact]
+    public void Wheels_look_through_trigger_volumes_and_the_car_s_own_colliders()
+    {
+        using var host = new TestHost();
+        CarRig rig = null!;
+        host.Load(s =>
+        {
+            rig = CarRig.Build(s);
+            var zone = s.CreateObject("Finish");
+            zone.Transform.Position = new Vector3(0, 0.5f, 0);
+            var t = zone.AddComponent<BoxCollider>();
+            t.Size = new Vector3(10, 1, 10);
+            t.IsTrigger = true;
+            // A mudguard of the car's own reaching below the wheel mounts.
+            var guard = s.CreateObject("Guard", rig.Body.Transform);
+            guard.Transform.LocalPosition = new Vector3(0, -0.6f, 0);
+            guard.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 0.05f, 4f);
+        });
+        host.RunFor(3f);
+        Assert.InRange(rig.Body.Transform.Position.Y, CarRig.RestHeight - 0.02f, CarRig.RestHeight + 0.02f);
+        Assert.All(rig.Wheels, w =>
+        {
+            Assert.True(w.GetGroundHit(out var hit));
+            Assert.Equal("Ground", hit.Collider.Name);
+        });
+    }
+
+    [Fact]
     public void A_wheel_in_the_air_keeps_spinning_slows_by_its_bearing_and_stops_under_the_brake()
     {
         using var host = new TestHost();
