@@ -28,6 +28,9 @@ public sealed class DesktopHost : IGameHost
     /// <summary>Frames drawn by the last run.</summary>
     public int FramesDrawn { get; private set; }
 
+    /// <summary>Full mesh uploads and in-place mesh updates of the last run.</summary>
+    public (int Uploads, int Updates) MeshTraffic { get; private set; }
+
     /// <inheritdoc />
     public int Run(GameEngine engine, HostOptions options)
     {
@@ -116,6 +119,7 @@ public sealed class DesktopHost : IGameHost
         }
         finally
         {
+            MeshTraffic = (renderer.MeshUploads, renderer.MeshUpdates);
             focus.Restore(engine);
             audio.Close();
             ui.Dispose();
