@@ -47,9 +47,16 @@ public sealed class AudioMixBench : IBench
         engine.Frame(0.02f);
         var block = new float[BlockFrames * AudioMixer.Channels];
         var samples = new List<double>(Blocks);
-        for (int i = 0; i < 200; i++)
+        // Warm up for long enough that the runtime has recompiled the mixing loop at full
+        // optimisation: the figures are for steady play, not for the first half second.
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; warm.ElapsedMilliseconds < 1000; i++)
         {
             mixer.Mix(block);
+            if (i % 2 == 0)
+            {
+                engine.Frame(0.02f);
+            }
         }
         long allocated = 0;
         var clock = new Stopwatch();

@@ -34,11 +34,16 @@ internal sealed class GameLauncher
             }
         }
         IGameHost host = r.GetValue(_cli.Headless) ? new HeadlessHost() : new DesktopHost();
-        var dataFolder = _context.WritableDataFolder(r);
+        // A folder the player named must work; the default one may not (a read-only home): then the
+        // game still plays, with no log file, and the preference store says once that it keeps
+        // progress in memory only.
+        bool named = r.GetValue(_cli.DataDir) != null;
+        var dataFolder = named ? _context.WritableDataFolder(r) : _context.DataFolderOf(r);
         if (dataFolder == null)
         {
             return ZimraCommandLine.UsageError;
         }
+        bool writable = named || DataFolder.EnsureWritable(dataFolder) == null;
 
         var launch = new LaunchOptions
         {
@@ -63,11 +68,14 @@ internal sealed class GameLauncher
         };
 
 
-        using var file = FileLogSink.InFolder(dataFolder);
+        using var file = writable ? FileLogSink.InFolder(dataFolder) : null;
         var log = new Log();
         log.AddSink(new ConsoleLogSink(error));
-        log.AddSink(file);
-        file.WriteRaw($"--- zimra {ZimraCommandLine.Version} started {DateTime.Now:yyyy-MM-dd HH:mm:ss}, seed {launch.Seed}, scene {scene}{(launch.Headless ? ", headless" : "")}");
+        if (file != null)
+        {
+            log.AddSink(file);
+        }
+        file?.WriteRaw($"--- zimra {ZimraCommandLine.Version} started {DateTime.Now:yyyy-MM-dd HH:mm:ss}, seed {launch.Seed}, scene {scene}{(launch.Headless ? ", headless" : "")}");
         try
         {
             using var engine = new GameEngine(launch.Seed, log);

@@ -55,6 +55,42 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(new[] { blocker }, Directory.GetFileSystemEntries(_root));
     }
 
+    [Fact]
+    public async Task An_unwritable_default_data_folder_still_plays_with_saves_in_memory_and_says_so_once()
+    {
+        // A read-only home: the default folder cannot be made. A child process, so the environment is its own.
+        var blocker = Path.Combine(_root, "a-file");
+        File.WriteAllText(blocker, "");
+        var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "zimra"))
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "--headless", "--frames", "5", "--chapter", "2" })
+        {
+            info.ArgumentList.Add(a);
+        }
+        info.Environment["XDG_DATA_HOME"] = blocker;
+        info.Environment["HOME"] = blocker;
+        using var child = Process.Start(info)!;
+        var stderr = child.StandardError.ReadToEndAsync();
+        var stdoutTask = child.StandardOutput.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await child.WaitForExitAsync(timeout.Token);
+        string stdout = await stdoutTask;
+        string error = await stderr;
+
+        Assert.True(child.ExitCode == 0, error);
+        Assert.Equal("", stdout);
+        var errors = error.Split('\n').Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToList();
+        Assert.Single(errors);
+        Assert.Contains(Path.Combine(blocker, "zimra-drive"), errors[0]);
+        Assert.Contains("in memory", errors[0]);
+        Assert.Contains("[info] Saves: in memory for this run", error);
+        Assert.Equal(new[] { blocker }, Directory.GetFileSystemEntries(_root));
+    }
+
     [Theory]
     [InlineData("0")]
     [InlineData("startup")]

@@ -95,6 +95,25 @@ public sealed class PrefsAndStatsCommandTests : IDisposable
         Assert.Equal(0, SavedCount());
     }
 
+    [Theory]
+    [InlineData("prefs")]
+    [InlineData("prefs --reset --yes")]
+    [InlineData("stats")]
+    public void A_save_file_that_cannot_be_opened_gives_an_error_and_changes_nothing(string args)
+    {
+        Save(s => s.SetInt("ZimraCandyStorage", 350));
+        // The closed file is in WAL mode; its log's name taken by a folder makes it unopenable.
+        Directory.CreateDirectory(_folder.File("prefs.db-wal"));
+
+        var (code, output, error) = Run("", args.Split(' '));
+
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.Contains("[error] Preferences: cannot save in " + _folder.Path, error, StringComparison.Ordinal);
+        Directory.Delete(_folder.File("prefs.db-wal"));
+        Assert.Equal(1, SavedCount());
+    }
+
     [Fact]
     public void Stats_prints_the_events_newest_first()
     {

@@ -36,6 +36,8 @@ internal static class PhysicsScenes
             var body = car.AddComponent<PhysicsBody>();
             body.Mass = 1500f;
             car.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 0.6f, 4.2f);
+            // A game car listens for crashes, so contacts are gathered every step.
+            car.AddComponent<CrashCounter>();
             for (int i = 0; i < 4; i++)
             {
                 var w = scene.CreateObject("Wheel" + i, car.Transform);
@@ -50,6 +52,40 @@ internal static class PhysicsScenes
             }
         }
         return wheels;
+    }
+
+    /// <summary>Puts the boxes (the bodies without wheels) back where they started, at rest.</summary>
+    public static void Restack(PhysicsWorld world)
+    {
+        int i = 0;
+        foreach (var b in world.Bodies)
+        {
+            if (b.AttachedWheels.Count > 0)
+            {
+                continue;
+            }
+            b.Transform.SetPositionAndRotation(BoxPosition(i++), Quaternion.Identity);
+            b.Velocity = Vector3.Zero;
+            b.AngularVelocity = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Puts the raw pile's boxes back where they started, at rest.</summary>
+    public static void RestackRaw(World world)
+    {
+        int i = 0;
+        foreach (var b in world.RigidBodies)
+        {
+            if (b.MotionType != MotionType.Dynamic)
+            {
+                continue;
+            }
+            b.Position = BoxPosition(i++);
+            b.Orientation = Jitter2.LinearMath.JQuaternion.Identity;
+            b.Velocity = Vector3.Zero;
+            b.AngularVelocity = Vector3.Zero;
+            b.SetActivationState(true);
+        }
     }
 
     /// <summary>The same pile straight in Jitter2, with the same solver settings as <see cref="PhysicsWorld"/>.</summary>
@@ -71,5 +107,13 @@ internal static class PhysicsScenes
             b.SetMassInertia(1f);
         }
         return world;
+    }
+
+    /// <summary>Counts the car's crashes, as the game's damage does with every contact.</summary>
+    private sealed class CrashCounter : Behaviour
+    {
+        public int Count;
+
+        protected override void OnContactEnter(Contact contact) => Count += contact.PointCount;
     }
 }

@@ -24,10 +24,13 @@ public static class SoundBank
     /// <summary>Base pitch of <see cref="EngineLoop"/> in Hz (the firing rate at idle); pitch 1 = idle.</summary>
     public const float EngineBaseHz = 60f;
 
+    /// <summary>Pitch of <see cref="TurboWhistle"/> in Hz at pitch 1; the car plays it two to four times higher.</summary>
+    public const float TurboBaseHz = 550f;
+
     /// <summary>A car engine at idle, one second, seamless: a warm harmonic hum with a gentle chug. Raise the source's pitch with the rpm.</summary>
     public static AudioClip EngineLoop => _engineLoop.Value;
 
-    /// <summary>A soft turbo whistle, seamless; pitch and volume follow boost.</summary>
+    /// <summary>A soft turbo whistle, seamless, at <see cref="TurboBaseHz"/>; the source's pitch (2..4 in the car) and volume follow boost.</summary>
     public static AudioClip TurboWhistle => _turboWhistle.Value;
 
     /// <summary>Tyres skidding: a seamless band of filtered noise with a slight flutter.</summary>
@@ -86,13 +89,18 @@ public static class SoundBank
 
     private static float[] TurboSamples()
     {
+        // The car plays this at pitch 2..4 as boost rises, so the clip sits two octaves low: heard,
+        // the whistle moves between about 1.1 and 2.2 kHz, a soft flute rather than a shriek.
         int n = Synth.Rate;
-        var air = Synth.BandPass(Synth.Noise(n, 23), _ => 2600f, 6f, circular: true);
+        var air = Synth.LowPass(Synth.BandPass(Synth.Noise(n, 23), _ => TurboBaseHz * 1.1f, 5f, circular: true), 1500f, circular: true);
         var s = new float[n];
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)n;
-            s[i] = (0.5f * MathF.Sin(Synth.TwoPi * 2400f * t)) + (0.08f * MathF.Sin(Synth.TwoPi * 4800f * t)) + (3f * air[i]);
+            // A slow breathing of the level (whole cycles, so the loop stays seamless).
+            float breathe = 1f + (0.12f * MathF.Sin(Synth.TwoPi * 3f * t));
+            float tone = MathF.Sin(Synth.TwoPi * TurboBaseHz * t) + (0.12f * MathF.Sin(Synth.TwoPi * 2f * TurboBaseHz * t));
+            s[i] = (0.5f * tone * breathe) + (3f * air[i]);
         }
         return Synth.Normalise(s, 0.3f);
     }
@@ -109,7 +117,8 @@ public static class SoundBank
             float flutter = 1f + (0.2f * MathF.Sin(Synth.TwoPi * 9f * t)) + (0.1f * MathF.Sin(Synth.TwoPi * 23f * t));
             s[i] = ((band[i] * 1.0f) + (low[i] * 0.6f)) * flutter;
         }
-        return Synth.Normalise(s, 0.4f);
+        // The band-passes' skirts leave a thin hiss up to the top of the range; round it off.
+        return Synth.Normalise(Synth.LowPass(Synth.LowPass(s, 3500f, circular: true), 3500f, circular: true), 0.4f);
     }
 
     private static float[] CrashSamples()
@@ -139,7 +148,7 @@ public static class SoundBank
         int n = Synth.Frames(0.35f);
         var s = new float[n];
         var noise = Synth.Noise(n, 67);
-        var hiss = Synth.BandPass(Synth.Noise(n, 71), _ => 3200f, 3f);
+        var hiss = Synth.BandPass(Synth.Noise(n, 71), _ => 2800f, 3f);
         uint x = 12345;
         for (int k = 0; k < 26; k++)
         {
@@ -151,14 +160,16 @@ public static class SoundBank
                 s[at + j] += noise[at + j] * amp * MathF.Exp(-j / 60f);
             }
         }
-        var crackle = Synth.LowPass(Synth.BandPass(s, _ => 3400f, 1.5f), 6000f);
+        var crackle = Synth.BandPass(s, _ => 2800f, 1.5f);
         for (int i = 0; i < n; i++)
         {
             float env = MathF.Exp(-i / (float)Synth.Frames(0.12f));
             s[i] = crackle[i] + (hiss[i] * 0.5f * env);
         }
-        Synth.FadeEdges(s, 0.003f);
-        return Synth.Normalise(s, 0.35f);
+        // Bright but not sharp: little is left above 6 kHz.
+        var soft = Synth.LowPass(Synth.LowPass(s, 4500f), 4500f);
+        Synth.FadeEdges(soft, 0.003f);
+        return Synth.Normalise(soft, 0.35f);
     }
 
     private static float[] CoinSamples()

@@ -15,9 +15,11 @@ namespace Zimra.Content.Vehicles;
 public static class DrivingUi
 {
     /// <summary>What <see cref="Build"/> made, for scenes and tests that reach into it.</summary>
-    public sealed record Parts(MobileControls Touch, TouchSteeringAxis Steering, Canvas Canvas, NitrosUiHandler Nitro, Button NitroButton);
+    public sealed record Parts(MobileControls Touch, TouchSteeringAxis Steering, Canvas Canvas, NitrosUiHandler Nitro, Button NitroButton, DialNeedle RevNeedle);
 
     private static readonly Color Panel = Color.FromHex(0xFFFFFF, 0.78f);
+    private static readonly Color Ink = Color.FromHex(0x24324A);
+    private static readonly Color FlipColor = Color.FromHex(0xFFB020);
 
     /// <summary>Builds the controls under a new canvas; the touch controls drive the scene's player car.</summary>
     public static Parts Build(Scene scene)
@@ -55,22 +57,32 @@ public static class DrivingUi
         brake.OnPointerDown.Add(() => touch.SetThrottle(-1f));
         brake.OnPointerUp.Add(() => touch.SetThrottle(0f));
 
-        // Flip and repair at the top right.
-        var flip = Button(scene, root, "Flip", new Vector2(1f, 0f), new Vector2(-110f, 110f), new Vector2(150f, 150f), Color.FromHex(0xFFB020), ImageShape.Ellipse);
-        Label(scene, flip.Transform, "↻", 96f);
+        // Flip and repair at the top right: a round arrow turns the car over, a plus mends it.
+        var flip = Button(scene, root, "Flip", new Vector2(1f, 0f), new Vector2(-110f, 110f), new Vector2(150f, 150f), FlipColor, ImageShape.Ellipse);
+        TurnArrow(scene, flip.Transform, FlipColor);
         flip.OnClick.Add(touch.Recover);
         var repair = Button(scene, root, "Repair", new Vector2(1f, 0f), new Vector2(-290f, 110f), new Vector2(150f, 150f), Color.FromHex(0xA070F0), ImageShape.Ellipse);
-        Label(scene, repair.Transform, "✚", 84f);
+        PlusSign(scene, repair.Transform);
         repair.OnPointerDown.Add(() => touch.Repair(true));
         repair.OnPointerUp.Add(() => touch.Repair(false));
 
-        // Dashboard at the top left: speed and gear.
-        var dash = Box(scene, root, "Dashboard", new Vector2(0f, 0f), new Vector2(200f, 90f), new Vector2(340f, 130f), Panel);
-        dash.GetComponent<Image>()!.CornerRadius = 30f;
-        var speed = Label(scene, dash.Transform, "0", 72f, new Vector2(-50f, 0f), new Vector2(200f, 120f));
+        // Dashboard at the bottom centre, between the steering arrows and the nitro gauge (the
+        // stunt score has the top left): rev dial with its needle, speed, gear and boost reserve.
+        var dash = Box(scene, root, "Dashboard", new Vector2(0.5f, 1f), new Vector2(-95f, -125f), new Vector2(560f, 190f), Panel);
+        dash.GetComponent<Image>()!.CornerRadius = 40f;
+        dash.GetComponent<Image>()!.RaycastTarget = false;
+        var needle = RevDial(scene, dash.Transform, new Vector2(-185f, 0f), 160f);
+        var speed = Label(scene, dash.Transform, "0", 80f, new Vector2(10f, -30f), new Vector2(190f, 100f));
         speed.SceneObject.AddComponent<ShowCarStats>().statType = StatMode.SpeedInMPH;
-        speed.Color = Color.FromHex(0x24324A);
-        var gear = Label(scene, dash.Transform, "N", 72f, new Vector2(110f, 0f), new Vector2(100f, 120f));
+        speed.Color = Ink;
+        Label(scene, dash.Transform, "mph", 28f, new Vector2(10f, 25f), new Vector2(190f, 36f)).Color = Ink;
+        var boostBar = BoostBar(scene, dash.Transform, new Vector2(10f, 62f), new Vector2(180f, 22f));
+        boostBar.SceneObject.AddComponent<ShowCarStats>().statType = StatMode.BoostLeft;
+        boostBar.GetComponent<ShowCarStats>()!.boostBar = boostBar;
+        var gearDisc = Box(scene, dash.Transform, "GearDisc", new Vector2(0.5f, 0.5f), new Vector2(195f, 0f), new Vector2(130f, 130f), Color.White);
+        gearDisc.GetComponent<Image>()!.Shape = ImageShape.Ellipse;
+        gearDisc.GetComponent<Image>()!.RaycastTarget = false;
+        var gear = Label(scene, gearDisc.Transform, "N", 76f, Vector2.Zero, new Vector2(130f, 130f));
         gear.SceneObject.AddComponent<ShowCarStats>().statType = StatMode.Gear;
         gear.Color = Color.FromHex(0xFF7A1A);
 
@@ -94,7 +106,7 @@ public static class DrivingUi
         nitro.ActivateObj = new[] { ready.Transform };
         nitroButton.OnClick.Add(nitro.StartDecreaseFiller);
 
-        return new Parts(touch, steering, canvas, nitro, nitroButton);
+        return new Parts(touch, steering, canvas, nitro, nitroButton, needle);
     }
 
     private static Button Button(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, ImageShape shape)
@@ -115,6 +127,86 @@ public static class DrivingUi
         obj.AddComponent<RectTransform>().Set(anchor, anchor, new Vector2(0.5f, 0.5f), position, size);
         obj.AddComponent<Image>().Color = color;
         return obj;
+    }
+
+    // A ring three quarters round, clockwise from twelve o'clock, with its head at nine o'clock
+    // pointing up: a white sector with a disc of the button's colour over its middle.
+    private static void TurnArrow(Scene scene, Transform parent, Color background)
+    {
+        var ring = Shape(scene, parent, "Ring", ImageShape.Ellipse, Vector2.Zero, new Vector2(96f, 96f), Color.White);
+        ring.FillMethod = ImageFillMethod.Radial;
+        ring.FillAmount = 0.75f;
+        Shape(scene, parent, "Hole", ImageShape.Ellipse, Vector2.Zero, new Vector2(54f, 54f), background);
+        Shape(scene, parent, "Head", ImageShape.TriangleUp, new Vector2(-37.5f, -14f), new Vector2(50f, 34f), Color.White);
+    }
+
+    private static void PlusSign(Scene scene, Transform parent)
+    {
+        Shape(scene, parent, "Bar", ImageShape.Rectangle, Vector2.Zero, new Vector2(86f, 28f), Color.White).CornerRadius = 9f;
+        Shape(scene, parent, "Post", ImageShape.Rectangle, Vector2.Zero, new Vector2(28f, 86f), Color.White).CornerRadius = 9f;
+    }
+
+    // The rev dial: a dark disc, a ring of dots along the needle's sweep and the needle, which a
+    // tachometer gauge turns and a DialNeedle draws as a line of dots.
+    private static DialNeedle RevDial(Scene scene, Transform parent, Vector2 position, float size)
+    {
+        var dial = Box(scene, parent, "RevDial", new Vector2(0.5f, 0.5f), position, new Vector2(size, size), Ink);
+        dial.GetComponent<Image>()!.Shape = ImageShape.Ellipse;
+        dial.GetComponent<Image>()!.RaycastTarget = false;
+        float radius = size * 0.5f;
+        for (int i = 0; i <= 8; i++)
+        {
+            // Marks from idle to full revs; the last two are red.
+            float deg = 38f + (i * 24f);
+            var at = DialNeedle.Direction(deg) * (radius - 14f);
+            Shape(scene, dial.Transform, "Mark", ImageShape.Ellipse, at, new Vector2(12f, 12f), i >= 7 ? Color.FromHex(0xFF4D4D) : Color.White);
+        }
+        var holder = scene.CreateObject("Needle", dial.Transform);
+        var needleRect = holder.AddComponent<RectTransform>().Place(new Vector2(0.5f), Vector2.Zero, new Vector2(size, size));
+        var stats = holder.AddComponent<ShowCarStats>();
+        stats.statType = StatMode.Tachometer;
+        stats.Tacho = needleRect;
+        var needle = holder.AddComponent<DialNeedle>();
+        needle.Gauge = stats;
+        for (int i = 0; i < DialNeedle.DotCount; i++)
+        {
+            needle.Dots.Add(Shape(scene, holder.Transform, "NeedleDot", ImageShape.Ellipse, Vector2.Zero, new Vector2(14f, 14f), Color.FromHex(0xFF7A1A)).GetComponent<RectTransform>()!);
+        }
+        needle.Length = radius - 26f;
+        Shape(scene, dial.Transform, "Hub", ImageShape.Ellipse, Vector2.Zero, new Vector2(30f, 30f), Color.White);
+        return needle;
+    }
+
+    // The boost reserve: a rounded track with a blue fill that the slider stretches to the value.
+    private static Slider BoostBar(Scene scene, Transform parent, Vector2 position, Vector2 size)
+    {
+        var obj = scene.CreateObject("BoostBar", parent);
+        obj.AddComponent<RectTransform>().Place(new Vector2(0.5f), position, size);
+        Shape(scene, obj.Transform, "Track", ImageShape.Rectangle, Vector2.Zero, size, Color.FromHex(0x24324A, 0.35f)).CornerRadius = size.Y * 0.5f;
+        var fillObj = scene.CreateObject("Fill", obj.Transform);
+        var fillRect = fillObj.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var fill = fillObj.AddComponent<Image>();
+        fill.Color = Color.FromHex(0x3FA9F5);
+        fill.CornerRadius = size.Y * 0.5f;
+        fill.RaycastTarget = false;
+        var slider = obj.AddComponent<Slider>();
+        // A gauge, not a control: nothing takes the pointer, and it is not drawn faded.
+        slider.Interactable = false;
+        slider.Colors = slider.Colors with { Disabled = Color.White };
+        slider.FillRect = fillRect;
+        slider.SetValueWithoutNotify(1f);
+        return slider;
+    }
+
+    private static Image Shape(Scene scene, Transform parent, string name, ImageShape shape, Vector2 position, Vector2 size, Color color)
+    {
+        var obj = scene.CreateObject(name, parent);
+        obj.AddComponent<RectTransform>().Place(new Vector2(0.5f), position, size);
+        var image = obj.AddComponent<Image>();
+        image.Shape = shape;
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
     }
 
     private static void Icon(Scene scene, Transform parent, ImageShape shape, Color color)

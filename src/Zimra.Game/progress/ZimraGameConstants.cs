@@ -6,9 +6,11 @@ namespace Zimra.Game.progress;
 /// <summary>
 /// Typed accessors of some saved values, the vehicle price table and the store keys of the
 /// vehicles' ownership. Every accessor reads or writes the preference store at once; nothing is
-/// cached. The accessors are static, so the store they use is static too: the host installs it
-/// once at start-up with <see cref="UseStore"/>, which also registers it in the engine's services
-/// (game code may use either; both hold the same store).
+/// cached. An increment or decrement is one read-add-write transaction, so two windows counting at
+/// once lose nothing (the sum stops at the int range instead of wrapping). The accessors are
+/// static, so the store they use is static too: the host installs it once at start-up with
+/// <see cref="UseStore"/>, which also registers it in the engine's services (game code may use
+/// either; both hold the same store).
 /// </summary>
 public class ZimraGameConstants : Behaviour
 {
@@ -58,9 +60,9 @@ public class ZimraGameConstants : Behaviour
 
     public static void setStars(int Stars) => Store.SetInt(ZimraPrefsKeys.Stars, Stars);
 
-    public static void incrementStars(int Stars) => Store.SetInt(ZimraPrefsKeys.Stars, getStars() + Stars);
+    public static void incrementStars(int Stars) => Store.AddInt(ZimraPrefsKeys.Stars, Stars);
 
-    public static void DecrementStars(int Stars) => Store.SetInt(ZimraPrefsKeys.Stars, getStars() - Stars);
+    public static void DecrementStars(int Stars) => Store.AddInt(ZimraPrefsKeys.Stars, -(long)Stars);
 
     public static int GetStateOfRetry() => Store.GetInt(ZimraPrefsKeys.StateOfRetry);
 
@@ -70,9 +72,9 @@ public class ZimraGameConstants : Behaviour
 
     public static void setTrophy(int Trophy) => Store.SetInt(ZimraPrefsKeys.Trophy, Trophy);
 
-    public static void incrementTrophy(int Trophy) => Store.SetInt(ZimraPrefsKeys.Trophy, getTrophy() + Trophy);
+    public static void incrementTrophy(int Trophy) => Store.AddInt(ZimraPrefsKeys.Trophy, Trophy);
 
-    public static void DecrementTrophy(int Trophy) => Store.SetInt(ZimraPrefsKeys.Trophy, getTrophy() - Trophy);
+    public static void DecrementTrophy(int Trophy) => Store.AddInt(ZimraPrefsKeys.Trophy, -(long)Trophy);
 
     public static void setSound(int i) => Store.SetInt(ZimraPrefsKeys.Sound, i);
 
@@ -118,7 +120,7 @@ public class ZimraGameConstants : Behaviour
 
     public static int getPlayerLevel() => Store.GetInt(PlayerLevel);
 
-    public static void IncrementPlayerLevel() => Store.SetInt(PlayerLevel, getPlayerLevel() + 1);
+    public static void IncrementPlayerLevel() => Store.AddInt(PlayerLevel, 1);
 
     public static void SetPlayerLevel(int a) => Store.SetInt(PlayerLevel, a);
 

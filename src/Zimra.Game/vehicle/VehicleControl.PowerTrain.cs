@@ -1,4 +1,3 @@
-using System.Collections;
 using Zimra.Platform.Core;
 using Zimra.Platform.Physics;
 
@@ -106,7 +105,7 @@ public partial class VehicleControl
         {
             if (m_currentGear < Gears - 1 && !Shifting && m_currentSpeed >= privateGearRatio[m_currentGear + 1] && wheels[2].collider != null && wheels[2].collider!.Rpm >= 0f)
             {
-                StartRoutine(ShiftToAppropriateGear(m_currentGear + 1));
+                ShiftToAppropriateGear(m_currentGear + 1);
                 if (EngineOptions.GearShiftClipVolume > 0f && EngineOptions.gearShiftClip != null && gearSound != null)
                 {
                     gearSound.Play();
@@ -119,7 +118,7 @@ public partial class VehicleControl
                 {
                     if (m_currentSpeed > privateGearRatio[i])
                     {
-                        StartRoutine(ShiftToAppropriateGear(i));
+                        ShiftToAppropriateGear(i);
                     }
                 }
             }
@@ -128,30 +127,13 @@ public partial class VehicleControl
         {
             if (m_currentGear < Gears - 1 && !Shifting && shiftingUp)
             {
-                StartRoutine(ShiftToAppropriateGear(m_currentGear + 1));
+                ShiftToAppropriateGear(m_currentGear + 1);
             }
             if (m_currentGear >= 1 && shiftingDown)
             {
-                StartRoutine(ShiftToAppropriateGear(m_currentGear - 1));
+                ShiftToAppropriateGear(m_currentGear - 1);
             }
         }
-    }
-
-    /// <summary>A gear change: <see cref="Shifting"/> for <see cref="gearShiftDelay"/>, flames a little longer.</summary>
-    private IEnumerator ShiftToAppropriateGear(int gear)
-    {
-        Shifting = true;
-        if (!boosting && throttle > 0f && !emitted)
-        {
-            PlayAll(EngineOptions.exhaustFlames);
-            emitted = true;
-        }
-        yield return new WaitForSeconds(gearShiftDelay);
-        m_currentGear = gear;
-        Shifting = false;
-        yield return new WaitForSeconds(0.1f);
-        StopAll(EngineOptions.exhaustFlames);
-        emitted = false;
     }
 
     /// <summary>Foot brake, hand brake (with its sideways slide) and the light drag of a released throttle.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Zimra.Platform.Core;
 using Zimra.Platform.Physics;
@@ -8,10 +7,9 @@ namespace Zimra.Game.vehicle;
 /// <summary>Tyre poses, engine and turbo sound, brake lights, flipping and crash effects.</summary>
 public partial class VehicleControl
 {
-    private static readonly WaitForSeconds SparkTime = new(0.1f);
-
     protected override void LateUpdate()
     {
+        RunTimedEvents();
         if (rb != null && rb.CenterOfMass != centerOfMass)
         {
             rb.CenterOfMass = centerOfMass;
@@ -139,7 +137,7 @@ public partial class VehicleControl
             var p = contact.Points[i];
             sparkObject.Transform.Position = p.Point;
             sparkObject.Transform.Rotation = Mathf.LookRotation(contact.RelativeVelocity, p.Normal);
-            StartRoutine(spark());
+            spark();
         }
     }
 
@@ -177,13 +175,6 @@ public partial class VehicleControl
         {
             sparkParticles?.Stop();
         }
-    }
-
-    private IEnumerator spark()
-    {
-        Play(sparkParticles);
-        yield return SparkTime;
-        sparkParticles?.Stop();
     }
 
     private bool IsSelf(Contact contact)

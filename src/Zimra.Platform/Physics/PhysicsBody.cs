@@ -213,8 +213,22 @@ public class PhysicsBody : Behaviour
     /// <summary>Wakes a sleeping body.</summary>
     public void WakeUp() => Rigid?.SetActivationState(true);
 
-    /// <summary>Sends the body to sleep at the next step.</summary>
-    public void Sleep() => Rigid?.SetActivationState(false);
+    /// <summary>
+    /// Puts the body to sleep now, with the bodies it touches (they rest as one group): their
+    /// velocities and the forces given since the last step are dropped. Any later force, velocity
+    /// change, teleport or a moving body that hits them wakes them; so does a new contact, which is
+    /// why a body sent to sleep while still sliding may wake again in the step after.
+    /// </summary>
+    public void Sleep()
+    {
+        if (Rigid == null || World == null || Rigid.Island == null)
+        {
+            return;
+        }
+        World.JitterWorld.ForceSleepIsland(Rigid.Island);
+        PendingForce = PendingTorque = PendingImpulse = PendingAngularImpulse = Vector3.Zero;
+        HasPending = false;
+    }
 
     /// <summary>Adds a force (or acceleration, impulse, velocity change) at the centre of mass, world axes.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 using Zimra.Platform.Core;
 
@@ -180,7 +181,10 @@ public sealed partial class PhysicsWorld
                 rec.ForA.RelativeVelocity = va - vb;
                 rec.ForB.RelativeVelocity = vb - va;
             }
-            bool aFirst = ReferenceEquals(rec.A, ca);
+            // Jitter's normal pushes Body2 along it and Body1 against it; ours points toward the receiver,
+            // so A's normal is −n when A's collider sits on Body1.
+            var aRigid = rec.A.Body?.Rigid ?? rec.A.StaticHost;
+            float towardA = aRigid != null && Unsafe.AreSame(ref aRigid.Data, ref cd.Body1.Data) ? -1f : 1f;
             var p1 = (Vector3)cd.Body1.Data.Position;
             var p2 = (Vector3)cd.Body2.Data.Position;
             for (int k = 0; k < 4; k++)
@@ -193,10 +197,11 @@ public sealed partial class PhysicsWorld
                 var w1 = p1 + (Vector3)ct.RelativePosition1;
                 var w2 = p2 + (Vector3)ct.RelativePosition2;
                 var n = (Vector3)ct.Normal;
-                float sep = Vector3.Dot(w1 - w2, n);
+                // Body2's point lies along n from Body1's while apart; overlapping points swap sides.
+                float sep = Vector3.Dot(w2 - w1, n);
                 float imp = ct.Impulse;
                 var point = (w1 + w2) * 0.5f;
-                var nA = aFirst ? n : -n;
+                var nA = n * towardA;
                 rec.ForA.PointList.Add(new ContactPoint(point, nA, sep, imp, rec.A, rec.B));
                 rec.ForB.PointList.Add(new ContactPoint(point, -nA, sep, imp, rec.B, rec.A));
                 rec.ForA.Impulse += nA * imp;

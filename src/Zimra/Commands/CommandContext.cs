@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Zimra.Platform.Core;
 using Zimra.Platform.Services.Logging;
+using Zimra.Platform.Services.Preferences;
 
 namespace Zimra.Commands;
 
@@ -44,5 +45,23 @@ internal sealed class CommandContext
             return null;
         }
         return folder;
+    }
+
+    /// <summary>
+    /// Opens the saves of <paramref name="folder"/> for a tool, its log on standard error. Null when
+    /// the file cannot be used (the store has printed its one error): a tool must not report on, or
+    /// clear, the empty in-memory store it fell back to.
+    /// </summary>
+    public PreferenceStore? OpenSaves(string folder)
+    {
+        var log = new Log();
+        log.AddSink(new ConsoleLogSink(Error));
+        var store = PreferenceStore.Open(folder, log);
+        if (store.IsInMemory)
+        {
+            store.Dispose();
+            return null;
+        }
+        return store;
     }
 }

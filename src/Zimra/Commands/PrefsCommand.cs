@@ -1,6 +1,4 @@
 using System.CommandLine;
-using Zimra.Platform.Core;
-using Zimra.Platform.Services.Logging;
 using Zimra.Platform.Services.Preferences;
 
 namespace Zimra.Commands;
@@ -39,7 +37,11 @@ internal sealed class PrefsCommand : IZimraCommand
             context.Output.WriteLine($"No saved values in {folder}.");
             return 0;
         }
-        using var store = Open(context, folder);
+        using var store = context.OpenSaves(folder);
+        if (store == null)
+        {
+            return 1;
+        }
         var entries = store.ListAll();
         if (entries.Count == 0)
         {
@@ -68,7 +70,12 @@ internal sealed class PrefsCommand : IZimraCommand
             context.Output.WriteLine($"No saved values in {folder}; nothing to reset.");
             return 0;
         }
-        using var store = Open(context, folder);
+        using var store = context.OpenSaves(folder);
+        if (store == null)
+        {
+            context.Error.WriteLine("zimra: nothing was changed.");
+            return 1;
+        }
         int count = store.ListAll().Count;
         if (!yes)
         {
@@ -84,12 +91,5 @@ internal sealed class PrefsCommand : IZimraCommand
         store.DeleteAll();
         context.Output.WriteLine($"Progress cleared: {count} saved values deleted.");
         return 0;
-    }
-
-    private static PreferenceStore Open(CommandContext context, string folder)
-    {
-        var log = new Log();
-        log.AddSink(new ConsoleLogSink(context.Error));
-        return PreferenceStore.Open(folder, log);
     }
 }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Diagnostics;
+using Raylib_cs;
 using Zimra.Desktop.Audio;
 using Zimra.Game.teacher;
 using Zimra.Platform.Audio;
@@ -44,6 +45,11 @@ internal sealed class SayCommand : IZimraCommand
         var mixer = engine.GetSystem<AudioMixer>();
         var recorder = new AudioRecorder();
         using var device = outFile == null ? new DesktopAudioOutput(engine) : null;
+        if (device != null)
+        {
+            // raylib's own notes about the device are not what the user asked for.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         if (device != null && !device.Open())
         {
             context.Error.WriteLine("zimra: no sound card; use --out FILE to write the speech to a file");

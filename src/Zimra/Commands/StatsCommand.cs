@@ -1,8 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
-using Zimra.Platform.Core;
 using Zimra.Platform.Services.Analytics;
-using Zimra.Platform.Services.Logging;
 using Zimra.Platform.Services.Preferences;
 
 namespace Zimra.Commands;
@@ -31,9 +29,11 @@ internal sealed class StatsCommand : IZimraCommand
             context.Output.WriteLine($"No analytics events in {folder}.");
             return 0;
         }
-        var log = new Log();
-        log.AddSink(new ConsoleLogSink(context.Error));
-        using var store = PreferenceStore.Open(folder, log);
+        using var store = context.OpenSaves(folder);
+        if (store == null)
+        {
+            return 1;
+        }
         using var analytics = new AnalyticsService(store);
         var events = analytics.ReadNewestFirst(limit);
         if (events.Count == 0)

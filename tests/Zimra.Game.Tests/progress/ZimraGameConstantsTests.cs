@@ -167,6 +167,31 @@ public sealed class ZimraGameConstantsTests : IDisposable
         Assert.Equal(3, _fx.Store.ListAll().Count);
     }
 
+    [Theory]
+    [InlineData("incrementStars", 5, 2, 7)]
+    [InlineData("DecrementStars", 5, 7, -2)]
+    [InlineData("DecrementStars", 0, int.MinValue, int.MaxValue)]
+    [InlineData("incrementTrophy", int.MaxValue - 1, 5, int.MaxValue)]
+    [InlineData("DecrementTrophy", int.MinValue + 1, 5, int.MinValue)]
+    [InlineData("IncrementPlayerLevel", int.MaxValue, 0, int.MaxValue)]
+    public void Counting_stops_at_the_int_range_instead_of_wrapping(string operation, int start, int amount, int expected)
+    {
+        (string key, Action run) = operation switch
+        {
+            "incrementStars" => ("Stars_user", (Action)(() => ZimraGameConstants.incrementStars(amount))),
+            "DecrementStars" => ("Stars_user", () => ZimraGameConstants.DecrementStars(amount)),
+            "incrementTrophy" => ("Trophy_user", () => ZimraGameConstants.incrementTrophy(amount)),
+            "DecrementTrophy" => ("Trophy_user", () => ZimraGameConstants.DecrementTrophy(amount)),
+            _ => ("PlayerLevelPlay", ZimraGameConstants.IncrementPlayerLevel),
+        };
+        _fx.Store.SetInt(key, start);
+
+        run();
+
+        Assert.Equal(expected, _fx.Store.GetInt(key));
+        Assert.Single(_fx.Store.ListAll());
+    }
+
     [Fact]
     public void ResetPlayerPreff_sets_stars_to_20000_and_nothing_else()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zimra.Platform.Audio;
 using Zimra.Platform.Core;
+using Zimra.Testing;
 
 namespace Zimra.Platform.Tests.Audio;
 
@@ -221,18 +222,22 @@ public class MixerTests
         var buffer = new float[882];
         rig.Mixer.Mix(buffer);
         rig.Host.Step(2);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        Assert.Equal(0, Allocations.SteadyState(() =>
         {
-            rig.Mixer.Mix(buffer);
-            rig.Mixer.EndFrame();
-        }
+            for (int i = 0; i < 200; i++)
+            {
+                rig.Mixer.Mix(buffer);
+                rig.Mixer.EndFrame();
+            }
+        }));
         rig.Mixer.ExternalClock = false;
-        for (int i = 0; i < 20; i++)
+        Assert.Equal(0, Allocations.SteadyState(() =>
         {
-            rig.Mixer.EndFrame(); // advancing by itself reuses its own block
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 20; i++)
+            {
+                rig.Mixer.EndFrame(); // advancing by itself reuses its own block
+            }
+        }));
     }
 
     [Fact]

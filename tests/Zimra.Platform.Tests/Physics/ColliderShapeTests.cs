@@ -139,6 +139,31 @@ public class ColliderShapeTests
     }
 
     [Fact]
+    public void Moving_static_geometry_takes_its_collider_along_and_wakes_what_slept_on_it()
+    {
+        using var host = new TestHost();
+        PhysicsBody box = null!;
+        SceneObject floor = null!;
+        host.Load(s =>
+        {
+            floor = s.CreateObject("Floor");
+            floor.Transform.Position = new Vector3(0, -0.5f, 0);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(10, 1, 10);
+            var o = s.CreateObject("Crate");
+            o.Transform.Position = new Vector3(0, 0.5f, 0);
+            o.AddComponent<BoxCollider>();
+            box = o.AddComponent<PhysicsBody>();
+        });
+        Assert.True(host.StepUntil(() => box.IsSleeping, 500), "never slept");
+        floor.Transform.Position = new Vector3(0, -3f, 0);
+        host.RunFor(1.5f);
+        Assert.InRange(box.Transform.Position.Y, -2.05f, -1.95f);
+        var world = host.Engine.GetSystem<PhysicsWorld>();
+        Assert.True(world.Raycast(new Vector3(3, 5, 3), -Vector3.UnitY, 20f, out var hit));
+        Assert.Equal(-2.5f, hit.Point.Y, 3);
+    }
+
+    [Fact]
     public void A_kinematic_turntable_turns_by_move_rotation()
     {
         using var host = new TestHost();

@@ -12,6 +12,7 @@ public class PhysicsWorldTests
         public readonly List<string> Calls = new();
         public float MaxImpulse;
         public float MaxApproach;
+        public float ApproachY;
         public int Points;
 
         protected override void OnContactEnter(Contact contact)
@@ -19,6 +20,7 @@ public class PhysicsWorldTests
             Calls.Add("enter " + contact.Collider.Name);
             MaxImpulse = MathF.Max(MaxImpulse, contact.Impulse.Length());
             MaxApproach = MathF.Max(MaxApproach, contact.RelativeVelocity.Length());
+            ApproachY = contact.RelativeVelocity.Y;
             Points = Math.Max(Points, contact.PointCount);
         }
 
@@ -105,6 +107,102 @@ public class PhysicsWorldTests
         Assert.Equal(expected, box.Velocity.X, 3);
         host.Step();
         Assert.Equal(expected, box.Velocity.X, 3);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Impulse, 1f, 3f)]
+    [InlineData(ForceMode.VelocityChange, 2f, 2f)]
+    [InlineData(ForceMode.Force, 100f, 6f)]
+    [InlineData(ForceMode.Acceleration, 100f, 2f)]
+    public void Torque_modes_change_spin_by_their_rule_and_the_inertia(ForceMode mode, float amount, float expected)
+    {
+        using var host = new TestHost();
+        PhysicsBody box = null!;
+        host.Load(s =>
+        {
+            // A unit cube of 2 kg: inertia m·(1² + 1²)/12 = 1/3 kg·m² about every axis.
+            box = Box(s, "Box", new Vector3(0, 10, 0), mass: 2f);
+            box.UseGravity = false;
+            box.AngularDrag = 0f;
+        });
+        // Turned first, so an inertia applied in the wrong frame would show.
+        box.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.3f, 0.2f);
+        host.Step();
+        box.AddTorque(new Vector3(0, amount, 0), mode);
+        host.Step();
+        Assert.Equal(expected, box.AngularVelocity.Y, 2);
+        Assert.Equal(0f, box.AngularVelocity.X, 2);
+        box.AngularVelocity = Vector3.Zero;
+        box.AddRelativeTorque(new Vector3(0, 0, 1), ForceMode.VelocityChange);
+        host.Step();
+        Assert.Equal(1f, Vector3.Dot(box.AngularVelocity, box.Transform.Forward), 2);
+    }
+
+    [Fact]
+    public void A_set_centre_of_mass_moves_where_forces_act_without_turning()
+    {
+        using var host = new TestHost();
+        PhysicsBody box = null!;
+        host.Load(s =>
+        {
+            box = Box(s, "Box", new Vector3(0, 10, 0));
+            box.UseGravity = false;
+            box.AngularDrag = 0f;
+        });
+        host.Step();
+        Assert.Equal(Vector3.Zero, box.CenterOfMass);
+        box.CenterOfMass = new Vector3(0.4f, 0, 0);
+        host.Step();
+        Assert.Equal(new Vector3(0.4f, 10, 0), box.WorldCenterOfMass);
+        // Through the new centre: no spin. Through the object's origin: it turns about the centre.
+        box.AddForceAtPosition(new Vector3(0, 0, 2), box.WorldCenterOfMass, ForceMode.Impulse);
+        host.Step();
+        Assert.True(box.AngularVelocity.Length() < 1e-4f, $"spins at {box.AngularVelocity}");
+        Assert.Equal(2f, box.Velocity.Z, 3);
+        box.AddForceAtPosition(new Vector3(0, 0, 2), box.Transform.Position, ForceMode.Impulse);
+        host.Step();
+        Assert.True(box.AngularVelocity.Y > 0.5f, $"w = {box.AngularVelocity}");
+        // The body turns about its centre of mass, which stays on its straight path.
+        var com = box.WorldCenterOfMass;
+        host.Step(10);
+        Assert.Equal(com.X, box.WorldCenterOfMass.X, 3);
+        Assert.NotEqual(0.4f, box.Transform.InverseTransformPoint(box.WorldCenterOfMass).X - 0.4f, 3);
+        box.ResetCenterOfMass();
+        host.Step();
+        Assert.Equal(Vector3.Zero, box.CenterOfMass);
+    }
+
+    [Fact]
+    public void A_resting_body_falls_asleep_and_a_force_wakes_it()
+    {
+        using var host = new TestHost();
+        PhysicsBody box = null!;
+        host.Load(s =>
+        {
+            Ground(s);
+            box = Box(s, "Box", new Vector3(0, 0.5f, 0));
+        });
+        Assert.True(host.StepUntil(() => box.IsSleeping, 500), "never slept");
+        var rest = box.Transform.Position;
+        host.Step(50);
+        Assert.Equal(rest, box.Transform.Position);
+        box.AddForce(new Vector3(0, 0, 300f));
+        host.Step();
+        Assert.False(box.IsSleeping, "the force did not wake it");
+        Assert.True(box.Velocity.Z > 1f, $"v = {box.Velocity}");
+        // Once it has slid to a stop it can be sent to sleep at once, before its own rest timer would.
+        Assert.True(host.StepUntil(() => box.Velocity.Length() < 0.01f, 200));
+        Assert.False(box.IsSleeping);
+        box.Sleep();
+        host.Step();
+        Assert.True(box.IsSleeping, "Sleep() left it awake");
+        Assert.Equal(Vector3.Zero, box.Velocity);
+        var slept = box.Transform.Position;
+        host.Step(5);
+        Assert.Equal(slept, box.Transform.Position);
+        box.WakeUp();
+        host.Step();
+        Assert.False(box.IsSleeping);
     }
 
     [Fact]
@@ -208,6 +306,10 @@ public class PhysicsWorldTests
             host.RunFor(2f);
             Assert.Equal("enter Ground", log.Calls[0]);
             Assert.True(log.Points >= 1);
+            // The box met the ground at about sqrt(2·g·fall); the relative velocity reports that approach.
+            float approach = MathF.Sqrt(2f * 9.81f * (height - 0.5f));
+            Assert.InRange(log.MaxApproach, approach * 0.9f, approach * 1.1f);
+            Assert.True(log.ApproachY < 0f, "the box approached the ground from above");
             return log.MaxImpulse;
         }
         float low = Drop(1f);
@@ -368,35 +470,66 @@ public class PhysicsWorldTests
         Assert.Equal(1, world.JitterWorld.RigidBodies.Count - 1);
     }
 
-    [Fact]
-    public void Identical_runs_give_identical_poses()
+    private sealed class EventTape : Behaviour
     {
-        static string Run()
+        public List<string> Tape = null!;
+
+        protected override void OnContactEnter(Contact contact) => Tape.Add($"{Name}+{contact.Collider.Name}:{contact.PointCount}");
+
+        protected override void OnContactExit(Contact contact) => Tape.Add($"{Name}-{contact.Collider.Name}");
+    }
+
+    [Fact]
+    public void Identical_runs_give_identical_poses_and_calls_in_the_same_order()
+    {
+        static (ulong Hash, List<string> Tape, float Travel) Run()
         {
             using var host = new TestHost(7);
             var bodies = new List<PhysicsBody>();
+            var tape = new List<string>();
             CarRig rig = null!;
             host.Load(s =>
             {
                 rig = CarRig.Build(s);
+                rig.Body.SceneObject.AddComponent<EventTape>().Tape = tape;
                 for (int i = 0; i < 30; i++)
                 {
-                    bodies.Add(Box(s, "B" + i, new Vector3((i % 5) - 2 + 10, 1 + (i / 5 * 1.1f), (i % 3) * 0.3f)));
+                    var b = Box(s, "B" + i, new Vector3((i % 5) - 2 + 10, 1 + (i / 5 * 1.1f), (i % 3) * 0.3f));
+                    b.SceneObject.AddComponent<EventTape>().Tape = tape;
+                    bodies.Add(b);
                 }
             });
             rig.Motor(800f);
             rig.Steer(15f);
             host.RunFor(6f);
-            var hash = new System.Text.StringBuilder();
+            // FNV-1a over every bit of every pose.
+            ulong hash = 14695981039346656037UL;
+            void Mix(float f)
+            {
+                hash ^= (uint)BitConverter.SingleToInt32Bits(f);
+                hash *= 1099511628211UL;
+            }
             foreach (var b in bodies.Append(rig.Body))
             {
                 var p = b.Transform.Position;
                 var q = b.Transform.Rotation;
-                hash.Append(BitConverter.SingleToInt32Bits(p.X)).Append(',').Append(BitConverter.SingleToInt32Bits(p.Y)).Append(',')
-                    .Append(BitConverter.SingleToInt32Bits(p.Z)).Append(',').Append(BitConverter.SingleToInt32Bits(q.W)).Append(';');
+                Mix(p.X);
+                Mix(p.Y);
+                Mix(p.Z);
+                Mix(q.X);
+                Mix(q.Y);
+                Mix(q.Z);
+                Mix(q.W);
             }
-            return hash.ToString();
+            return (hash, tape, rig.Body.Transform.Position.Length());
         }
-        Assert.Equal(Run(), Run());
+        var first = Run();
+        var second = Run();
+        Assert.Equal(first.Hash, second.Hash);
+        Assert.Equal(first.Tape, second.Tape);
+        // Something happened worth comparing: the car drove off and the boxes met the ground and each other.
+        Assert.True(first.Travel > 3f);
+        Assert.Contains(first.Tape, t => t.StartsWith("B0+Ground", StringComparison.Ordinal));
+        Assert.True(first.Tape.Count > 40, $"only {first.Tape.Count} calls");
     }
 }

@@ -39,6 +39,119 @@ public class SuspensionWheelTests
     }
 
     [Fact]
+    public void A_resting_wheel_reports_its_ground_contact()
+    {
+        using var host = new TestHost();
+        CarRig rig = null!;
+        host.Engine.GetSystem<PhysicsWorld>().AllowSleeping = false;
+        host.Load(s => rig = CarRig.Build(s));
+        host.RunFor(3f);
+        float load = 0f;
+        foreach (var w in rig.Wheels)
+        {
+            Assert.True(w.GetGroundHit(out var hit));
+            Assert.Equal(0f, hit.Point.Y, 2);
+            Assert.Equal(w.Transform.Position.X, hit.Point.X, 2);
+            Assert.Equal(Vector3.UnitY, hit.Normal);
+            Assert.Equal(rig.Body.Transform.Forward.Z, hit.ForwardDir.Z, 3);
+            Assert.Equal(1f, hit.SidewaysDir.X, 3);
+            Assert.Equal("Ground", hit.Collider.Name);
+            Assert.InRange(hit.ForwardSlip, -0.01f, 0.01f);
+            Assert.InRange(hit.SidewaysSlip, -0.01f, 0.01f);
+            load += hit.Force;
+        }
+        // The springs carry the car's weight between them.
+        Assert.Equal(1500f * 9.81f, load, 1500f * 9.81f * 0.01f);
+    }
+
+    [Fact]
+    public void Forward_slip_is_positive_under_wheelspin_and_minus_one_on_locked_wheels()
+    {
+        using var host = new TestHost();
+        CarRig rig = null!;
+        host.Load(s => rig = CarRig.Build(s));
+        host.RunFor(0.5f);
+        // Far more torque than the rear tyres can put down.
+        rig.Motor(3000f);
+        host.Step(10);
+        Assert.True(rig.Wheels[3].GetGroundHit(out var spin));
+        Assert.True(spin.ForwardSlip > 0.3f, $"wheelspin slip {spin.ForwardSlip}");
+        Assert.True(rig.Wheels[0].GetGroundHit(out var free));
+        Assert.InRange(free.ForwardSlip, -0.05f, 0.05f);
+        rig.Motor(0f);
+        DriveAt(host, rig, 10f, 3f);
+        rig.Motor(0f);
+        rig.Brake(5000f);
+        host.Step(5);
+        Assert.True(rig.Wheels[0].GetGroundHit(out var locked));
+        Assert.Equal(-1f, locked.ForwardSlip, 2);
+        Assert.Equal(0f, rig.Wheels[0].Rpm);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void Locked_wheels_skid_at_the_asymptote_times_stiffness_times_load(float stiffness)
+    {
+        using var host = new TestHost();
+        CarRig rig = null!;
+        host.Load(s => rig = CarRig.Build(s));
+        foreach (var w in rig.Wheels)
+        {
+            w.ForwardFriction = new FrictionCurve(0.2f, 1f, 0.8f, 0.5f, stiffness);
+            w.RollingResistance = 0f;
+        }
+        host.RunFor(0.5f);
+        DriveAt(host, rig, 15f, 8f);
+        rig.Motor(0f);
+        rig.Brake(20000f);
+        host.Step(5);
+        float v0 = rig.ForwardSpeed;
+        host.RunFor(0.5f);
+        float decel = (v0 - rig.ForwardSpeed) / 0.5f;
+        // Sliding: force = 0.5 (the asymptote) × stiffness × load, and the loads add up to the weight.
+        float expected = 0.5f * stiffness * 9.81f;
+        _out.WriteLine($"stiffness {stiffness}: deceleration {decel} expected {expected}");
+        Assert.InRange(decel, expected * 0.9f, expected * 1.1f);
+    }
+
+    [Theory]
+    [InlineData(5f, 1, 1, false)]
+    [InlineData(5f, 12, 1, true)]
+    [InlineData(5f, 1, 12, false)]
+    [InlineData(0f, 1, 12, true)]
+    public void Sub_steps_on_the_side_of_the_speed_threshold_keep_a_stiff_light_suspension_calm(float threshold, int below, int above, bool calm)
+    {
+        using var host = new TestHost();
+        CarRig rig = null!;
+        host.Engine.GetSystem<PhysicsWorld>().AllowSleeping = false;
+        host.Load(s => rig = CarRig.Build(s, mass: 200f));
+        foreach (var w in rig.Wheels)
+        {
+            // Too stiff and too damped for one 0.02 s step on a 50 kg corner.
+            w.Spring = new SuspensionSpring(150000f, 9000f, 0.5f);
+        }
+        // Standing still is below any threshold but 0.
+        rig.FrontLeft.ConfigureVehicleSubsteps(threshold, below, above);
+        host.RunFor(2f);
+        float wobble = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            host.Step();
+            wobble = MathF.Max(wobble, MathF.Abs(rig.Body.Velocity.Y));
+        }
+        _out.WriteLine($"below {below} above {above}: vertical speed up to {wobble}");
+        if (calm)
+        {
+            Assert.True(wobble < 0.01f, $"bounces at {wobble} m/s");
+        }
+        else
+        {
+            Assert.True(wobble > 0.05f, $"calm at {wobble} m/s with one sub-step");
+        }
+    }
+
+    [Fact]
     public void Rolling_wheels_turn_at_the_ground_speed()
     {
         using var host = new TestHost();

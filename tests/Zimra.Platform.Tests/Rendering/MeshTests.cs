@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zimra.Platform.Rendering;
+using Zimra.Testing;
 
 namespace Zimra.Platform.Tests.Rendering;
 
@@ -39,15 +40,16 @@ public class MeshTests
         m.SetVertices(v);
         m.RecalculateNormals();
         m.RecalculateBounds();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.SteadyState(() =>
         {
-            v[1].Y = i;
-            m.SetVertices(v);
-            m.RecalculateNormals();
-            m.RecalculateBounds();
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (var i = 0; i < 100; i++)
+            {
+                v[1].Y = i;
+                m.SetVertices(v);
+                m.RecalculateNormals();
+                m.RecalculateBounds();
+            }
+        }));
     }
 
     [Fact]

@@ -116,12 +116,13 @@ public class ParticleEffectTests
         using (host)
         {
             host.Step(30, 0.02f);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 100; i++)
+            Assert.Equal(0, Allocations.SteadyState(() =>
             {
-                fx.Simulate(0.02f);
-            }
-            Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+                for (var i = 0; i < 100; i++)
+                {
+                    fx.Simulate(0.02f);
+                }
+            }));
             Assert.InRange(fx.ParticleCount, 90, 100);
         }
     }

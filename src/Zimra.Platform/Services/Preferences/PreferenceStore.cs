@@ -115,7 +115,7 @@ public sealed partial class PreferenceStore : IDisposable
     /// windows adding at once lose nothing; the sum saturates at the int range and is kept at least
     /// <paramref name="minimum"/>. Returns the stored sum (a string under the key counts as 0, with a warning).
     /// </summary>
-    public int AddInt(string key, int delta, int minimum = int.MinValue)
+    public int AddInt(string key, long delta, int minimum = int.MinValue)
     {
         ArgumentNullException.ThrowIfNull(key);
         for (int attempt = 0; ; attempt++)

@@ -1,0 +1,33 @@
+using Zimra.Desktop.Audio;
+
+namespace Zimra.Content.Tests.Window;
+
+/// <summary>A window test for machines without a sound card (CI, a virtual screen); skipped where one may exist.</summary>
+public sealed class NoSoundCardFactAttribute : FactAttribute
+{
+    public NoSoundCardFactAttribute()
+    {
+        if (SoundDeviceProbe.MayHaveDevice())
+        {
+            Skip = "this machine may have a sound device";
+        }
+    }
+}
+
+[Trait("Category", "Window")]
+[Collection("window")]
+public class SoundWindowTests
+{
+    [NoSoundCardFact]
+    public void Without_a_sound_card_the_window_run_says_so_once_and_plays_on_silently()
+    {
+        var run = WindowRun.Showcase(60);
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        Assert.NotNull(run.Screenshot);
+        var lines = (run.Output + "\n" + run.Error).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines, l => l.Contains("Sound is off", StringComparison.Ordinal));
+        // The audio libraries were never asked, so they had nothing to complain about.
+        Assert.DoesNotContain(lines, l => l.Contains("ALSA", StringComparison.Ordinal) || l.Contains("AUDIO:", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("Run ended after 60 frames", StringComparison.Ordinal));
+    }
+}
