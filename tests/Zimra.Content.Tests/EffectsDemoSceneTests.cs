@@ -147,6 +147,25 @@ public class EffectsDemoSceneTests
     }
 
     [Fact]
+    public void Driving_across_the_dirt_patch_throws_dirt_and_lays_dirt_marks()
+    {
+        using var host = Host(PlaygroundScene.Build);
+        host.Step(1, Frame);
+        var car = Player(host);
+        var body = car.GetComponent<Zimra.Platform.Physics.PhysicsBody>()!;
+        car.Transform.SetPositionAndRotation(PlaygroundLayout.DirtCentre + new Vector3(0f, 0.6f, -PlaygroundLayout.DirtSize.Y * 0.5f + 3f), Quaternion.Identity);
+        body.Velocity = new Vector3(0f, 0f, 10f);
+        host.Engine.Input.SetVirtualAxis("Vertical", 1f);
+        host.Step(60, Frame);
+        var gen = host.Scene.FindObjectOfType<SkidMarkMeshGenerator>()!;
+        Assert.True(gen.SegmentCount > 20, $"{gen.SegmentCount} quads");
+        Assert.Same(VehicleEffectsSetup.DirtSkid, gen.GetComponent<Zimra.Platform.Rendering.MeshRenderer>()!.SharedMaterial);
+        var wheels = car.GetComponentsInChildren<VehicleSkidMarks>();
+        Assert.Contains(wheels, w => w.DirtSprayClone!.GetComponentInChildren<Zimra.Platform.Rendering.ParticleEffect>()!.IsPlaying);
+        Assert.DoesNotContain(wheels, w => w.SmokeClone!.GetComponentInChildren<Zimra.Platform.Rendering.ParticleEffect>()!.IsPlaying);
+    }
+
+    [Fact]
     public void The_stunt_labels_sit_clear_of_the_dashboard_and_the_buttons()
     {
         using var host = Host(PlaygroundScene.Build);
