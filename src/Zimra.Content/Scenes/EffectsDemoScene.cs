@@ -74,6 +74,7 @@ public sealed class EffectsDemoDriver : Behaviour
     private VehicleDamageController? _damage;
     private float _started = -1f;
     private float _crashedAt = -1f;
+    private bool _presented;
 
     /// <summary>Game time of the first contact after the start, or −1 before it (crash and repair).</summary>
     public float CrashedAt => _crashedAt;
@@ -144,8 +145,24 @@ public sealed class EffectsDemoDriver : Behaviour
         Input.SetVirtualButton("Jump", since >= 0f && !reversing);
         if (since > LookAfter)
         {
+            if (!_presented)
+            {
+                Present();
+            }
             LookAtFront();
         }
+    }
+
+    // With the cut to the front view the car is set down on a fixed spot in front of the wall, so
+    // the view is the same in every run whatever the bounce off the wall did.
+    private void Present()
+    {
+        _presented = true;
+        var car = _car!;
+        var at = new Vector3(2f, car.Transform.Position.Y, PlaygroundLayout.RoadEndZ - 8f);
+        car.Transform.SetPositionAndRotation(at, Mathf.Euler(0f, CrashAngle, 0f));
+        car.Velocity = Vector3.Zero;
+        car.AngularVelocity = Vector3.Zero;
     }
 
     protected override void FixedUpdate()

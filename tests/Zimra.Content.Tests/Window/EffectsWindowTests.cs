@@ -46,8 +46,9 @@ public class EffectsWindowTests(ITestOutputHelper output)
     [Fact]
     public void After_the_crash_the_front_looks_different_from_the_repaired_one()
     {
-        // Both runs crash the same way and end on the same view; one has held the repair key for a while.
-        const int frames = 480;
+        // Both runs crash, set the car down on the same spot and look at its front; one has held the
+        // repair key since then. By this frame the engine smoke has cleared.
+        const int frames = 720;
         var dented = WindowRun.Scene(Scene(EffectsDemoScene.CrashIndex), frames);
         var repaired = WindowRun.Scene(Scene(EffectsDemoScene.RepairIndex), frames);
         Assert.True(dented.ExitCode == 0 && repaired.ExitCode == 0, dented.Error + repaired.Error);
