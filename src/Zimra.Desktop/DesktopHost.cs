@@ -28,10 +28,13 @@ public sealed class DesktopHost : IGameHost
     /// <summary>Frames drawn by the last run.</summary>
     public int FramesDrawn { get; private set; }
 
+    /// <summary>Full mesh uploads and in-place mesh updates of the last run.</summary>
+    public (int Uploads, int Updates) MeshTraffic { get; private set; }
+
     /// <inheritdoc />
     public int Run(GameEngine engine, HostOptions options)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!DisplayProbe.DisplayAvailable())
         {
             Console.Error.WriteLine(NoDisplayMessage);
             return NoDisplayExitCode;
@@ -85,6 +88,7 @@ public sealed class DesktopHost : IGameHost
                 {
                     Raylib.SetWindowSize(size.Width, size.Height);
                 }
+                script?.Inject(frame, Raylib.GetWindowPosition(), new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 {
                     Raylib.ToggleBorderlessWindowed();
@@ -116,11 +120,13 @@ public sealed class DesktopHost : IGameHost
         }
         finally
         {
+            MeshTraffic = (renderer.MeshUploads, renderer.MeshUpdates);
             focus.Restore(engine);
             audio.Close();
             ui.Dispose();
             renderer.Dispose();
             engine.InputSource = previousSource;
+            script?.Dispose();
             Raylib.CloseWindow();
         }
         return exit;

@@ -8,15 +8,19 @@ namespace Zimra.Desktop;
 /// <summary>
 /// Scripted window events for the window tests, read from the environment variable
 /// <c>ZIMRA_HOST_SCRIPT</c>: steps separated by ';', each <c>click:X,Y@FRAME</c> (a left press at
-/// UI reference coordinates 1920×1080, held for two frames from FRAME) or <c>resize:WxH@FRAME</c>.
+/// UI reference coordinates 1920×1080, held for two frames from FRAME), <c>hold:X,Y,N@FRAME</c> (the
+/// same press held for N frames) or <c>resize:WxH@FRAME</c>.
 /// Real input still flows; the script only adds to it.
 /// </summary>
 internal sealed class HostScript
 {
     public const string Variable = "ZIMRA_HOST_SCRIPT";
 
-    private readonly List<(int Frame, Vector2 Point)> _clicks = new();
+    private readonly List<(int Frame, Vector2 Point, int Held)> _clicks = new();
     private readonly List<(int Frame, int Width, int Height)> _resizes = new();
+    private readonly List<(int Frame, Vector2 Point)> _xclicks = new();
+    private readonly List<(int Frame, string Key)> _xkeys = new();
+    private XTestInput? _x;
 
     /// <summary>The script from the environment, or null when none is set.</summary>
     public static HostScript? FromEnvironment()
@@ -43,8 +47,17 @@ internal sealed class HostScript
             switch (kind)
             {
                 case "click":
+                case "hold":
                     var xy = args.Split(',');
-                    s._clicks.Add((frame, new Vector2(float.Parse(xy[0], CultureInfo.InvariantCulture), float.Parse(xy[1], CultureInfo.InvariantCulture))));
+                    int held = kind == "hold" ? int.Parse(xy[2], CultureInfo.InvariantCulture) : 1;
+                    s._clicks.Add((frame, new Vector2(float.Parse(xy[0], CultureInfo.InvariantCulture), float.Parse(xy[1], CultureInfo.InvariantCulture)), held));
+                    break;
+                case "xclick":
+                    var p = args.Split(',');
+                    s._xclicks.Add((frame, new Vector2(float.Parse(p[0], CultureInfo.InvariantCulture), float.Parse(p[1], CultureInfo.InvariantCulture))));
+                    break;
+                case "xkey":
+                    s._xkeys.Add((frame, args));
                     break;
                 case "resize":
                     var wh = args.Split('x');
@@ -70,16 +83,47 @@ internal sealed class HostScript
         return null;
     }
 
+    /// <summary>
+    /// Sends the real X events of <paramref name="frame"/>: a click moves the pointer on that frame,
+    /// presses on the next and releases two frames later; a key goes down and up two frames later.
+    /// </summary>
+    public void Inject(int frame, Vector2 windowOrigin, Vector2 windowSize)
+    {
+        foreach (var (f, point) in _xclicks)
+        {
+            var at = windowOrigin + UiScale.Fit(windowSize, Canvas.DefaultReferenceResolution).ToScreen(point);
+            if (frame == f)
+            {
+                X().MoveTo((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
+            }
+            else if (frame == f + 1 || frame == f + 3)
+            {
+                X().LeftButton(frame == f + 1);
+            }
+        }
+        foreach (var (f, key) in _xkeys)
+        {
+            if (frame == f || frame == f + 2)
+            {
+                X().Key(key, frame == f);
+            }
+        }
+    }
+
+    public void Dispose() => _x?.Dispose();
+
+    private XTestInput X() => _x ??= XTestInput.Open();
+
     /// <summary>Adds the scripted pointer of <paramref name="frame"/> to the polled state.</summary>
     public void ApplyInput(int frame, RawInput state)
     {
-        foreach (var (f, point) in _clicks)
+        foreach (var (f, point, held) in _clicks)
         {
-            if (frame >= f && frame < f + 3)
+            if (frame >= f && frame < f + held + 2)
             {
                 state.PointerPosition = UiScale.Fit(state.WindowSize, Canvas.DefaultReferenceResolution).ToScreen(point);
-                // Pointer moves in on the first frame, is held on the second, released on the third.
-                state.MouseHeld[0] = frame == f + 1;
+                // Pointer moves in on the first frame, is held for the next ones, released on the last.
+                state.MouseHeld[0] = frame > f && frame <= f + held;
             }
         }
     }

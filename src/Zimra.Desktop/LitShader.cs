@@ -55,6 +55,12 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader { get; }
 
+    /// <summary>Point lights of the last capture: position (raylib's frame) and range.</summary>
+    public ReadOnlySpan<Vector4> PointPositions => _pointPos;
+
+    /// <summary>Point light colours of the last capture, intensity applied.</summary>
+    public ReadOnlySpan<Vector3> PointColors => _pointCol;
+
     public bool Valid { get; }
 
     /// <summary>The raylib material that carries the shader; its diffuse colour is set per draw.</summary>

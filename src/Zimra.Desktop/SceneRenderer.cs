@@ -21,6 +21,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Raylib_cs.Mesh _skyMesh;
     private readonly Texture2D _particleTexture;
     private RenderTexture2D _target;
+    private MeshRenderer[] _drawn = new MeshRenderer[256];
     private MeshRenderer[] _transparent = new MeshRenderer[64];
     private float[] _transparentKeys = new float[64];
     private long _frame;
@@ -61,6 +62,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame (meshes only).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Full mesh uploads (new GPU buffers) since this renderer was made.</summary>
+    public int MeshUploads { get; private set; }
+
+    /// <summary>In-place rewrites of mesh buffers after a change, since this renderer was made.</summary>
+    public int MeshUpdates { get; private set; }
+
+    /// <summary>The renderers drawn in the last frame, in draw order (opaque, then transparent farthest first).</summary>
+    public ReadOnlySpan<MeshRenderer> LastDraws => _drawn.AsSpan(0, DrawCalls);
+
+    /// <summary>The lit shader (its uniforms; for the benchmark's bare loop).</summary>
+    public LitShader Lit => _lit;
+
     /// <summary>The GPU copy of a mesh (for tests), or null.</summary>
     public GpuMesh? Find(Platform.Rendering.Mesh mesh) => _meshes.TryGetValue(mesh, out var g) ? g : null;
 
@@ -71,6 +84,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(RenderWorld? world, int width, int height)
     {
         _frame++;
+        Array.Clear(_drawn, 0, DrawCalls);
         DrawCalls = 0;
         var camera = world?.ActiveCamera;
         if (world == null || camera == null)
@@ -92,7 +106,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if ((_frame % 120) == 0)
         {
-            EvictUnused();
+            EvictUnused(world);
         }
     }
 
@@ -199,7 +213,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Rlgl.EnableBackfaceCulling();
         }
-        DrawCalls++;
+        if (DrawCalls == _drawn.Length)
+        {
+            Array.Resize(ref _drawn, _drawn.Length * 2);
+        }
+        _drawn[DrawCalls++] = r;
     }
 
     /// <summary>The GPU copy of <paramref name="mesh"/>, uploaded or updated as needed.</summary>
@@ -211,7 +229,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _meshes.Add(mesh, gpu);
         }
         gpu.LastUsedFrame = _frame;
+        var uploads = gpu.Uploads;
+        var updates = gpu.Updates;
         gpu.Sync();
+        MeshUploads += gpu.Uploads - uploads;
+        MeshUpdates += gpu.Updates - updates;
         return gpu;
     }
 
@@ -297,8 +319,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _target = Raylib.LoadRenderTexture(Math.Max(width, 1), Math.Max(height, 1));
     }
 
-    private void EvictUnused()
+    /// <summary>
+    /// Releases GPU copies of meshes that no renderer has shown for a while. A mesh that is only out
+    /// of view still belongs to a renderer and stays, so turning the camera never re-uploads it.
+    /// </summary>
+    private void EvictUnused(RenderWorld world)
     {
+        foreach (var r in world.Renderers.AsSpan())
+        {
+            if (r.DrawnMesh is { } m && _meshes.TryGetValue(m, out var kept))
+            {
+                kept.LastUsedFrame = _frame;
+            }
+        }
         foreach (var (mesh, gpu) in _meshes)
         {
             if (_frame - gpu.LastUsedFrame > 240)

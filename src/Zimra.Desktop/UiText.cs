@@ -3,13 +3,16 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Zimra.Platform.Core;
 using Zimra.Platform.UI;
+using Image = Raylib_cs.Image;
 
 namespace Zimra.Desktop;
 
 /// <summary>
 /// Text for the UI: the font rasterised at the pixel size it is drawn at (cached per size, so text
 /// is crisp at any window size), lines broken and aligned once per change of text, size or width,
-/// and kept as native UTF-8 so unchanged labels cost no allocation per frame.
+/// and kept as native UTF-8 so unchanged labels cost no allocation per frame. Outlines come from a
+/// second atlas whose glyphs are the font's own, grown by the outline width (a round max filter),
+/// drawn once under the text: the outline edge stays as smooth as the letters.
 /// </summary>
 internal sealed unsafe class UiText : IDisposable
 {
@@ -18,6 +21,8 @@ internal sealed unsafe class UiText : IDisposable
     private readonly string _path;
     private readonly bool _hasFile;
     private readonly Dictionary<int, Font> _fonts = new();
+    private readonly Dictionary<(int Pixels, int Radius), Font> _outlineFonts = new();
+    private byte[]? _fontData;
     private readonly Dictionary<TextLabel, Layout> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<TextLabel> _stale = new();
     private readonly int[] _codepoints;
@@ -78,12 +83,7 @@ internal sealed unsafe class UiText : IDisposable
             var pos = new Vector2(MathF.Round(x), MathF.Round(top + (i * lineHeight) + ((lineHeight - layout.Pixels) * 0.5f)));
             if (outline)
             {
-                var o = MathF.Max(1f, layout.Pixels * 0.06f);
-                for (var k = 0; k < 8; k++)
-                {
-                    var ang = k * MathF.PI / 4f;
-                    Raylib.DrawTextEx(font, line.Utf8, pos + new Vector2(MathF.Cos(ang) * o, MathF.Sin(ang) * o), layout.Pixels, spacing, outlineColor);
-                }
+                Raylib.DrawTextEx(OutlineFontFor(layout.Pixels), line.Utf8, pos, layout.Pixels, spacing, outlineColor);
             }
             Raylib.DrawTextEx(font, line.Utf8, pos, layout.Pixels, spacing, color);
         }
@@ -119,11 +119,135 @@ internal sealed unsafe class UiText : IDisposable
             l.Free();
         }
         _layouts.Clear();
-        foreach (var f in _fonts.Values)
+        UnloadAll(_fonts);
+        UnloadAll(_outlineFonts);
+    }
+
+    private static void UnloadAll<TKey>(Dictionary<TKey, Font> fonts)
+        where TKey : notnull
+    {
+        foreach (var f in fonts.Values)
         {
             Raylib.UnloadFont(f);
         }
-        _fonts.Clear();
+        fonts.Clear();
+    }
+
+    /// <summary>The outline width in pixels for text drawn at <paramref name="px"/>.</summary>
+    internal static int OutlineRadius(int px) => Math.Max(1, (int)MathF.Round(px * 0.06f));
+
+    private Font OutlineFontFor(int px)
+    {
+        var radius = OutlineRadius(px);
+        if (_outlineFonts.TryGetValue((px, radius), out var f))
+        {
+            return f;
+        }
+        if (!_hasFile)
+        {
+            // raylib's own font has no outline atlas; an unchanged font keeps the text readable.
+            return FontFor(px);
+        }
+        if (_outlineFonts.Count >= _maxFonts)
+        {
+            UnloadAll(_outlineFonts);
+        }
+        f = LoadOutlineFont(px, radius);
+        _outlineFonts.Add((px, radius), f);
+        return f;
+    }
+
+    private Font LoadOutlineFont(int px, int radius)
+    {
+        _fontData ??= File.ReadAllBytes(_path);
+        const int padding = 2;
+        GlyphInfo* glyphs;
+        fixed (byte* data = _fontData)
+        fixed (int* codepoints = _codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, _fontData.Length, px, codepoints, _codepoints.Length, FontType.Default);
+        }
+        var disk = Disk(radius);
+        for (var i = 0; i < _codepoints.Length; i++)
+        {
+            ref var g = ref glyphs[i];
+            g.Image = Grow(g.Image, radius, disk);
+            g.OffsetX -= radius;
+            g.OffsetY -= radius;
+        }
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, px, padding, 0);
+        var font = new Font
+        {
+            BaseSize = px,
+            GlyphCount = _codepoints.Length,
+            GlyphPadding = padding,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    /// <summary>Integer offsets within a circle of <paramref name="radius"/> pixels.</summary>
+    private static (int X, int Y)[] Disk(int radius)
+    {
+        var list = new List<(int, int)>();
+        var limit = (radius + 0.5f) * (radius + 0.5f);
+        for (var y = -radius; y <= radius; y++)
+        {
+            for (var x = -radius; x <= radius; x++)
+            {
+                if ((x * x) + (y * y) <= limit)
+                {
+                    list.Add((x, y));
+                }
+            }
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>
+    /// A grey glyph image grown by <paramref name="radius"/> on every side, each pixel the largest
+    /// coverage within the disk around it, so the grown edge keeps the glyph's anti-aliasing.
+    /// </summary>
+    internal static Image Grow(Image src, int radius, (int X, int Y)[] disk)
+    {
+        var w = src.Width;
+        var h = src.Height;
+        var gw = w + (2 * radius);
+        var gh = h + (2 * radius);
+        var dst = (byte*)Raylib.MemAlloc((uint)(gw * gh));
+        new Span<byte>(dst, gw * gh).Clear();
+        // Space and other empty glyphs come as blank colour images: they stay blank.
+        if (src.Format == PixelFormat.UncompressedGrayscale && src.Data != null)
+        {
+            var s = (byte*)src.Data;
+            for (var y = 0; y < h; y++)
+            {
+                for (var x = 0; x < w; x++)
+                {
+                    var v = s[(y * w) + x];
+                    if (v == 0)
+                    {
+                        continue;
+                    }
+                    var at = ((y + radius) * gw) + x + radius;
+                    foreach (var (dx, dy) in disk)
+                    {
+                        ref var d = ref dst[at + (dy * gw) + dx];
+                        if (v > d)
+                        {
+                            d = v;
+                        }
+                    }
+                }
+            }
+        }
+        Raylib.UnloadImage(src);
+        return new Image { Data = dst, Width = gw, Height = gh, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
     private Font FontFor(int px)

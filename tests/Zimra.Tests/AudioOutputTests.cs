@@ -120,14 +120,15 @@ public sealed class AudioOutputTests : IDisposable
         var period = new float[441 * 2];
         ring.TopUp(_mixer, 1100);
         ring.Read(period);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 500; i++)
+        Assert.Equal(0, Allocations.SteadyState(() =>
         {
-            ring.TopUp(_mixer, 1100);
-            ring.Read(period);
-            ring.Read(period);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 500; i++)
+            {
+                ring.TopUp(_mixer, 1100);
+                ring.Read(period);
+                ring.Read(period);
+            }
+        }));
     }
 
     [Theory]

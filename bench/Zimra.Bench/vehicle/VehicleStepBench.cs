@@ -9,9 +9,9 @@ using Zimra.Platform.Physics;
 namespace Zimra.Bench.vehicle;
 
 /// <summary>
-/// One shop car on flat ground driven through a 20 s loop that uses every part of the controller
+/// One shop car in a walled yard driven through a 20 s loop that uses every part of the controller
 /// (throttle with traction control, steering, boost, hand-brake slide, braking, reversing, a flip
-/// with air control, automatic gears, sounds, lights and flames). Each physics step is cut in
+/// with air control, automatic gears, sounds, lights and flames, crashes into the walls). Each physics step is cut in
 /// three by clocks: the fixed-update phase (the driver's commands and the controller's own step),
 /// the physics world's step, and the rest of the frame (contacts, gear-change routines, frame
 /// updates). The car's effects (skid marks, dents, stunt scoring) are switched off: they are not
@@ -23,6 +23,7 @@ public sealed class VehicleStepBench : IBench
     private const int Steps = 3000;
     private const int Runs = 3;
     private const int LoopSteps = 1000;
+    private const float YardHalfSize = 90f;
 
     /// <inheritdoc />
     public string Name => "vehicle.step";
@@ -55,7 +56,8 @@ public sealed class VehicleStepBench : IBench
             ("physics_median_us", physicsMedian),
             ("physics_bytes_per_step", (double)all.PhysicsBytes / n),
             ("top_mph", all.TopSpeed),
-            ("gear_changes", all.GearChanges));
+            ("gear_changes", all.GearChanges),
+            ("crashes", all.Crashes));
     }
 
     // The Police car: five gears and the highest power of the cars with four driven wheels.
@@ -76,6 +78,15 @@ public sealed class VehicleStepBench : IBench
             var box = ground.AddComponent<BoxCollider>();
             box.Size = new Vector3(4000f, 2f, 4000f);
             box.Center = new Vector3(0f, -1f, 0f);
+            // A walled yard, so the loop also crashes (sounds and sparks) now and then.
+            for (int side = 0; side < 4; side++)
+            {
+                var wall = scene.CreateObject("Wall" + side);
+                bool alongX = side < 2;
+                float at = side % 2 == 0 ? YardHalfSize : -YardHalfSize;
+                wall.Transform.Position = alongX ? new Vector3(0f, 1.5f, at) : new Vector3(at, 1.5f, 0f);
+                wall.AddComponent<BoxCollider>().Size = alongX ? new Vector3(2f * YardHalfSize, 3f, 1f) : new Vector3(1f, 3f, 2f * YardHalfSize);
+            }
             var obj = scene.Instantiate(VehicleBuilder.Build(BenchVehicle), Vector3.Zero, Quaternion.Identity);
             obj.GetComponent<VehicleControlInput>()!.ControlType = Controls.Mobile;
             obj.GetComponent<StuntDetector>()!.Enabled = false;
@@ -98,6 +109,7 @@ public sealed class VehicleStepBench : IBench
         }
         clock.Reset();
         int lastGear = car.m_currentGear;
+        bool wasCrashing = false;
         long frameStart = 0;
         long frameBytes = 0;
         for (int i = 0; i < steps; i++)
@@ -109,6 +121,12 @@ public sealed class VehicleStepBench : IBench
             long endBytes = GC.GetAllocatedBytesForCurrentThread();
             samples.Record(clock, frameStart, end, frameBytes, endBytes);
             samples.TopSpeed = MathF.Max(samples.TopSpeed, car.m_currentSpeed);
+            bool crashing = car.CrashSound!.IsPlaying;
+            if (crashing && !wasCrashing)
+            {
+                samples.Crashes++;
+            }
+            wasCrashing = crashing;
             if (car.m_currentGear != lastGear)
             {
                 samples.GearChanges++;
@@ -128,6 +146,7 @@ public sealed class VehicleStepBench : IBench
         public long RestBytes;
         public float TopSpeed;
         public int GearChanges;
+        public int Crashes;
 
         public void Record(StepClock c, long start, long end, long startBytes, long endBytes)
         {
@@ -154,6 +173,7 @@ public sealed class VehicleStepBench : IBench
             RestBytes += s.RestBytes;
             TopSpeed = MathF.Max(TopSpeed, s.TopSpeed);
             GearChanges += s.GearChanges;
+            Crashes += s.Crashes;
         }
     }
 

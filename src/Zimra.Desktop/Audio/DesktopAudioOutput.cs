@@ -107,7 +107,12 @@ public sealed class DesktopAudioOutput : IDisposable
         }
         try
         {
+            AlsaQuiet.Install();
+            // A device that fails is reported below in the game's own words; raylib's warning
+            // would be a second line. The hosts keep raylib at warnings, restored right after.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Raylib.IsAudioDeviceReady())
             {
                 // A device that failed to open has nothing to close.

@@ -39,6 +39,7 @@ public abstract class Collider : Behaviour
     internal PhysicsWorld? World;
     internal bool Registered;
     internal long SyncedChangeCount = -1;
+    internal long MovedAtStep = -1;
     internal int ListenerStamp = -1;
     internal bool HasListeners;
     internal bool CountedAsTrigger;
@@ -92,6 +93,7 @@ public abstract class Collider : Behaviour
         World = null;
         Registered = false;
         SyncedChangeCount = -1;
+        MovedAtStep = -1;
         ListenerStamp = -1;
         HasListeners = false;
         CountedAsTrigger = false;

@@ -67,6 +67,7 @@ public sealed partial class PhysicsWorld
                 c.StaticHost.Position = t.Position;
                 c.StaticHost.Orientation = t.Rotation;
                 c.SyncedChangeCount = t.ChangeCount;
+                c.MovedAtStep = StepCount;
             }
         }
     }
@@ -74,6 +75,7 @@ public sealed partial class PhysicsWorld
     private static void PrepareBody(PhysicsBody b, float dt)
     {
         var t = b.CachedTransform;
+        b.Teleported = false;
         if (t.ChangeCount != b.SyncedChangeCount)
         {
             // Someone set the pose: teleport, keeping the velocities.

@@ -46,7 +46,7 @@ internal static class VehicleSimulation
             bool wake = body.Teleported;
             for (int i = 0; i < wheels.Count; i++)
             {
-                wake |= wheels[i].MotorTorque != 0f;
+                wake |= wheels[i].MotorTorque != 0f || GroundMoved(wheels[i], world.StepCount);
             }
             if (!wake)
             {
@@ -145,6 +145,34 @@ internal static class VehicleSimulation
             }
             s.Ground = null!;
         }
+    }
+
+    /// <summary>
+    /// Whether what a resting wheel stood on moved or went away: rays make no contacts, so nothing in
+    /// the world would wake the car for it.
+    /// </summary>
+    private static bool GroundMoved(SuspensionWheel wheel, long step)
+    {
+        if (!wheel.Grounded)
+        {
+            return false;
+        }
+        var c = wheel.Hit.Collider;
+        if (c == null || !c.Registered || c.IsDestroyed)
+        {
+            return true;
+        }
+        var ground = c.Body;
+        if (ground?.Rigid != null)
+        {
+            if (ground.KinematicMoving || ground.Teleported)
+            {
+                return true;
+            }
+            var rigid = ground.Rigid;
+            return rigid.IsActive && (((Vector3)rigid.Velocity).LengthSquared() > 1e-4f || ((Vector3)rigid.AngularVelocity).LengthSquared() > 1e-4f);
+        }
+        return c.StaticHost == null || c.MovedAtStep == step;
     }
 
     private static void Suspension(SuspensionWheel wheel, ref Scratch s, ref Vector3 v, ref Vector3 w, Vector3 com, float invM, JSymmetricMatrix invI,

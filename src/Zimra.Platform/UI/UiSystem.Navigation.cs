@@ -3,7 +3,8 @@ using Zimra.Platform.Input;
 
 namespace Zimra.Platform.UI;
 
-// Keyboard and gamepad focus: move with arrows/D-pad, press with Enter/Space/south, cancel with Escape/east.
+// Keyboard and gamepad focus: move with arrows/D-pad, step through in reading order with the shoulder
+// buttons or Tab/Shift+Tab, press with Enter/Space/south, cancel with Escape/east.
 public sealed partial class UiSystem
 {
     private void UpdateFocus(InputState input)
@@ -13,7 +14,12 @@ public sealed partial class UiSystem
             _focused = null;
         }
         var dir = NavigationDirection(input);
-        if (dir != Vector2.Zero)
+        var step = CycleStep(input);
+        if (step != 0)
+        {
+            _focused = _focused == null ? FirstCandidate() : NextInReadingOrder(_focused, step) ?? _focused;
+        }
+        else if (dir != Vector2.Zero)
         {
             if (_focused == null)
             {
@@ -52,6 +58,38 @@ public sealed partial class UiSystem
 
     private static bool SubmitWentDown(InputState input)
         => input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetPadButtonDown(GamepadButton.South);
+
+    private static int CycleStep(InputState input)
+    {
+        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        if (input.GetPadButtonDown(GamepadButton.RightShoulder) || (input.GetKeyDown(Key.Tab) && !shift))
+        {
+            return 1;
+        }
+        return input.GetPadButtonDown(GamepadButton.LeftShoulder) || (input.GetKeyDown(Key.Tab) && shift) ? -1 : 0;
+    }
+
+    /// <summary>The candidate after (step 1) or before (step −1) <paramref name="from"/>, rows top to bottom, left to right; wraps round.</summary>
+    private Selectable? NextInReadingOrder(Selectable from, int step)
+    {
+        CollectCandidates();
+        if (_candidates.Count == 0)
+        {
+            return null;
+        }
+        _candidates.Sort(static (p, q) =>
+        {
+            Vector2 a = CentreOf(p), b = CentreOf(q);
+            // Centres within a few units of each other count as one row.
+            return MathF.Abs(a.Y - b.Y) > 8f ? a.Y.CompareTo(b.Y) : a.X.CompareTo(b.X);
+        });
+        int at = _candidates.IndexOf(from);
+        if (at < 0)
+        {
+            return _candidates[step > 0 ? 0 : _candidates.Count - 1];
+        }
+        return _candidates[(at + step + _candidates.Count) % _candidates.Count];
+    }
 
     private static Vector2 NavigationDirection(InputState input)
     {

@@ -61,6 +61,7 @@ internal sealed class SayCommand : IZimraCommand
         var service = TextToSpeechManager.instanceText;
         if (service == null || service.items.Count == 0)
         {
+            context.Error.WriteLine("zimra: there is no voice to speak with; install espeak-ng");
             return 1;
         }
         service.SpeakText(text);

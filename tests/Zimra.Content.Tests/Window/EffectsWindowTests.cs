@@ -8,7 +8,8 @@ namespace Zimra.Content.Tests.Window;
 [Collection("window")]
 public class EffectsWindowTests(ITestOutputHelper output)
 {
-    private static string Scene(int index) => index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static WindowRun.Result Run(int scene, int frames)
+        => WindowRun.Run(["--scene", scene.ToString(System.Globalization.CultureInfo.InvariantCulture)], frames);
 
     // Near-black: the skid strips on the grey road (and the tyres, which are there in every picture).
     private static int DarkPixels(PngImage img, int top, int bottom)
@@ -32,8 +33,8 @@ public class EffectsWindowTests(ITestOutputHelper output)
     public void After_the_drift_dark_strips_lie_round_the_car()
     {
         // Before the slides the picture holds the car's own tyres; ten seconds later the strips too.
-        var start = WindowRun.Scene(Scene(EffectsDemoScene.DriftIndex), 20);
-        var drift = WindowRun.Scene(Scene(EffectsDemoScene.DriftIndex), 600);
+        var start = Run(EffectsDemoScene.DriftIndex, 20);
+        var drift = Run(EffectsDemoScene.DriftIndex, 600);
         Assert.True(start.ExitCode == 0 && drift.ExitCode == 0, start.Error + drift.Error);
         var (a, b) = (start.Screenshot!, drift.Screenshot!);
         // The top rows hold the dashboard's dark digits, so only the world below them counts.
@@ -49,8 +50,8 @@ public class EffectsWindowTests(ITestOutputHelper output)
         // Both runs crash, set the car down on the same spot and look at its front; one has held the
         // repair key since then. By this frame the engine smoke has cleared.
         const int frames = 720;
-        var dented = WindowRun.Scene(Scene(EffectsDemoScene.CrashIndex), frames);
-        var repaired = WindowRun.Scene(Scene(EffectsDemoScene.RepairIndex), frames);
+        var dented = Run(EffectsDemoScene.CrashIndex, frames);
+        var repaired = Run(EffectsDemoScene.RepairIndex, frames);
         Assert.True(dented.ExitCode == 0 && repaired.ExitCode == 0, dented.Error + repaired.Error);
         var (a, b) = (dented.Screenshot!, repaired.Screenshot!);
         int differ = 0, outside = 0;

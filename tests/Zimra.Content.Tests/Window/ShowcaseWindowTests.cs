@@ -28,10 +28,12 @@ public class ShowcaseWindowTests
         Assert.True(glass.B > wall.B + 15 && glass.G > wall.G + 15, $"glass {glass} does not tint the wall {wall}");
     }
 
-    [Fact]
-    public void A_scripted_click_on_the_button_recolours_the_title_bar()
+    [Theory]
+    [InlineData("click")]    // pressed into the engine's input
+    [InlineData("xclick")]   // a real pointer through the X server, GLFW and raylib
+    public void A_scripted_click_on_the_button_recolours_the_title_bar(string step)
     {
-        var click = string.Create(CultureInfo.InvariantCulture, $"click:{ShowcaseUi.ButtonCenter.X},{ShowcaseUi.ButtonCenter.Y}@20");
+        var click = string.Create(CultureInfo.InvariantCulture, $"{step}:{ShowcaseUi.ButtonCenter.X},{ShowcaseUi.ButtonCenter.Y}@20");
         var before = WindowRun.Showcase(40);
         var after = WindowRun.Showcase(40, env: new Dictionary<string, string> { ["ZIMRA_HOST_SCRIPT"] = click });
         Assert.True(before.ExitCode == 0 && after.ExitCode == 0, before.Error + after.Error);
@@ -60,9 +62,23 @@ public class ShowcaseWindowTests
     }
 
     [Fact]
-    public void Without_a_display_it_says_so_in_one_line_and_exits_3()
+    public void F11_fills_the_screen_and_the_ui_stays_inside_it()
     {
-        var run = WindowRun.Showcase(5, env: new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" }, virtualScreen: false);
+        var run = WindowRun.Showcase(30, env: new Dictionary<string, string> { ["ZIMRA_HOST_SCRIPT"] = "xkey:F11@5" });
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        var img = run.Screenshot!;
+        Assert.Equal((1920, 1080), (img.Width, img.Height));
+        var badge = ToWindow(new Vector2(1730f, 146f), 1920, 1080);
+        var y = img[(int)badge.X, (int)badge.Y];
+        Assert.True(y.R > 200 && y.G > 150 && y.B < 110, $"badge pixel {y} at {badge}");
+    }
+
+    [Theory]
+    [InlineData("")]       // no display named
+    [InlineData(":987")]   // a display nobody serves: the window cannot be created
+    public void Without_a_display_it_says_so_in_one_line_and_exits_3(string display)
+    {
+        var run = WindowRun.Showcase(5, env: new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "" }, virtualScreen: false);
         Assert.Equal(3, run.ExitCode);
         var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Contains(lines, l => l.Contains("--headless") && l.Contains("xvfb-run"));

@@ -8,10 +8,10 @@ internal static class WindowRun
     public sealed record Result(int ExitCode, string Output, string Error, PngImage? Screenshot);
 
     public static Result Showcase(int frames, string size = "1280x720", IDictionary<string, string>? env = null, bool virtualScreen = true)
-        => Scene("showcase", frames, size, env, virtualScreen);
+        => Run(["--scene", "showcase"], frames, size, env, virtualScreen);
 
-    /// <summary>Runs <paramref name="scene"/> (name or build index) for <paramref name="frames"/> frames and takes the last one.</summary>
-    public static Result Scene(string scene, int frames, string size = "1280x720", IDictionary<string, string>? env = null, bool virtualScreen = true)
+    /// <summary>Runs zimra with <paramref name="sceneArgs"/> (e.g. --scene 3 --vehicle 5) for <paramref name="frames"/> frames.</summary>
+    public static Result Run(string[] sceneArgs, int frames, string size = "1280x720", IDictionary<string, string>? env = null, bool virtualScreen = true)
     {
         var dir = Directory.CreateTempSubdirectory("zimra-window-");
         try
@@ -19,7 +19,7 @@ internal static class WindowRun
             var shot = Path.Combine(dir.FullName, "shot.png");
             var dll = Path.Combine(AppContext.BaseDirectory, "zimra.dll");
             Assert.True(File.Exists(dll), "zimra.dll is not next to the tests");
-            string[] args = ["dotnet", dll, "--scene", scene, "--frames", frames.ToString(), "--size", size, "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data")];
+            string[] args = ["dotnet", dll, .. sceneArgs, "--frames", frames.ToString(), "--size", size, "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data")];
             ProcessStartInfo psi;
             if (virtualScreen)
             {

@@ -1,4 +1,5 @@
 using Zimra.Game.teacher;
+using Zimra.Platform.Audio;
 using Zimra.Platform.Core;
 using Zimra.Platform.Services.Speech;
 using Zimra.Platform.UI;
@@ -83,6 +84,27 @@ public sealed class TextToSpeechManagerTests : IDisposable
         service.Silence();
         host.Step(3);
         Assert.True(host.Log.Contains(LogLevel.Error, "No voices found - speech is not possible!"));
+    }
+
+    [Fact]
+    public void Over_espeak_ng_with_the_program_missing_the_game_logs_why_and_stays_silent()
+    {
+        var mixer = host.Engine.GetSystem<AudioMixer>();
+        var recorder = new AudioRecorder();
+        mixer.Sink = recorder;
+        using var speech = EspeakSpeech.Install(host.Engine, new EspeakOptions { ExecutablePath = "/nonexistent/espeak-ng" });
+        var service = LoadService();
+        var lines = host.Log.Entries.Select(e => (e.Level, e.Message)).ToList();
+        int missing = lines.FindIndex(l => l.Level == LogLevel.Warning && l.Message.Contains("/nonexistent/espeak-ng", StringComparison.Ordinal));
+        int warning = lines.IndexOf((LogLevel.Warning, "No voices for culture en-us found - using the default system voices."));
+        int error = lines.IndexOf((LogLevel.Error, "No voices found - speech is not possible!"));
+        Assert.True(missing >= 0 && warning > missing && error > warning, string.Join("\n", lines));
+
+        service.SpeakText("Triangle");
+        host.Step(30, 0.01f);
+        Assert.Empty(service.items);
+        Assert.True(recorder.FrameCount > 10_000);
+        Assert.All(recorder.Samples.ToArray(), v => Assert.Equal(0f, v));
     }
 
     [Fact]

@@ -112,6 +112,45 @@ public class AssistTests
         Assert.Equal(0f, t.Wheel(2).MotorTorque);
     }
 
+    [Fact]
+    public void The_hand_brake_in_a_turn_lets_the_rear_slide_out()
+    {
+        var (gripYaw, gripSlip) = TurnAt30(handBrake: false);
+        var (slideYaw, slideSlip) = TurnAt30(handBrake: true);
+        string seen = $"grip: turned {gripYaw:0} deg, rear slip {gripSlip:0.00}; hand brake: {slideYaw:0} deg, {slideSlip:0.00}";
+        Assert.True(gripSlip < 0.2f, seen);
+        Assert.True(slideSlip > 0.5f && slideSlip > 5f * gripSlip, seen);
+        Assert.True(slideYaw > gripYaw + 20f, seen);
+    }
+
+    // One second at full lock from 30 mph: the heading turned (degrees) and the rear tyres' largest sideways slip.
+    private static (float Yaw, float RearSlip) TurnAt30(bool handBrake)
+    {
+        var (host, t) = TestCar.Start(c => c.DriftHelper = false, settle: 0.3f);
+        using var _ = host;
+        var car = t.Car;
+        float speed = 30f / 2.2369363f;
+        t.Body.Velocity = new Vector3(0f, 0f, speed);
+        for (int i = 0; i < 4; i++)
+        {
+            var wc = t.Wheel(i);
+            WheelState.Set(wc, speed / (2f * MathF.PI * wc.Radius) * 60f, true, new WheelHit { Collider = t.Ground, Normal = Vector3.UnitY });
+        }
+        float slip = 0f;
+        for (int i = 0; i < 50; i++)
+        {
+            car.HandleMotor(0.3f, 1f, handBrake, false, false, false);
+            host.Step(1);
+            for (int w = 2; w < 4; w++)
+            {
+                t.Wheel(w).GetGroundHit(out var hit);
+                slip = MathF.Max(slip, MathF.Abs(hit.SidewaysSlip));
+            }
+        }
+        var f = t.Car.Transform.Forward;
+        return (MathF.Atan2(f.X, f.Z) * 180f / MathF.PI, slip);
+    }
+
     [Theory]
     [InlineData(false, 0.04f)]
     [InlineData(true, 0.6f)]

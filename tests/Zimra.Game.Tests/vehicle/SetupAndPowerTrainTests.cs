@@ -228,6 +228,51 @@ public class PowerTrainTests
     }
 
     [Fact]
+    public void Under_the_hand_brake_repeated_shift_requests_settle_on_the_highest_gear_below_the_speed()
+    {
+        var (host, t) = TestCar.Start(TestCar.Dress);
+        using var _ = host;
+        var car = t.Car;
+        car.m_currentGear = 1;
+        car.Braking(true);
+        int most = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            // A change to every gear below 45 mph (0, 20, 40) is asked for on every step.
+            car.m_currentSpeed = 45f;
+            car.GearShifting(false, false);
+            Assert.True(car.Shifting);
+            most = Math.Max(most, car.PendingTimedEvents);
+            host.Step(1);
+        }
+        Assert.Equal(2, car.m_currentGear);
+        // Each request lives about 0.2 s (the change, then its flames): the queue stays short.
+        Assert.InRange(most, 3, 40);
+
+        car.Braking(false);
+        host.RunFor(0.5f);
+        Assert.Equal(0, car.PendingTimedEvents);
+        Assert.False(car.Shifting);
+        Assert.Equal(2, car.m_currentGear);
+    }
+
+    [Fact]
+    public void A_gear_change_pending_when_the_car_is_disabled_never_lands()
+    {
+        var (host, t) = TestCar.Start(c => c.Transmission = GearBox.Manual);
+        using var _ = host;
+        var car = t.Car;
+        car.GearShifting(true, false);
+        Assert.True(car.Shifting);
+        car.Enabled = false;
+        host.RunFor(0.3f);
+        car.Enabled = true;
+        host.RunFor(0.3f);
+        Assert.Equal(0, car.m_currentGear);
+        Assert.Equal(0, car.PendingTimedEvents);
+    }
+
+    [Fact]
     public void Gear_changes_show_the_exhaust_flames_a_little_longer()
     {
         var (host, t) = TestCar.Start(c =>

@@ -138,8 +138,11 @@ public class ColliderShapeTests
         Assert.Equal(new[] { "enter Crate", "exit Crate" }, log.Calls);
     }
 
-    [Fact]
-    public void Moving_static_geometry_takes_its_collider_along_and_wakes_what_slept_on_it()
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("destroyed")]
+    [InlineData("collider disabled")]
+    public void A_body_asleep_on_static_geometry_falls_when_it_moves_or_goes(string change)
     {
         using var host = new TestHost();
         PhysicsBody box = null!;
@@ -149,18 +152,34 @@ public class ColliderShapeTests
             floor = s.CreateObject("Floor");
             floor.Transform.Position = new Vector3(0, -0.5f, 0);
             floor.AddComponent<BoxCollider>().Size = new Vector3(10, 1, 10);
+            var below = s.CreateObject("Below");
+            below.Transform.Position = new Vector3(0, -3.5f, 0);
+            below.AddComponent<BoxCollider>().Size = new Vector3(10, 1, 10);
             var o = s.CreateObject("Crate");
             o.Transform.Position = new Vector3(0, 0.5f, 0);
             o.AddComponent<BoxCollider>();
             box = o.AddComponent<PhysicsBody>();
         });
         Assert.True(host.StepUntil(() => box.IsSleeping, 500), "never slept");
-        floor.Transform.Position = new Vector3(0, -3f, 0);
+        switch (change)
+        {
+            case "moved":
+                floor.Transform.Position = new Vector3(0, -2f, 0);
+                break;
+            case "destroyed":
+                floor.Destroy();
+                break;
+            default:
+                floor.GetComponent<BoxCollider>()!.Enabled = false;
+                break;
+        }
         host.RunFor(1.5f);
-        Assert.InRange(box.Transform.Position.Y, -2.05f, -1.95f);
+        // The moved floor's top is at −1.5, the lower floor's at −3.
+        float expected = change == "moved" ? -1f : -2.5f;
+        Assert.InRange(box.Transform.Position.Y, expected - 0.05f, expected + 0.05f);
         var world = host.Engine.GetSystem<PhysicsWorld>();
         Assert.True(world.Raycast(new Vector3(3, 5, 3), -Vector3.UnitY, 20f, out var hit));
-        Assert.Equal(-2.5f, hit.Point.Y, 3);
+        Assert.Equal(change == "moved" ? -1.5f : -3f, hit.Point.Y, 3);
     }
 
     [Fact]

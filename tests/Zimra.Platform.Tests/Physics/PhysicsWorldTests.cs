@@ -373,6 +373,48 @@ public class PhysicsWorldTests
     }
 
     [Fact]
+    public void A_trigger_on_a_child_of_a_body_reports_to_the_body_object_and_adds_no_mass()
+    {
+        using var host = new TestHost();
+        ContactLog onBody = null!, onZone = null!;
+        PhysicsBody body = null!;
+        host.Load(s =>
+        {
+            var zone = s.CreateObject("Zone");
+            zone.Transform.Position = new Vector3(0, 0, 10);
+            var z = zone.AddComponent<BoxCollider>();
+            z.Size = new Vector3(4, 4, 4);
+            z.IsTrigger = true;
+            onZone = zone.AddComponent<ContactLog>();
+            var o = s.CreateObject("Cart");
+            o.Transform.Position = new Vector3(0, 0, 0);
+            o.AddComponent<BoxCollider>();
+            body = o.AddComponent<PhysicsBody>();
+            body.UseGravity = false;
+            onBody = o.AddComponent<ContactLog>();
+            var sensor = s.CreateObject("Sensor", o.Transform);
+            sensor.Transform.LocalPosition = new Vector3(0, 0, 3);
+            var c = sensor.AddComponent<SphereCollider>();
+            c.Radius = 1f;
+            c.IsTrigger = true;
+        });
+        host.Step();
+        // The trigger neither moves the centre of mass nor counts in it.
+        Assert.Equal(Vector3.Zero, body.CenterOfMass);
+        body.Velocity = new Vector3(0, 0, 5);
+        host.RunFor(4f);
+        // The sensor reaches the zone first, then the body's own box passes through it too: one pair
+        // each, both heard on the body's object.
+        Assert.Equal(2, onBody.Calls.Count(c => c == "tenter Zone"));
+        Assert.Equal(2, onBody.Calls.Count(c => c == "texit Zone"));
+        var enters = onZone.Calls.Where(c => c.StartsWith("tenter", StringComparison.Ordinal)).ToList();
+        var exits = onZone.Calls.Where(c => c.StartsWith("texit", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new[] { "tenter Sensor", "tenter Cart" }, enters);
+        Assert.Equal(new[] { "texit Sensor", "texit Cart" }, exits);
+        Assert.Equal(5f, body.Velocity.Z, 3);
+    }
+
+    [Fact]
     public void A_body_resting_on_a_kinematic_platform_moves_with_it()
     {
         using var host = new TestHost();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Xunit.Abstractions;
+using Zimra.Platform.Core;
 using Zimra.Platform.Physics;
 using Zimra.Testing;
 
@@ -212,6 +213,86 @@ public class SuspensionWheelTests
         _out.WriteLine($"stiff {stiff} slippery {slippery} geometric {geometric}");
         Assert.InRange(stiff, geometric * 0.8f, geometric * 1.25f);
         Assert.True(slippery > stiff * 1.5f, $"slippery tyres held a {slippery} m circle against {stiff} m");
+    }
+
+    [Theory]
+    [InlineData("platform slides sideways")]
+    [InlineData("static ground lowered")]
+    [InlineData("static ground destroyed")]
+    public void A_car_asleep_on_its_wheels_wakes_when_the_ground_under_them_moves_or_goes(string change)
+    {
+        using var host = new TestHost();
+        CarRig rig = null!;
+        PhysicsBody platform = null!;
+        SceneObject below = null!;
+        host.Load(s =>
+        {
+            rig = CarRig.Build(s, groundSize: 30f);
+            if (change.StartsWith("platform", StringComparison.Ordinal))
+            {
+                platform = rig.Ground.AddComponent<PhysicsBody>();
+                platform.IsKinematic = true;
+            }
+            below = s.CreateObject("Below");
+            below.Transform.Position = new Vector3(0, -6f, 0);
+            below.AddComponent<BoxCollider>().Size = new Vector3(30f, 1f, 30f);
+        });
+        Assert.True(host.StepUntil(() => rig.Body.IsSleeping, 1000), "the car never slept");
+        var start = rig.Body.Transform.Position;
+        float expectedY = start.Y;
+        var expectedShift = Vector3.Zero;
+        switch (change)
+        {
+            case "platform slides sideways":
+                // Along the axles, where the tyres grip: the car goes with the platform.
+                for (int i = 0; i < 150; i++)
+                {
+                    platform.MovePosition(platform.Transform.Position + new Vector3(0.02f, 0, 0));
+                    host.Step();
+                }
+                expectedShift = new Vector3(3f, 0, 0);
+                break;
+            case "static ground lowered":
+                rig.Ground.Transform.Position += new Vector3(0, -2f, 0);
+                expectedY -= 2f;
+                break;
+            default:
+                rig.Ground.Destroy();
+                expectedY -= 5.5f;
+                break;
+        }
+        host.RunFor(3f);
+        var end = rig.Body.Transform.Position;
+        _out.WriteLine($"{change}: from {start} to {end}");
+        Assert.InRange(end.Y, expectedY - 0.05f, expectedY + 0.05f);
+        Assert.InRange(end.X - start.X, expectedShift.X - 0.1f, expectedShift.X + 0.1f);
+    }
+
+    [Fact]
+    public void Wheels_look_through_trigger_volumes_and_the_car_s_own_colliders()
+    {
+        using var host = new TestHost();
+        CarRig rig = null!;
+        host.Load(s =>
+        {
+            rig = CarRig.Build(s);
+            var zone = s.CreateObject("Finish");
+            zone.Transform.Position = new Vector3(0, 0.5f, 0);
+            var t = zone.AddComponent<BoxCollider>();
+            t.Size = new Vector3(10, 1, 10);
+            t.IsTrigger = true;
+            // A mudguard of the car's own reaching below the wheel mounts.
+            var guard = s.CreateObject("Guard", rig.Body.Transform);
+            guard.Transform.LocalPosition = new Vector3(0, -0.6f, 0);
+            guard.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 0.05f, 4f);
+        });
+        host.RunFor(3f);
+        Assert.InRange(rig.Body.Transform.Position.Y, CarRig.RestHeight - 0.02f, CarRig.RestHeight + 0.02f);
+        Assert.All(rig.Wheels, w =>
+        {
+            Assert.True(w.GetGroundHit(out var hit));
+            Assert.Equal("Ground", hit.Collider.Name);
+        });
     }
 
     [Fact]

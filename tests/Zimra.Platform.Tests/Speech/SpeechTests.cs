@@ -52,10 +52,11 @@ public class EspeakSpeechTests
         using var rig = new SpeechRig(new EspeakOptions { ExecutablePath = fake.Executable });
         var voice = rig.Speech.GetVoicesForCulture("en-us", true)[0];
         string marker = Path.Combine(fake.Dir, "pwned");
-        string evil = $"-w {marker}.wav \"; touch {marker}1; $(touch {marker}2) `touch {marker}3` && touch {marker}4 | x\n--stdout <speak>{marker}</speak>";
+        string evil = $"-w {marker}.wav \"; touch {marker}1; $(touch {marker}2) `touch {marker}3` && touch {marker}4 | x\n--stdout <speak>{marker}</speak>\t\u0001200A";
         rig.Speech.SpeakNative(evil, voice, 0.98f, 0.87f, 1f, true);
         Assert.True(rig.RunUntil(() => rig.FirstSoundingFrame() >= 0), "no sound came back");
-        Assert.Equal(evil, fake.Stdin);
+        // Word for word, except that the Ctrl-A of an embedded espeak-ng command is a space.
+        Assert.Equal(evil.Replace('\u0001', ' '), fake.Stdin);
         Assert.Equal(new[] { "--voices", "--stdout", "-b", "1", "-v", "gmw/en-US", "-s", "157", "-p", "44", "--stdin" }, fake.Arguments);
         Assert.Empty(Directory.GetFiles(fake.Dir, "pwned*"));
     }
@@ -137,6 +138,36 @@ public class EspeakSpeechTests
         double seconds = (last - first) / 44100.0;
         Assert.InRange(seconds, 0.35, 1.6);
         Assert.True(Math.Sqrt(energy / ((last - first) + 1)) > 0.03, "too quiet");
+    }
+
+    [EspeakFact]
+    public void Real_espeak_ignores_embedded_commands_that_would_slow_or_blast_the_voice()
+    {
+        using var rig = new SpeechRig(new EspeakOptions());
+        var voice = rig.Speech.GetVoicesForCulture("en-us", true)[0];
+        (double Seconds, float Peak) Say(string text)
+        {
+            rig.Recorder.Clear();
+            rig.Speech.SpeakNative(text, voice, 1f, 1f, 1f, true);
+            Assert.True(rig.RunUntil(() => rig.FirstSoundingFrame() >= 0) && rig.RunUntil(() => !rig.Speech.IsSpeaking));
+            var s = rig.Recorder.Samples;
+            int first = rig.FirstSoundingFrame(), last = first;
+            float peak = 0f;
+            for (int i = 0; i < s.Length; i += 2)
+            {
+                peak = MathF.Max(peak, MathF.Abs(s[i]));
+                last = MathF.Abs(s[i]) > 1e-3f ? i / 2 : last;
+            }
+            return ((last - first) / 44100.0, peak);
+        }
+        // Ctrl-A 80S would halve the pace, Ctrl-A 200A double the amplitude; read literally they
+        // are only words, as long as the same words after a plain space.
+        var slowed = Say("one \u000180S two three four five six");
+        var words = Say("one  80S two three four five six");
+        var blasted = Say("one \u0001200A two three four five six");
+        var number = Say("one  200A two three four five six");
+        Assert.InRange(slowed.Seconds, words.Seconds * 0.95, words.Seconds * 1.05);
+        Assert.InRange(blasted.Peak, number.Peak * 0.9f, number.Peak * 1.1f);
     }
 
     [EspeakFact]

@@ -53,6 +53,41 @@ public class NavigationTests
         Assert.Empty(log);
     }
 
+    [Theory]
+    [InlineData(1, "a,b,c,d,a")]   // right shoulder: reading order, round to the start
+    [InlineData(-1, "a,d,c,b,a")]  // left shoulder: backwards
+    public void Shoulder_buttons_step_the_focus_through_the_buttons_in_reading_order(int direction, string expected)
+    {
+        var log = new List<string>();
+        using var host = Grid(log);
+        var pad = direction > 0 ? GamepadButton.RightShoulder : GamepadButton.LeftShoulder;
+        var seen = new List<string?>();
+        for (int i = 0; i < 5; i++)
+        {
+            host.Input.HoldPad(pad);
+            host.Step();
+            host.Input.HoldPad(pad, false);
+            host.Step();
+            seen.Add(FocusName(host));
+        }
+        Assert.Equal(expected, string.Join(",", seen));
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void Tab_steps_forward_and_shift_tab_back()
+    {
+        var log = new List<string>();
+        using var host = Grid(log);
+        Tap(host, Key.Tab);
+        Tap(host, Key.Tab);
+        Tap(host, Key.Tab);
+        Assert.Equal("c", FocusName(host));
+        host.Input.Hold(Key.LeftShift);
+        Tap(host, Key.Tab);
+        Assert.Equal("b", FocusName(host));
+    }
+
     [Fact]
     public void Dpad_moves_and_south_button_presses_on_down_and_clicks_on_release()
     {

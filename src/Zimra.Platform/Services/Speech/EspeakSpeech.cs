@@ -137,6 +137,7 @@ public sealed class EspeakSpeech : ITextToSpeech, IDisposable
     /// espeak-ng's own amplitude stays at its default, so cached clips serve every volume).
     /// The text reaches espeak-ng on standard input and speech markup is never switched on, so any
     /// text, tags included, is read literally; <paramref name="forceSsml"/> is accepted and ignored.
+    /// Control characters other than line breaks and tabs become spaces (see <see cref="Literal"/>).
     /// Overlapping utterances play together.
     /// </summary>
     public int SpeakNative(string text, VoiceInfo voice, float rate, float pitch, float volume, bool forceSsml)
@@ -146,7 +147,7 @@ public sealed class EspeakSpeech : ITextToSpeech, IDisposable
         {
             return id;
         }
-        var key = new CacheKey(voice.Identifier, WordsPerMinute(rate), EspeakPitch(pitch), text);
+        var key = new CacheKey(voice.Identifier, WordsPerMinute(rate), EspeakPitch(pitch), Literal(text));
         float gain = Math.Clamp(volume, 0f, 2f);
         if (_cache.TryGetValue(key, out var clip))
         {
@@ -167,6 +168,30 @@ public sealed class EspeakSpeech : ITextToSpeech, IDisposable
             TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);
         return id;
+    }
+
+    /// <summary>
+    /// The text as espeak-ng gets it: control characters other than line breaks and tabs become
+    /// spaces, because espeak-ng reads Ctrl-A followed by a number and a letter as a command
+    /// (speed, amplitude, sound icons) even when speech markup is off.
+    /// </summary>
+    public static string Literal(string text)
+    {
+        foreach (char c in text)
+        {
+            if (char.IsControl(c) && c is not ('\n' or '\t'))
+            {
+                return string.Create(text.Length, text, static (span, t) =>
+                {
+                    for (int i = 0; i < t.Length; i++)
+                    {
+                        char ch = t[i];
+                        span[i] = char.IsControl(ch) && ch is not ('\n' or '\t') ? ' ' : ch;
+                    }
+                });
+            }
+        }
+        return text;
     }
 
     /// <inheritdoc />

@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Zimra.Content.Scenes;
+using Zimra.Desktop;
+using Zimra.Platform.Core;
+using Zimra.Platform.Rendering;
+
+namespace Zimra.Bench.Window;
+
+/// <summary>
+/// render.showcase: whole frames of the showcase scene in a 1280×720 window (run under xvfb-run),
+/// against a bare raylib loop that replays the very frames the engine drew: same GPU meshes, same
+/// shaders and uniforms, same order, same sky, billboards and vignette, with no engine in between.
+/// Rounds interleave four loops of <see cref="FramesPerRound"/> frames each:
+/// the engine with its UI (the figure a player sees), the engine without drawing the UI (recorded),
+/// the bare loop replaying those frames, and the bare loop with raylib's default shader (for scale).
+/// ratio = engine without UI / bare loop, the engine's own overhead.
+/// </summary>
+public sealed class RenderShowcaseBench : IBench
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+    private const int FramesPerRound = 150;
+    private const int Rounds = 6;
+    private const float Dt = 1f / 60f;
+
+    public string Name => "render.showcase";
+
+    public void Run(BenchOutput output)
+    {
+        if (!BenchWindow.Open(output, Name, Width, Height))
+        {
+            return;
+        }
+        try
+        {
+            Measure(output);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Measure(BenchOutput output)
+    {
+        var log = new Log();
+        using var engine = new GameEngine(1, log);
+        engine.InputSource = new RaylibInput();
+        engine.LoadScene(ShowcaseScene.Name, ShowcaseScene.Build);
+        var world = engine.GetSystem<RenderWorld>();
+        using var renderer = new SceneRenderer();
+        using var ui = new UiRenderer(log);
+        using var bare = new BareLoop();
+        var recorded = new RecordedFrame[FramesPerRound];
+        for (var i = 0; i < recorded.Length; i++)
+        {
+            recorded[i] = new RecordedFrame();
+        }
+
+        var full = new List<double>();
+        var worldOnly = new List<double>();
+        var bareLit = new List<double>();
+        var bareDefault = new List<double>();
+        long draws = 0;
+        long billboards = 0;
+        long allocated = 0;
+        var sw = new Stopwatch();
+        // Round 0 warms up (shader compiles, font atlases, JIT) and is not counted.
+        for (var round = 0; round <= Rounds; round++)
+        {
+            var keep = round > 0;
+            for (var i = 0; i < FramesPerRound; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                sw.Restart();
+                EngineFrame(engine, world, renderer, ui);
+                sw.Stop();
+                if (keep)
+                {
+                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                    full.Add(sw.Elapsed.TotalMilliseconds);
+                }
+            }
+            for (var i = 0; i < FramesPerRound; i++)
+            {
+                sw.Restart();
+                EngineFrame(engine, world, renderer, null);
+                sw.Stop();
+                bare.Record(renderer, world, recorded[i]);
+                if (keep)
+                {
+                    worldOnly.Add(sw.Elapsed.TotalMilliseconds);
+                    draws += recorded[i].Draws.Count;
+                    billboards += recorded[i].Billboards.Count;
+                }
+            }
+            foreach (var defaultShader in (bool[])[false, true])
+            {
+                foreach (var f in recorded)
+                {
+                    sw.Restart();
+                    bare.Play(f, Width, Height, defaultShader);
+                    sw.Stop();
+                    if (keep)
+                    {
+                        (defaultShader ? bareDefault : bareLit).Add(sw.Elapsed.TotalMilliseconds);
+                    }
+                }
+            }
+        }
+
+        var n = (double)(Rounds * FramesPerRound);
+        var (fullMedian, fullP99) = BenchOutput.Stats(full);
+        var (worldMedian, worldP99) = BenchOutput.Stats(worldOnly);
+        var (bareMedian, bareP99) = BenchOutput.Stats(bareLit);
+        var (defaultMedian, _) = BenchOutput.Stats(bareDefault);
+        output.Report(Name,
+            ("size", $"{Width}x{Height}"),
+            ("gl", BenchWindow.Renderer()),
+            ("frames", (int)n),
+            ("draws", draws / n),
+            ("billboards", billboards / n),
+            ("median_ms", fullMedian),
+            ("p99_ms", fullP99),
+            ("no_ui_median_ms", worldMedian),
+            ("no_ui_p99_ms", worldP99),
+            ("bare_median_ms", bareMedian),
+            ("bare_p99_ms", bareP99),
+            ("ratio", worldMedian / bareMedian),
+            ("ratio_with_ui", fullMedian / bareMedian),
+            ("bare_default_shader_median_ms", defaultMedian),
+            ("bytes_per_frame", allocated / n),
+            ("goal_ratio", 1.3),
+            ("goal_median_ms", 10.0));
+    }
+
+    private static void EngineFrame(GameEngine engine, RenderWorld world, SceneRenderer renderer, UiRenderer? ui)
+    {
+        engine.Frame(Dt);
+        Raylib.BeginDrawing();
+        renderer.Draw(world, Width, Height);
+        ui?.Draw(engine, Width, Height);
+        Raylib.EndDrawing();
+    }
+}
