@@ -31,5 +31,6 @@ public static class SceneCatalog
         registry.Register(Showcase, ShowcaseScene.Name, ShowcaseScene.Build);
         registry.Register(EffectsDemoScene.DriftIndex, "drift-demo", EffectsDemoScene.BuildDrift);
         registry.Register(EffectsDemoScene.CrashIndex, "crash-demo", EffectsDemoScene.BuildCrash);
+        registry.Register(EffectsDemoScene.RepairIndex, "repair-demo", EffectsDemoScene.BuildRepair);
     }
 }

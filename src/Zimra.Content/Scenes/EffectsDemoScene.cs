@@ -8,8 +8,9 @@ namespace Zimra.Content.Scenes;
 
 /// <summary>
 /// The playground with a built-in driver that shows the vehicle effects on their own: "drift-demo"
-/// throws the car into hand-brake circles at the start of the road (skid marks, smoke, drift points),
-/// "crash-demo" drives it into the end wall and then backs off and looks at the dented front.
+/// spins the car in power slides on the drift ring (curved skid marks, smoke) under a raised chase
+/// camera, "crash-demo" drives it into the end wall at an angle, backs off and looks at the dented
+/// front, and "repair-demo" does the same and then holds the repair key.
 /// </summary>
 public static class EffectsDemoScene
 {
@@ -19,18 +20,22 @@ public static class EffectsDemoScene
     /// <summary>Build index of the crash demonstration.</summary>
     public const int CrashIndex = 22;
 
+    /// <summary>Build index of the crash-and-repair demonstration.</summary>
+    public const int RepairIndex = 23;
+
     /// <summary>The playground with the drifting driver.</summary>
-    public static void BuildDrift(Scene scene)
-    {
-        PlaygroundScene.Build(scene);
-        scene.CreateObject("DemoDriver").AddComponent<EffectsDemoDriver>().mode = EffectsDemoDriver.Mode.Drift;
-    }
+    public static void BuildDrift(Scene scene) => Build(scene, EffectsDemoDriver.Mode.Drift);
 
     /// <summary>The playground with the crashing driver.</summary>
-    public static void BuildCrash(Scene scene)
+    public static void BuildCrash(Scene scene) => Build(scene, EffectsDemoDriver.Mode.Crash);
+
+    /// <summary>The playground with the driver who crashes and then repairs.</summary>
+    public static void BuildRepair(Scene scene) => Build(scene, EffectsDemoDriver.Mode.Repair);
+
+    private static void Build(Scene scene, EffectsDemoDriver.Mode mode)
     {
         PlaygroundScene.Build(scene);
-        scene.CreateObject("DemoDriver").AddComponent<EffectsDemoDriver>().mode = EffectsDemoDriver.Mode.Crash;
+        scene.CreateObject("DemoDriver").AddComponent<EffectsDemoDriver>().mode = mode;
     }
 }
 
@@ -43,19 +48,36 @@ public sealed class EffectsDemoDriver : Behaviour
     /// <summary>What the driver shows.</summary>
     public enum Mode
     {
-        /// <summary>Full throttle, then hard right with hand-brake pulses: circles of skid marks.</summary>
+        /// <summary>Full throttle at full lock on the drift ring: the car spins out into power slides.</summary>
         Drift,
 
-        /// <summary>Full throttle into the end wall, then a look at the front.</summary>
+        /// <summary>Full throttle into the end wall at an angle, then a look at the front.</summary>
         Crash,
+
+        /// <summary>The crash, then the repair key held while looking at the front.</summary>
+        Repair,
     }
+
+    /// <summary>Speed the drifting car enters the ring with, m/s.</summary>
+    public const float DriftEntrySpeed = 8f;
+
+    /// <summary>Yaw of the crashing car, degrees: it meets the end wall at this angle, front-left corner first.</summary>
+    public const float CrashAngle = 20f;
+
+    /// <summary>Seconds after the hit at which the camera turns to the front.</summary>
+    public const float LookAfter = 3f;
 
     /// <summary>The script to run.</summary>
     public Mode mode;
 
     private PhysicsBody? _car;
+    private VehicleDamageController? _damage;
     private float _started = -1f;
     private float _crashedAt = -1f;
+    private bool _presented;
+
+    /// <summary>Game time of the first contact after the start, or −1 before it (crash and repair).</summary>
+    public float CrashedAt => _crashedAt;
 
     protected override void Update()
     {
@@ -66,18 +88,18 @@ public sealed class EffectsDemoDriver : Behaviour
             {
                 return;
             }
+            _damage = _car.GetComponent<VehicleDamageController>();
             _started = Time.Time;
-            if (mode == Mode.Crash)
-            {
-                // Start close to the end wall so the run-up is short.
-                _car.Transform.SetPositionAndRotation(new Vector3(0f, 0.6f, PlaygroundLayout.RoadEndZ - 45f), Quaternion.Identity);
-                _car.Velocity = Vector3.Zero;
-            }
+            Place();
         }
         float t = Time.Time - _started;
         if (mode == Mode.Drift)
         {
-            Drive(t);
+            // Full lock with full throttle below 35 mph makes the driven wheels let go after a
+            // while: the car spins in slides that lay curved strips.
+            Input.SetVirtualAxis("Vertical", 1f);
+            Input.SetVirtualAxis("Horizontal", t > 0.3f ? -1f : 0f);
+            Input.SetVirtualButton("Jump", false);
         }
         else
         {
@@ -85,35 +107,74 @@ public sealed class EffectsDemoDriver : Behaviour
         }
     }
 
-    private void Drive(float t)
+    private void Place()
     {
-        bool turning = t > 2.2f;
-        float cycle = (t - 2.2f) % 2.5f;
-        Input.SetVirtualAxis("Vertical", 1f);
-        Input.SetVirtualAxis("Horizontal", turning ? 1f : 0f);
-        Input.SetVirtualButton("Jump", turning && cycle < 0.45f);
+        var chase = Scene.FindObjectOfType<VehicleCameraControl>();
+        if (mode == Mode.Drift)
+        {
+            // On the ring's east side, rolling north along it; turning left follows the ring.
+            var at = PlaygroundLayout.DriftCentre + new Vector3(PlaygroundLayout.DriftRadius, 0.6f, -25f);
+            _car!.Transform.SetPositionAndRotation(at, Quaternion.Identity);
+            _car.Velocity = new Vector3(0f, 0f, DriftEntrySpeed);
+            if (chase != null)
+            {
+                // Higher and without the reverse view, so the strips round the car stay in sight.
+                chase.height = 9f;
+                chase.distance = 11f;
+                chase.lookBack = false;
+            }
+            return;
+        }
+        // Close to the end wall and already rolling, so the run-up is short.
+        var heading = Mathf.Euler(0f, CrashAngle, 0f);
+        _car!.Transform.SetPositionAndRotation(new Vector3(-6f, 0.6f, PlaygroundLayout.RoadEndZ - 35f), heading);
+        _car.Velocity = Vector3.Transform(new Vector3(0f, 0f, 12f), heading);
     }
 
     private void Crash(float t)
     {
-        var damage = _car!.GetComponent<VehicleDamageController>();
-        if (_crashedAt < 0f && damage != null && !damage.Sleeping && t > 0.5f)
+        if (_crashedAt < 0f && _damage != null && !_damage.Sleeping && t > 0.5f)
         {
             _crashedAt = t;
         }
         // Full throttle to the wall; after the hit back off a few metres so the front can be seen.
         float since = _crashedAt >= 0f ? t - _crashedAt : -1f;
-        bool reversing = since > 0.6f && since < 1.6f;
+        bool reversing = since > 0.6f && since < 2.2f;
         Input.SetVirtualAxis("Vertical", since < 0f ? 1f : reversing ? -1f : 0f);
         Input.SetVirtualAxis("Horizontal", 0f);
         Input.SetVirtualButton("Jump", since >= 0f && !reversing);
-        if (since > 2.4f)
+        if (since > LookAfter)
         {
+            if (!_presented)
+            {
+                Present();
+            }
             LookAtFront();
         }
     }
 
-    // After the hit the chase camera (which sits behind) gives way to a view of the dented front.
+    // With the cut to the front view the car is set down on a fixed spot in front of the wall, so
+    // the view is the same in every run whatever the bounce off the wall did.
+    private void Present()
+    {
+        _presented = true;
+        var car = _car!;
+        var at = new Vector3(2f, car.Transform.Position.Y, PlaygroundLayout.RoadEndZ - 8f);
+        car.Transform.SetPositionAndRotation(at, Mathf.Euler(0f, CrashAngle, 0f));
+        car.Velocity = Vector3.Zero;
+        car.AngularVelocity = Vector3.Zero;
+    }
+
+    protected override void FixedUpdate()
+    {
+        // The repair key, held from the moment the camera shows the front.
+        if (mode == Mode.Repair && _crashedAt >= 0f && Time.Time - _started - _crashedAt > LookAfter)
+        {
+            _damage?.Repair(true);
+        }
+    }
+
+    // After the hit the chase camera (which sits behind) gives way to a view of the dented front-left corner.
     private void LookAtFront()
     {
         var chase = Scene.FindObjectOfType<VehicleCameraControl>();
@@ -123,8 +184,9 @@ public sealed class EffectsDemoDriver : Behaviour
         }
         chase.Enabled = false;
         var car = _car!.Transform;
-        var eye = car.Position + car.Forward * 4.2f + car.Right * 2.4f + Vector3.UnitY * 1.7f;
-        chase.Transform.SetPositionAndRotation(eye, Mathf.LookRotation(car.Position + Vector3.UnitY * 0.6f - eye));
+        var eye = car.Position + car.Forward * 4f - car.Right * 2.4f + Vector3.UnitY * 2.6f;
+        var target = car.Position + car.Forward * 0.8f + Vector3.UnitY * 0.5f;
+        chase.Transform.SetPositionAndRotation(eye, Mathf.LookRotation(target - eye));
         var camera = chase.GetComponent<Camera>();
         if (camera != null)
         {

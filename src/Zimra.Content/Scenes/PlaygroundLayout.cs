@@ -30,6 +30,10 @@ public static class PlaygroundLayout
     public static readonly Vector3 EndWall = new(0f, 0f, RoadEndZ + 6f);
     public static readonly Vector3 SideWall = new(-16f, 0f, 200f);
 
+    /// <summary>The fence round the playground: a square of half this size about (0, 0, <see cref="FenceCentreZ"/>), behind the end wall.</summary>
+    public const float FenceCentreZ = 80f;
+    public const float FenceHalfSize = 230f;
+
     /// <summary>The drift ring: a wide round road to slide around.</summary>
     public static readonly Vector3 DriftCentre = new(-110f, 0f, 150f);
     public const float DriftRadius = 50f;

@@ -174,17 +174,17 @@ public static class PlaygroundScenery
         var side = scene.CreateObject("SideWall", parent);
         side.Transform.Position = PlaygroundLayout.SideWall;
         BlockRow(scene, side.Transform, 12, 1, Vector3.UnitZ);
-        // Around the playground: a fence of long rails keeps cars inside.
+        // Around the playground, clear of the end wall: a fence of long rails keeps cars inside.
         var rail = ToyMeshes.RoundedBox(new Vector3(19.6f, 1.6f, 1.2f), 0.4f);
         for (int s = 0; s < 4; s++)
         {
             bool alongX = (s & 1) == 0;
-            float off = (s < 2 ? 1f : -1f) * 230f;
+            float off = (s < 2 ? 1f : -1f) * PlaygroundLayout.FenceHalfSize;
             for (int i = 0; i < 23; i++)
             {
                 float t = (i - 11f) * 20f;
                 var piece = scene.CreateObject("Fence", parent);
-                piece.Transform.Position = alongX ? new Vector3(t, 0.8f, 60f + off) : new Vector3(off, 0.8f, 60f + t);
+                piece.Transform.Position = alongX ? new Vector3(t, 0.8f, PlaygroundLayout.FenceCentreZ + off) : new Vector3(off, 0.8f, PlaygroundLayout.FenceCentreZ + t);
                 if (!alongX)
                 {
                     piece.Transform.Rotation = Mathf.Euler(0f, 90f, 0f);
@@ -219,7 +219,7 @@ public static class PlaygroundScenery
         int placed = 0;
         for (int tries = 0; tries < 600 && placed < 110; tries++)
         {
-            var p = new Vector3((rng.Next() - 0.5f) * 440f, 0f, 60f + (rng.Next() - 0.5f) * 440f);
+            var p = new Vector3((rng.Next() - 0.5f) * 440f, 0f, PlaygroundLayout.FenceCentreZ + (rng.Next() - 0.5f) * 440f);
             if (!InOpenGround(p))
             {
                 continue;
@@ -258,7 +258,7 @@ public static class PlaygroundScenery
         {
             return false;
         }
-        return MathF.Abs(p.X) < 222f && MathF.Abs(p.Z - 60f) < 222f;
+        return MathF.Abs(p.X) < PlaygroundLayout.FenceHalfSize - 8f && MathF.Abs(p.Z - PlaygroundLayout.FenceCentreZ) < PlaygroundLayout.FenceHalfSize - 8f;
     }
 
     private static void Clouds(Scene scene, Transform parent)

@@ -112,15 +112,19 @@ public static class VehicleEffectsSetup
         return cameraObject.GetComponent<VehicleCameraControl>() ?? cameraObject.AddComponent<VehicleCameraControl>();
     }
 
-    /// <summary>The "Score" label at the top left and the "Informer" label under the top centre, on a canvas of their own.</summary>
+    /// <summary>
+    /// The "Score" label at the top centre and the "Informer" label under it, on a canvas of their own:
+    /// the corners belong to the dashboard (top left) and the round buttons (top right).
+    /// </summary>
     public static (TextLabel Informer, TextLabel Score) AddStuntLabels(Scene scene)
     {
         var canvasObj = scene.CreateObject("StuntCanvas");
         var canvas = canvasObj.AddComponent<Canvas>();
         canvas.SortOrder = 5;
         canvas.Navigation = false;
-        var score = Label(scene, canvasObj.Transform, "Score", new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(0f, 0f), new Vector2(600f, 90f), 60f, TextAlignment.Left);
-        var informer = Label(scene, canvasObj.Transform, "Informer", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(0.5f, 0f), new Vector2(1400f, 110f), 72f, TextAlignment.Center);
+        var top = new Vector2(0.5f, 0f);
+        var score = Label(scene, canvasObj.Transform, "Score", top, new Vector2(0f, 30f), top, new Vector2(700f, 90f), 60f, TextAlignment.Center);
+        var informer = Label(scene, canvasObj.Transform, "Informer", top, new Vector2(0f, 130f), top, new Vector2(1100f, 110f), 72f, TextAlignment.Center);
         informer.OutlineColor = Color.FromHex(0x6A1B9A);
         score.OutlineColor = Color.FromHex(0x1B3A6A);
         return (informer, score);

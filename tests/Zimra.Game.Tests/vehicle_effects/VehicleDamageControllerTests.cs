@@ -203,6 +203,69 @@ public sealed class VehicleDamageControllerTests
         Assert.All(normals, n => Assert.Equal(1f, MathF.Abs(n.Z), 3));
     }
 
+    // Keeps the points of the contacts that began, as the physics reported them.
+    private sealed class ContactLog : Behaviour
+    {
+        public readonly List<Vector3> Points = new();
+
+        protected override void OnContactEnter(Contact contact)
+        {
+            foreach (var p in contact.Points)
+            {
+                Points.Add(p.Point);
+            }
+        }
+    }
+
+    [Fact]
+    public void Driving_into_a_post_dents_the_front_inward_where_it_touched()
+    {
+        using var host = new TestHost();
+        var shared = FrontPanel();
+        var before = shared.Vertices;
+        ContactLog log = null!;
+        var rig = Build(host, shared, d =>
+        {
+            var car = d.SceneObject;
+            var body = car.AddComponent<PhysicsBody>();
+            body.UseGravity = false;
+            body.Mass = 1000f;
+            // The panel is the front face of the box.
+            car.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 4f);
+            log = car.AddComponent<ContactLog>();
+            // A thin post right of the middle, taller than the car.
+            var post = car.Scene!.CreateObject("Post");
+            post.Transform.Position = new Vector3(0.5f, 0f, 4f);
+            post.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 6f, 0.2f);
+        });
+        rig.Car.GetComponent<PhysicsBody>()!.Velocity = new Vector3(0f, 0f, 10f);
+        Assert.True(host.StepUntil(() => !rig.Damage.Sleeping, maxFrames: 50));
+        Assert.NotEmpty(log.Points);
+
+        var after = rig.Filter.SharedMesh!.VertexSpan.ToArray();
+        float deepest = 0f;
+        for (int i = 0; i < before.Length; i++)
+        {
+            float shift = Vector3.Distance(before[i], after[i]);
+            if (shift == 0f)
+            {
+                continue;
+            }
+            deepest = MathF.Max(deepest, shift);
+            // Into the car (the panel faces +z) and only near a point the physics reported.
+            Assert.True(after[i].Z < before[i].Z, $"vertex {i} went out to {after[i]}");
+            var world = rig.Filter.Transform.TransformPoint(before[i]);
+            Assert.Contains(log.Points, p => Vector3.Distance(p, world) < 0.7f + 0.05f);
+        }
+        Assert.True(deepest > 0.2f, $"deepest dent {deepest}");
+        // The left edge is more than a dent's radius from the post.
+        for (int y = 0; y <= 10; y++)
+        {
+            Assert.Equal(before[y * 11], after[y * 11]);
+        }
+        Assert.Equal(before, shared.Vertices);
+    }
+
     [Theory]
     [InlineData(9999f, false)]
     [InlineData(10000f, true)]
