@@ -11,17 +11,17 @@ namespace Zimra.Bench.Window;
 /// render.showcase: whole frames of the showcase scene in a 1280×720 window (run under xvfb-run),
 /// against a bare raylib loop that replays the very frames the engine drew: same GPU meshes, same
 /// shaders and uniforms, same order, same sky, billboards and vignette, with no engine in between.
-/// Rounds interleave four loops of <see cref="FramesPerRound"/> frames each:
-/// the engine with its UI (the figure a player sees), the engine without drawing the UI (recorded),
-/// the bare loop replaying those frames, and the bare loop with raylib's default shader (for scale).
+/// Four loops take turns frame by frame: the engine with its UI (the figure a player sees), the
+/// engine without drawing the UI (recorded), the bare loop replaying that frame, and the bare loop
+/// with raylib's default shader on the meshes (for scale).
 /// ratio = engine without UI / bare loop, the engine's own overhead.
 /// </summary>
 public sealed class RenderShowcaseBench : IBench
 {
     private const int Width = 1280;
     private const int Height = 720;
-    private const int FramesPerRound = 150;
-    private const int Rounds = 6;
+    private const int Warmup = 120;
+    private const int Frames = 900;
     private const float Dt = 1f / 60f;
 
     public string Name => "render.showcase";
@@ -52,65 +52,54 @@ public sealed class RenderShowcaseBench : IBench
         using var renderer = new SceneRenderer();
         using var ui = new UiRenderer(log);
         using var bare = new BareLoop();
-        var recorded = new RecordedFrame[FramesPerRound];
-        for (var i = 0; i < recorded.Length; i++)
-        {
-            recorded[i] = new RecordedFrame();
-        }
-
-        var full = new List<double>();
-        var worldOnly = new List<double>();
-        var bareLit = new List<double>();
-        var bareDefault = new List<double>();
+        var recorded = new RecordedFrame();
+        var full = new List<double>(Frames);
+        var worldOnly = new List<double>(Frames);
+        var bareLit = new List<double>(Frames);
+        var bareDefault = new List<double>(Frames);
         long draws = 0;
         long billboards = 0;
         long allocated = 0;
         var sw = new Stopwatch();
-        // Round 0 warms up (shader compiles, font atlases, JIT) and is not counted.
-        for (var round = 0; round <= Rounds; round++)
+        // Each step runs the four loops one frame each, so all four see the same machine load.
+        // The first Warmup steps (shader compiles, font atlases, JIT) are not counted.
+        for (var step = 0; step < Warmup + Frames; step++)
         {
-            var keep = round > 0;
-            for (var i = 0; i < FramesPerRound; i++)
+            var keep = step >= Warmup;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            EngineFrame(engine, world, renderer, ui);
+            sw.Stop();
+            var afterFull = GC.GetAllocatedBytesForCurrentThread();
+            var tFull = sw.Elapsed.TotalMilliseconds;
+
+            sw.Restart();
+            EngineFrame(engine, world, renderer, null);
+            sw.Stop();
+            var tWorld = sw.Elapsed.TotalMilliseconds;
+            bare.Record(renderer, world, recorded);
+
+            sw.Restart();
+            bare.Play(recorded, Width, Height, defaultShader: false);
+            sw.Stop();
+            var tBare = sw.Elapsed.TotalMilliseconds;
+
+            sw.Restart();
+            bare.Play(recorded, Width, Height, defaultShader: true);
+            sw.Stop();
+            if (keep)
             {
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                sw.Restart();
-                EngineFrame(engine, world, renderer, ui);
-                sw.Stop();
-                if (keep)
-                {
-                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                    full.Add(sw.Elapsed.TotalMilliseconds);
-                }
-            }
-            for (var i = 0; i < FramesPerRound; i++)
-            {
-                sw.Restart();
-                EngineFrame(engine, world, renderer, null);
-                sw.Stop();
-                bare.Record(renderer, world, recorded[i]);
-                if (keep)
-                {
-                    worldOnly.Add(sw.Elapsed.TotalMilliseconds);
-                    draws += recorded[i].Draws.Count;
-                    billboards += recorded[i].Billboards.Count;
-                }
-            }
-            foreach (var defaultShader in (bool[])[false, true])
-            {
-                foreach (var f in recorded)
-                {
-                    sw.Restart();
-                    bare.Play(f, Width, Height, defaultShader);
-                    sw.Stop();
-                    if (keep)
-                    {
-                        (defaultShader ? bareDefault : bareLit).Add(sw.Elapsed.TotalMilliseconds);
-                    }
-                }
+                allocated += afterFull - before;
+                full.Add(tFull);
+                worldOnly.Add(tWorld);
+                bareLit.Add(tBare);
+                bareDefault.Add(sw.Elapsed.TotalMilliseconds);
+                draws += recorded.Draws.Count;
+                billboards += recorded.Billboards.Count;
             }
         }
 
-        var n = (double)(Rounds * FramesPerRound);
+        var n = (double)Frames;
         var (fullMedian, fullP99) = BenchOutput.Stats(full);
         var (worldMedian, worldP99) = BenchOutput.Stats(worldOnly);
         var (bareMedian, bareP99) = BenchOutput.Stats(bareLit);
