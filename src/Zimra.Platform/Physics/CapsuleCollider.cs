@@ -18,44 +18,28 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            _center = value;
-            MarkShapeDirty();
-        }
+        set => SetShape(ref _center, value);
     }
 
     /// <summary>Radius of the ends and the cylinder (default 0.5).</summary>
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = value;
-            MarkShapeDirty();
-        }
+        set => SetShape(ref _radius, value);
     }
 
     /// <summary>Full length including both ends (default 2); never shorter than two radii.</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            _height = value;
-            MarkShapeDirty();
-        }
+        set => SetShape(ref _height, value);
     }
 
     /// <summary>The local axis of the capsule: 0 = x, 1 = y (default), 2 = z.</summary>
     public int Direction
     {
         get => _direction;
-        set
-        {
-            _direction = Math.Clamp(value, 0, 2);
-            MarkShapeDirty();
-        }
+        set => SetShape(ref _direction, Math.Clamp(value, 0, 2));
     }
 
     internal override void BuildLocalShapes(List<LocalShape> into, Vector3 scale, bool dynamicBody)

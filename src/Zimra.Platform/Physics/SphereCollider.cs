@@ -13,22 +13,14 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            _center = value;
-            MarkShapeDirty();
-        }
+        set => SetShape(ref _center, value);
     }
 
     /// <summary>Radius in local units (default 0.5).</summary>
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = value;
-            MarkShapeDirty();
-        }
+        set => SetShape(ref _radius, value);
     }
 
     internal override void BuildLocalShapes(List<LocalShape> into, Vector3 scale, bool dynamicBody)
