@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using Zimra.Platform.Core;
 using Zimra.Platform.Input;
 
@@ -37,22 +36,7 @@ public sealed class FrameDispatchBench : IBench
             var t = tickers[i * (Objects / Routines)];
             t.StartRoutine(i % 2 == 0 ? t.EveryFrame() : t.Timed());
         }
-        for (int i = 0; i < Warmup; i++)
-        {
-            engine.Frame(0.02f);
-        }
-        var samples = new List<double>(Frames);
-        var sw = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Frames; i++)
-        {
-            sw.Restart();
-            engine.Frame(0.02f);
-            sw.Stop();
-            samples.Add(sw.Elapsed.TotalMilliseconds);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        var (median, p99) = BenchOutput.Stats(samples);
+        var (median, p99, allocated) = Repeat.Time(Warmup, Frames, () => engine.Frame(0.02f));
         long ticks = 0;
         foreach (var t in tickers)
         {

@@ -23,21 +23,10 @@ public sealed class InstantiateBench : IBench
         var template = BuildTemplate(outside);
 
         // Long enough for the JIT to settle on its optimised code.
-        for (int i = 0; i < 3000; i++)
-        {
-            Templates.Copy(template);
-        }
-        var copySamples = new List<double>(Copies);
-        var sw = new Stopwatch();
-        for (int i = 0; i < Copies; i++)
-        {
-            sw.Restart();
-            Templates.Copy(template);
-            sw.Stop();
-            copySamples.Add(sw.Elapsed.TotalMilliseconds * 1000.0);
-        }
+        var (copyMedianMs, copyP99Ms, _) = Repeat.Time(3000, Copies, () => Templates.Copy(template));
 
         var liveSamples = new List<double>(Copies);
+        var sw = new Stopwatch();
         for (int i = 0; i < Copies; i++)
         {
             sw.Restart();
@@ -51,13 +40,12 @@ public sealed class InstantiateBench : IBench
             }
         }
         engine.Frame(0.02f);
-        var (copyMedian, copyP99) = BenchOutput.Stats(copySamples);
         var (liveMedian, liveP99) = BenchOutput.Stats(liveSamples);
         output.Report(Name,
             ("objects", ObjectCount),
             ("components", CountComponents(template)),
-            ("median_us", copyMedian),
-            ("p99_us", copyP99),
+            ("median_us", copyMedianMs * 1000.0),
+            ("p99_us", copyP99Ms * 1000.0),
             ("instantiate_median_us", liveMedian),
             ("instantiate_p99_us", liveP99),
             ("objects_left", engine.ActiveScene.RootObjects.Count));

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Zimra.Platform.Core;
 using Zimra.Platform.Input;
@@ -43,24 +42,11 @@ public sealed class UiFrameBench : IBench
         var ui = engine.GetSystem<UiSystem>();
         var items = new List<UiDrawItem>(512);
         var window = new Vector2(1280, 720);
-        for (int i = 0; i < 500; i++)
+        var (median, p99, allocated) = Repeat.Time(500, Frames, () =>
         {
             engine.Frame(0.02f);
             ui.BuildDrawList(window, items);
-        }
-        var samples = new List<double>(Frames);
-        var sw = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Frames; i++)
-        {
-            sw.Restart();
-            engine.Frame(0.02f);
-            ui.BuildDrawList(window, items);
-            sw.Stop();
-            samples.Add(sw.Elapsed.TotalMilliseconds);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        var (median, p99) = BenchOutput.Stats(samples);
+        });
         output.Report(Name, ("graphics", items.Count), ("median_ms", median), ("p99_ms", p99), ("bytes_per_frame", (double)allocated / Frames), ("clicks", clicks));
     }
 

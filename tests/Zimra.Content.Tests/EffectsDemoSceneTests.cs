@@ -165,6 +165,54 @@ public class EffectsDemoSceneTests
         Assert.DoesNotContain(wheels, w => w.SmokeClone!.GetComponentInChildren<Zimra.Platform.Rendering.ParticleEffect>()!.IsPlaying);
     }
 
+    // Rolls the car straight at a ramp on the jump line on full throttle, then runs four seconds.
+    private static (float Banked, float Roll, bool Shown) OverRamp(float rampZ, float dx, float speed, string shown)
+    {
+        using var host = Host(PlaygroundScene.Build);
+        host.Step(1, Frame);
+        var car = Player(host);
+        var body = car.GetComponent<Zimra.Platform.Physics.PhysicsBody>()!;
+        var stunts = car.GetComponent<StuntDetector>()!;
+        var informer = host.Scene.Find("Informer")!.GetComponent<TextLabel>()!;
+        car.Transform.SetPositionAndRotation(new Vector3(PlaygroundLayout.JumpLineX + dx, 0.6f, rampZ - 25f), Quaternion.Identity);
+        body.Velocity = new Vector3(0f, 0f, speed);
+        host.Engine.Input.SetVirtualAxis("Vertical", 1f);
+        // Past the drop from the placing height, which scores a little jump of its own.
+        host.Step(10, Frame);
+        float before = stunts.TotalScore;
+        bool seen = false;
+        float roll = 0f, most = 0f;
+        for (int i = 0; i < 240; i++)
+        {
+            host.Step(1, Frame);
+            seen |= informer.Text.Contains(shown, StringComparison.Ordinal);
+            // Turning about the car's own forward axis, integrated.
+            roll += car.Transform.InverseTransformDirection(body.AngularVelocity).Z * Frame;
+            most = MathF.Max(most, MathF.Abs(roll));
+        }
+        return (stunts.TotalScore - before, most * Mathf.Rad2Deg, seen);
+    }
+
+    [Fact]
+    public void A_jump_ramp_throws_the_car_into_a_scored_jump()
+    {
+        var (banked, _, shown) = OverRamp(PlaygroundLayout.Jumps[1].Z, 0f, 18f, "Jump: +");
+        Assert.True(shown, "the informer never showed a jump");
+        Assert.True(banked >= 100f, $"banked {banked}");
+    }
+
+    [Theory]
+    [InlineData(0f, 18f)]
+    [InlineData(0.3f, 18f)]
+    [InlineData(-0.3f, 18f)]
+    [InlineData(0f, 16f)]
+    [InlineData(0f, 19f)]
+    public void The_barrel_roll_ramp_rolls_the_car_right_over(float dx, float speed)
+    {
+        var (_, roll, _) = OverRamp(PlaygroundLayout.BarrelRollRamp.Z, dx, speed, "Barrel Roll");
+        Assert.True(roll > 300f, $"rolled only {roll} degrees");
+    }
+
     [Fact]
     public void The_stunt_labels_sit_clear_of_the_dashboard_and_the_buttons()
     {

@@ -1,12 +1,13 @@
 using System.Diagnostics;
+using Zimra.Testing;
 
 namespace Zimra.Tests;
 
 public sealed class CommandLineTests : IDisposable
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("zimra-cli-").FullName;
+    private readonly TempFolder _folder = new();
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     private static (int Code, string Out, string Err) Run(params string[] args)
     {
@@ -30,7 +31,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("screenshot into a missing folder", "--headless --frames 1 --screenshot /nonexistent-zimra/x.png", "--screenshot")]
     public void Bad_input_prints_one_line_naming_the_problem_exits_2_and_writes_nothing(string why, string args, string named)
     {
-        var dataDir = Path.Combine(_root, "data");
+        var dataDir = _folder.File("data");
         var (code, output, error) = Run(["--data-dir", dataDir, .. args.Split(' ')]);
         Assert.True(code == 2, why);
         Assert.Equal("", output);
@@ -44,7 +45,7 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void Unwritable_data_folder_exits_2_with_one_line_and_leaves_nothing_behind()
     {
-        var blocker = Path.Combine(_root, "a-file");
+        var blocker = _folder.File("a-file");
         File.WriteAllText(blocker, "");
         var (code, output, error) = Run("--headless", "--frames", "1", "--data-dir", Path.Combine(blocker, "data"));
         Assert.Equal(2, code);
@@ -52,14 +53,14 @@ public sealed class CommandLineTests : IDisposable
         Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("--data-dir", error);
         Assert.Contains("is a file", error);
-        Assert.Equal(new[] { blocker }, Directory.GetFileSystemEntries(_root));
+        Assert.Equal(new[] { blocker }, Directory.GetFileSystemEntries(_folder.Path));
     }
 
     [Fact]
     public async Task An_unwritable_default_data_folder_still_plays_with_saves_in_memory_and_says_so_once()
     {
         // A read-only home: the default folder cannot be made. A child process, so the environment is its own.
-        var blocker = Path.Combine(_root, "a-file");
+        var blocker = _folder.File("a-file");
         File.WriteAllText(blocker, "");
         var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "zimra"))
         {
@@ -88,7 +89,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(Path.Combine(blocker, "zimra-drive"), errors[0]);
         Assert.Contains("in memory", errors[0]);
         Assert.Contains("[info] Saves: in memory for this run", error);
-        Assert.Equal(new[] { blocker }, Directory.GetFileSystemEntries(_root));
+        Assert.Equal(new[] { blocker }, Directory.GetFileSystemEntries(_folder.Path));
     }
 
     [Theory]
@@ -97,7 +98,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("STARTUP")]
     public void Headless_run_of_a_scene_by_number_or_name_exits_0_and_logs_to_the_data_folder(string scene)
     {
-        var dataDir = Path.Combine(_root, "nested", "data");
+        var dataDir = Path.Combine(_folder.Path, "nested", "data");
         var (code, output, error) = Run("--headless", "--frames", "30", "--scene", scene, "--seed", "7", "--data-dir", dataDir);
         Assert.True(code == 0, error);
         Assert.Equal("", output);
@@ -135,7 +136,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "zimra.dll");
         Assert.Equal(2, RunProcess(dll, "--scene", "99").Code);
-        var (ok, err) = RunProcess(dll, "--headless", "--frames", "5", "--data-dir", Path.Combine(_root, "p"));
+        var (ok, err) = RunProcess(dll, "--headless", "--frames", "5", "--data-dir", _folder.File("p"));
         Assert.True(ok == 0, err);
     }
 

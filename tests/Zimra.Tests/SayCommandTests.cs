@@ -1,4 +1,5 @@
 using Zimra.Platform.Audio;
+using Zimra.Testing;
 
 namespace Zimra.Tests;
 
@@ -20,14 +21,14 @@ public sealed class EspeakFactAttribute : FactAttribute
 [Collection("statics")]
 public sealed class SayCommandTests : IDisposable
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("zimra-say-").FullName;
+    private readonly TempFolder _folder = new();
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [EspeakFact]
     public void Say_writes_the_games_voice_to_a_wav_file()
     {
-        var file = Path.Combine(_root, "triangle.wav");
+        var file = _folder.File("triangle.wav");
         var o = new StringWriter();
         var e = new StringWriter();
         int code = ZimraCommandLine.Run(["say", "--out", file, "Triangle"], o, e, Program.Commands);

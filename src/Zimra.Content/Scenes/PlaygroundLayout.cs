@@ -43,11 +43,20 @@ public static class PlaygroundLayout
     public const float JumpLineX = 70f;
     public static readonly (float Z, float Height)[] Jumps = { (40f, 1.0f), (110f, 1.7f), (180f, 2.5f) };
 
-    /// <summary>The barrel-roll ramp: its left side rises much higher than its right, rolling the car as it leaves.</summary>
+    /// <summary>
+    /// The barrel-roll ramp: a plain ramp with a short steep kicker on the left half of its lip. The
+    /// kicker throws the left wheels up as the car leaves, so it rolls over sideways in the air.
+    /// </summary>
     public static readonly Vector3 BarrelRollRamp = new(JumpLineX, 0f, 250f);
-    public const float BarrelRollLeftHeight = 3.2f;
-    public const float BarrelRollRightHeight = 0.6f;
-    public const float BarrelRollLength = 12f;
+    public const float BarrelRollWidth = 8f;
+    public const float BarrelRollLength = 10f;
+    public const float BarrelRollHeight = 2f;
+
+    /// <summary>The kicker: width, length along the ramp, height above the lip and the x offset of its middle.</summary>
+    public const float KickerWidth = 2f;
+    public const float KickerLength = 3f;
+    public const float KickerRise = 1.5f;
+    public const float KickerOffsetX = -1.2f;
 
     /// <summary>The points the autopilot visits in turn.</summary>
     public static readonly Vector3[] Tour =

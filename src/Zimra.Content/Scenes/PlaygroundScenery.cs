@@ -48,8 +48,7 @@ public static class PlaygroundScenery
         {
             Ramp(scene, world.Transform, "JumpRamp", new Vector3(PlaygroundLayout.JumpLineX, 0f, z), 8f, h * 5f, h, h, RampMat);
         }
-        Ramp(scene, world.Transform, "BarrelRollRamp", PlaygroundLayout.BarrelRollRamp, 8f, PlaygroundLayout.BarrelRollLength,
-            PlaygroundLayout.BarrelRollLeftHeight, PlaygroundLayout.BarrelRollRightHeight, RollRampMat);
+        BarrelRollRamp(scene, world.Transform);
         DirtPatch(scene, world.Transform);
         BumpField(scene, world.Transform);
         Walls(scene, world.Transform);
@@ -103,7 +102,7 @@ public static class PlaygroundScenery
         Flat(scene, parent, "DriftLane", ToyMeshes.GroundQuad(MathF.Abs(PlaygroundLayout.DriftCentre.X + r) + 2f, 10f), Asphalt, lane);
     }
 
-    private static void Ramp(Scene scene, Transform parent, string name, Vector3 at, float width, float length, float left, float right, Material mat)
+    private static SceneObject Ramp(Scene scene, Transform parent, string name, Vector3 at, float width, float length, float left, float right, Material mat)
     {
         var ramp = scene.CreateObject(name, parent);
         ramp.Transform.Position = at;
@@ -119,6 +118,22 @@ public static class PlaygroundScenery
             var arrow = Flat(scene, ramp.Transform, "RampStripe", ToyMeshes.GroundQuad(width * 0.5f, 0.5f), Stripe, new Vector3(0f, y, z));
             arrow.Transform.LocalRotation = Mathf.Euler(-MathF.Atan2((left + right) * 0.5f, length) * Mathf.Rad2Deg, 0f, MathF.Atan2(right - left, width) * Mathf.Rad2Deg);
         }
+        return ramp;
+    }
+
+    private static void BarrelRollRamp(Scene scene, Transform parent)
+    {
+        float length = PlaygroundLayout.BarrelRollLength, height = PlaygroundLayout.BarrelRollHeight;
+        var ramp = Ramp(scene, parent, "BarrelRollRamp", PlaygroundLayout.BarrelRollRamp, PlaygroundLayout.BarrelRollWidth, length, height, height, RollRampMat);
+        // The kicker stands on the slope where it starts and rises above the lip.
+        float along = length - PlaygroundLayout.KickerLength;
+        float baseY = height * along / length;
+        float rise = height - baseY + PlaygroundLayout.KickerRise;
+        var kicker = scene.CreateObject("Kicker", ramp.Transform);
+        kicker.Transform.LocalPosition = new Vector3(PlaygroundLayout.KickerOffsetX, baseY, along);
+        var (verts, tris) = ToyMeshes.WedgeShape(PlaygroundLayout.KickerWidth, PlaygroundLayout.KickerLength, rise, rise);
+        kicker.AddComponent<MeshCollider>().SetMesh(verts, tris);
+        MeshRenderer.Attach(kicker, ToyMeshes.Wedge(PlaygroundLayout.KickerWidth, PlaygroundLayout.KickerLength, rise, rise), RampMat);
     }
 
     private static void DirtPatch(Scene scene, Transform parent)

@@ -270,13 +270,12 @@ public static class ToyMeshes
             new Vector3(-hw, heightLeft, length), new Vector3(hw, heightRight, length),
         };
         var tris = new List<int>();
-        var list = new List<Vector3>(v);
-        var centre = new Vector3(0f, (heightLeft + heightRight) * 0.25f, length * 0.66f);
-        void Tri(int a, int b, int c)
+        // Each face is wound so that it faces along its outward direction: a centre point would not
+        // do, since a wedge with unequal sides is not symmetric and its slope is twisted.
+        void Tri(int a, int b, int c, Vector3 outward)
         {
-            var n = Vector3.Cross(list[b] - list[a], list[c] - list[a]);
-            var mid = (list[a] + list[b] + list[c]) / 3f;
-            if (Vector3.Dot(n, mid - centre) >= 0f)
+            var n = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
+            if (Vector3.Dot(n, outward) >= 0f)
             {
                 tris.Add(a); tris.Add(b); tris.Add(c);
             }
@@ -285,11 +284,11 @@ public static class ToyMeshes
                 tris.Add(a); tris.Add(c); tris.Add(b);
             }
         }
-        Tri(0, 4, 5); Tri(0, 5, 1);   // slope
-        Tri(2, 3, 5); Tri(2, 5, 4);   // back wall
-        Tri(0, 2, 4);                 // left side
-        Tri(1, 5, 3);                 // right side
-        Tri(0, 1, 3); Tri(0, 3, 2);   // bottom
+        Tri(0, 4, 5, Vector3.UnitY); Tri(0, 5, 1, Vector3.UnitY);    // slope
+        Tri(2, 3, 5, Vector3.UnitZ); Tri(2, 5, 4, Vector3.UnitZ);    // back wall
+        Tri(0, 2, 4, -Vector3.UnitX);                                // left side
+        Tri(1, 5, 3, Vector3.UnitX);                                 // right side
+        Tri(0, 1, 3, -Vector3.UnitY); Tri(0, 3, 2, -Vector3.UnitY);  // bottom
         return (v, tris.ToArray());
     }
 

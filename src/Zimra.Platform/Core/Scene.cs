@@ -85,32 +85,10 @@ public sealed class Scene
     }
 
     /// <summary>The first object with this name anywhere in the scene (active ones only, like an editor's find), or null.</summary>
-    public SceneObject? Find(string name)
-    {
-        foreach (var root in _roots)
-        {
-            var found = FindIn(root, name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    public SceneObject? Find(string name) => FindActive(name, static (o, n) => o.Name == n);
 
     /// <summary>The first active object with this tag, or null.</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var root in _roots)
-        {
-            var found = FindTagIn(root, tag);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) => FindActive(tag, static (o, t) => o.Tag == t);
 
     /// <summary>Every active object with this tag.</summary>
     public List<SceneObject> FindAllWithTag(string tag)
@@ -176,19 +154,12 @@ public sealed class Scene
         }
     }
 
-    private static SceneObject? FindIn(SceneObject obj, string name)
+    /// <summary>The first active object, depth first from the roots, that matches <paramref name="value"/>; an inactive object hides its children.</summary>
+    private SceneObject? FindActive(string value, Func<SceneObject, string, bool> match)
     {
-        if (!obj.ActiveSelf)
+        foreach (var root in _roots)
         {
-            return null;
-        }
-        if (obj.Name == name)
-        {
-            return obj;
-        }
-        foreach (var child in obj.Transform.Children)
-        {
-            var found = FindIn(child.SceneObject, name);
+            var found = FindIn(root, value, match);
             if (found != null)
             {
                 return found;
@@ -197,19 +168,19 @@ public sealed class Scene
         return null;
     }
 
-    private static SceneObject? FindTagIn(SceneObject obj, string tag)
+    private static SceneObject? FindIn(SceneObject obj, string value, Func<SceneObject, string, bool> match)
     {
         if (!obj.ActiveSelf)
         {
             return null;
         }
-        if (obj.Tag == tag)
+        if (match(obj, value))
         {
             return obj;
         }
         foreach (var child in obj.Transform.Children)
         {
-            var found = FindTagIn(child.SceneObject, tag);
+            var found = FindIn(child.SceneObject, value, match);
             if (found != null)
             {
                 return found;

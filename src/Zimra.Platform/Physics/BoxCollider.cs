@@ -13,22 +13,14 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            _center = value;
-            MarkShapeDirty();
-        }
+        set => SetShape(ref _center, value);
     }
 
     /// <summary>Full edge lengths of the box in local units (default 1 × 1 × 1).</summary>
     public Vector3 Size
     {
         get => _size;
-        set
-        {
-            _size = value;
-            MarkShapeDirty();
-        }
+        set => SetShape(ref _size, value);
     }
 
     internal override void BuildLocalShapes(List<LocalShape> into, Vector3 scale, bool dynamicBody)

@@ -7,55 +7,23 @@ namespace Zimra.Platform.Physics;
 /// A capsule collider: a cylinder with hemispherical ends. <see cref="Height"/> is the full length
 /// including the ends, along the local axis chosen by <see cref="Direction"/> (0 = x, 1 = y, 2 = z).
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : RoundCollider
 {
-    private Vector3 _center;
-    private float _radius = 0.5f;
     private float _height = 2f;
     private int _direction = 1;
-
-    /// <summary>Centre in the object's local space.</summary>
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            _center = value;
-            MarkShapeDirty();
-        }
-    }
-
-    /// <summary>Radius of the ends and the cylinder (default 0.5).</summary>
-    public float Radius
-    {
-        get => _radius;
-        set
-        {
-            _radius = value;
-            MarkShapeDirty();
-        }
-    }
 
     /// <summary>Full length including both ends (default 2); never shorter than two radii.</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            _height = value;
-            MarkShapeDirty();
-        }
+        set => SetShape(ref _height, value);
     }
 
     /// <summary>The local axis of the capsule: 0 = x, 1 = y (default), 2 = z.</summary>
     public int Direction
     {
         get => _direction;
-        set
-        {
-            _direction = Math.Clamp(value, 0, 2);
-            MarkShapeDirty();
-        }
+        set => SetShape(ref _direction, Math.Clamp(value, 0, 2));
     }
 
     internal override void BuildLocalShapes(List<LocalShape> into, Vector3 scale, bool dynamicBody)
@@ -63,7 +31,7 @@ public sealed class CapsuleCollider : Collider
         var a = Abs(scale);
         float axisScale = _direction == 0 ? a.X : _direction == 1 ? a.Y : a.Z;
         float radialScale = _direction == 0 ? MathF.Max(a.Y, a.Z) : _direction == 1 ? MathF.Max(a.X, a.Z) : MathF.Max(a.X, a.Y);
-        float r = MathF.Max(1e-3f, MathF.Abs(_radius) * radialScale);
+        float r = ScaledRadius(radialScale);
         float length = MathF.Max(0f, (MathF.Abs(_height) * axisScale) - (2f * r));
         // Jitter's capsule runs along its local y axis.
         var turn = _direction switch
@@ -72,6 +40,6 @@ public sealed class CapsuleCollider : Collider
             2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
             _ => Quaternion.Identity,
         };
-        into.Add(new LocalShape(new CapsuleShape(r, length), _center * scale, turn));
+        into.Add(new LocalShape(new CapsuleShape(r, length), Center * scale, turn));
     }
 }

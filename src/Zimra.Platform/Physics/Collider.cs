@@ -68,6 +68,13 @@ public abstract class Collider : Behaviour
     /// <summary>Makes the collision shapes in the collider's own frame scaled by <paramref name="scale"/>.</summary>
     internal abstract void BuildLocalShapes(List<LocalShape> into, Vector3 scale, bool dynamicBody);
 
+    /// <summary>Stores a shape property and marks the shapes for rebuilding.</summary>
+    protected void SetShape<T>(ref T field, T value)
+    {
+        field = value;
+        MarkShapeDirty();
+    }
+
     /// <summary>Asks the world to rebuild this collider's shapes before the next step or query.</summary>
     protected void MarkShapeDirty()
     {

@@ -20,11 +20,7 @@ public sealed class MeshCollider : Collider
     public bool Convex
     {
         get => _convex;
-        set
-        {
-            _convex = value;
-            MarkShapeDirty();
-        }
+        set => SetShape(ref _convex, value);
     }
 
     /// <summary>The vertices in local space.</summary>

@@ -1,19 +1,20 @@
 using Zimra.Platform.Core;
 using Zimra.Platform.Services.Logging;
+using Zimra.Testing;
 
 namespace Zimra.Platform.Tests.Core;
 
 public sealed class LogSinkTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("zimra-log-").FullName;
+    private readonly TempFolder _folder = new();
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void File_sink_appends_every_level_and_each_line_is_on_disk_at_once()
     {
         var log = new Log();
-        using (var first = FileLogSink.InFolder(_dir))
+        using (var first = FileLogSink.InFolder(_folder.Path))
         {
             log.AddSink(first);
             log.Info("Chapter Selected == 3");
@@ -22,7 +23,7 @@ public sealed class LogSinkTests : IDisposable
             Assert.Equal(new[] { "[info] Chapter Selected == 3", "[warning] careful" }, ReadShared(first.Path));
             log.RemoveSink(first);
         }
-        using var second = FileLogSink.InFolder(_dir);
+        using var second = FileLogSink.InFolder(_folder.Path);
         log.AddSink(second);
         log.Error("ManagerDestroyed");
         Assert.Equal("[error] ManagerDestroyed", ReadShared(second.Path)[^1]);
@@ -32,14 +33,14 @@ public sealed class LogSinkTests : IDisposable
     [Fact]
     public void A_big_old_log_is_moved_aside_when_a_run_starts()
     {
-        var path = Path.Combine(_dir, FileLogSink.FileName);
+        var path = _folder.File(FileLogSink.FileName);
         File.WriteAllBytes(path, new byte[FileLogSink.RotateBytes + 1]);
         using (var sink = new FileLogSink(path))
         {
             sink.WriteRaw("fresh");
         }
         Assert.Equal(new[] { "fresh" }, File.ReadAllLines(path));
-        Assert.Equal(FileLogSink.RotateBytes + 1, new FileInfo(Path.Combine(_dir, "zimra.old.log")).Length);
+        Assert.Equal(FileLogSink.RotateBytes + 1, new FileInfo(_folder.File("zimra.old.log")).Length);
     }
 
     [Fact]

@@ -88,9 +88,10 @@ internal sealed class FakeEspeak : IDisposable
         " 5  en-us-nyc       --/M      English_(America,_New_York_City) gmw/en-US-nyc\n" +
         " 5  fr-fr           --/F      French             roa/fr\n";
 
+    private readonly TempFolder _folder = new();
+
     public FakeEspeak()
     {
-        Dir = Directory.CreateTempSubdirectory("zimra-fake-espeak-").FullName;
         Executable = Path.Combine(Dir, "fake-espeak");
         File.WriteAllText(Path.Combine(Dir, "voices.txt"), Table);
         var tone = new float[11025];
@@ -111,7 +112,7 @@ internal sealed class FakeEspeak : IDisposable
         }
     }
 
-    public string Dir { get; }
+    public string Dir => _folder.Path;
 
     public string Executable { get; }
 
@@ -119,5 +120,5 @@ internal sealed class FakeEspeak : IDisposable
 
     public string? Stdin => File.Exists(Path.Combine(Dir, "stdin.txt")) ? File.ReadAllText(Path.Combine(Dir, "stdin.txt")) : null;
 
-    public void Dispose() => Directory.Delete(Dir, recursive: true);
+    public void Dispose() => _folder.Dispose();
 }

@@ -1,5 +1,6 @@
 using Zimra.Platform.Core;
 using Zimra.Platform.Services.Speech;
+using Zimra.Testing;
 
 namespace Zimra.Platform.Tests.Speech;
 
@@ -173,19 +174,13 @@ public class EspeakSpeechTests
     [EspeakFact]
     public void Real_espeak_reads_an_injection_text_literally()
     {
-        string dir = Directory.CreateTempSubdirectory("zimra-inject-").FullName;
-        try
-        {
-            using var rig = new SpeechRig(new EspeakOptions());
-            var voice = rig.Speech.GetVoicesForCulture("en-us", true)[0];
-            string evil = $"-w {dir}/a.wav\n\"; touch {dir}/b; $(touch {dir}/c) `touch {dir}/d` <speak>e</speak>";
-            rig.Speech.SpeakNative(evil, voice, 2f, 1f, 1f, true);
-            Assert.True(rig.RunUntil(() => rig.FirstSoundingFrame() >= 0));
-            Assert.Empty(Directory.GetFileSystemEntries(dir));
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        using var folder = new TempFolder();
+        string dir = folder.Path;
+        using var rig = new SpeechRig(new EspeakOptions());
+        var voice = rig.Speech.GetVoicesForCulture("en-us", true)[0];
+        string evil = $"-w {dir}/a.wav\n\"; touch {dir}/b; $(touch {dir}/c) `touch {dir}/d` <speak>e</speak>";
+        rig.Speech.SpeakNative(evil, voice, 2f, 1f, 1f, true);
+        Assert.True(rig.RunUntil(() => rig.FirstSoundingFrame() >= 0));
+        Assert.Empty(Directory.GetFileSystemEntries(dir));
     }
 }
