@@ -50,11 +50,12 @@ public sealed class SpeechLatencyBench : IBench
             cached.Add(TimeToFirstSample(engine, mixer));
         }
         TextToSpeechManager.instanceText = null;
+        var (coldMedian, coldP99) = BenchOutput.Stats(cold);
         output.Report(Name,
             ("bare_espeak_ms", BenchOutput.Stats(bare).Median),
-            ("cold_ms", BenchOutput.Stats(cold).Median),
+            ("cold_ms", coldMedian),
             ("cached_ms", BenchOutput.Stats(cached).Median),
-            ("cold_p99_ms", BenchOutput.Stats(cold).P99),
+            ("cold_p99_ms", coldP99),
             ("runs", Runs));
     }
 

@@ -88,7 +88,7 @@ public sealed class DesktopHost : IGameHost
                 {
                     Raylib.SetWindowSize(size.Width, size.Height);
                 }
-                script?.Inject(frame, Raylib.GetWindowPosition(), new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                script?.Inject(frame, options.Title, Raylib.GetWindowPosition(), new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 {
                     Raylib.ToggleBorderlessWindowed();

@@ -20,6 +20,7 @@ internal sealed class HostScript
     private readonly List<(int Frame, int Width, int Height)> _resizes = new();
     private readonly List<(int Frame, Vector2 Point)> _xclicks = new();
     private readonly List<(int Frame, string Key)> _xkeys = new();
+    private readonly List<int> _xcloses = new();
     private XTestInput? _x;
 
     /// <summary>The script from the environment, or null when none is set.</summary>
@@ -56,6 +57,9 @@ internal sealed class HostScript
                     var p = args.Split(',');
                     s._xclicks.Add((frame, new Vector2(float.Parse(p[0], CultureInfo.InvariantCulture), float.Parse(p[1], CultureInfo.InvariantCulture))));
                     break;
+                case "xclose":
+                    s._xcloses.Add(frame);
+                    break;
                 case "xkey":
                     s._xkeys.Add((frame, args));
                     break;
@@ -87,8 +91,12 @@ internal sealed class HostScript
     /// Sends the real X events of <paramref name="frame"/>: a click moves the pointer on that frame,
     /// presses on the next and releases two frames later; a key goes down and up two frames later.
     /// </summary>
-    public void Inject(int frame, Vector2 windowOrigin, Vector2 windowSize)
+    public void Inject(int frame, string title, Vector2 windowOrigin, Vector2 windowSize)
     {
+        if (_xcloses.Contains(frame))
+        {
+            X().Close(title);
+        }
         foreach (var (f, point) in _xclicks)
         {
             var at = windowOrigin + UiScale.Fit(windowSize, Canvas.DefaultReferenceResolution).ToScreen(point);

@@ -81,6 +81,67 @@ internal sealed unsafe class XTestInput : IDisposable
         }
     }
 
+    /// <summary>
+    /// Asks the top-level window titled <paramref name="title"/> to close the way a window manager
+    /// does (a WM_DELETE_WINDOW client message).
+    /// </summary>
+    public void Close(string title)
+    {
+        var intern = (delegate* unmanaged<nint, sbyte*, int, ulong>)NativeLibrary.GetExport(_x11, "XInternAtom");
+        var send = (delegate* unmanaged<nint, ulong, int, long, void*, int>)NativeLibrary.GetExport(_x11, "XSendEvent");
+        var rootOf = (delegate* unmanaged<nint, ulong>)NativeLibrary.GetExport(_x11, "XDefaultRootWindow");
+        var query = (delegate* unmanaged<nint, ulong, ulong*, ulong*, ulong**, uint*, int>)NativeLibrary.GetExport(_x11, "XQueryTree");
+        var fetchName = (delegate* unmanaged<nint, ulong, sbyte**, int>)NativeLibrary.GetExport(_x11, "XFetchName");
+        var free = (delegate* unmanaged<void*, int>)NativeLibrary.GetExport(_x11, "XFree");
+        var protocols = Marshal.StringToCoTaskMemUTF8("WM_PROTOCOLS");
+        var delete = Marshal.StringToCoTaskMemUTF8("WM_DELETE_WINDOW");
+        // XClientMessageEvent inside the 192-byte XEvent union (LP64 layout).
+        const int ClientMessage = 33;
+        var e = stackalloc long[24];
+        try
+        {
+            ulong rootReturn, parent;
+            ulong* children;
+            uint count;
+            if (query(_display, rootOf(_display), &rootReturn, &parent, &children, &count) == 0)
+            {
+                return;
+            }
+            for (var i = 0; i < count; i++)
+            {
+                sbyte* name;
+                if (fetchName(_display, children[i], &name) == 0 || name == null)
+                {
+                    continue;
+                }
+                var matches = new string(name) == title;
+                _ = free(name);
+                if (!matches)
+                {
+                    continue;
+                }
+                new Span<long>(e, 24).Clear();
+                *(int*)e = ClientMessage;
+                e[3] = _display;
+                e[4] = (long)children[i];
+                e[5] = (long)intern(_display, (sbyte*)protocols, 0);
+                *(int*)(e + 6) = 32;
+                e[7] = (long)intern(_display, (sbyte*)delete, 0);
+                _ = send(_display, children[i], 0, 0, e);
+            }
+            if (children != null)
+            {
+                _ = free(children);
+            }
+            _ = _flush(_display);
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(protocols);
+            Marshal.FreeCoTaskMem(delete);
+        }
+    }
+
     public void Dispose()
     {
         var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(_x11, "XCloseDisplay");

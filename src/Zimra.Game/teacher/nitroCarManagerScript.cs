@@ -40,12 +40,7 @@ public class nitroCarManagerScript : Behaviour
             RB.Mass = 1500f;
         }
         MobControl?.SetThrottle(10f);
-        Vin_PostProcessing = LookUpVignette();
-        if (Vin_PostProcessing != null)
-        {
-            Vin_PostProcessing.Enabled = true;
-        }
-        NitrosParticles?.SceneObject.SetActive(true);
+        ShowNitro(true);
     }
 
     /// <summary>Ends nitro: the saved top speed, the scene mass and the released throttle return.</summary>
@@ -60,12 +55,18 @@ public class nitroCarManagerScript : Behaviour
             RB.Mass = 4500f;
         }
         MobControl?.SetThrottle(0f);
+        ShowNitro(false);
+    }
+
+    /// <summary>The vignette (looked up again, as the profile may have changed) and the flames follow nitro.</summary>
+    private void ShowNitro(bool on)
+    {
         Vin_PostProcessing = LookUpVignette();
         if (Vin_PostProcessing != null)
         {
-            Vin_PostProcessing.Enabled = false;
+            Vin_PostProcessing.Enabled = on;
         }
-        NitrosParticles?.SceneObject.SetActive(false);
+        NitrosParticles?.SceneObject.SetActive(on);
     }
 
     private Vignette? LookUpVignette() => PPV != null && PPV.Profile.TryGetSettings<Vignette>(out var v) ? v : null;

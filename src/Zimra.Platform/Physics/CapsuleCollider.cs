@@ -7,26 +7,10 @@ namespace Zimra.Platform.Physics;
 /// A capsule collider: a cylinder with hemispherical ends. <see cref="Height"/> is the full length
 /// including the ends, along the local axis chosen by <see cref="Direction"/> (0 = x, 1 = y, 2 = z).
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : RoundCollider
 {
-    private Vector3 _center;
-    private float _radius = 0.5f;
     private float _height = 2f;
     private int _direction = 1;
-
-    /// <summary>Centre in the object's local space.</summary>
-    public Vector3 Center
-    {
-        get => _center;
-        set => SetShape(ref _center, value);
-    }
-
-    /// <summary>Radius of the ends and the cylinder (default 0.5).</summary>
-    public float Radius
-    {
-        get => _radius;
-        set => SetShape(ref _radius, value);
-    }
 
     /// <summary>Full length including both ends (default 2); never shorter than two radii.</summary>
     public float Height
@@ -47,7 +31,7 @@ public sealed class CapsuleCollider : Collider
         var a = Abs(scale);
         float axisScale = _direction == 0 ? a.X : _direction == 1 ? a.Y : a.Z;
         float radialScale = _direction == 0 ? MathF.Max(a.Y, a.Z) : _direction == 1 ? MathF.Max(a.X, a.Z) : MathF.Max(a.X, a.Y);
-        float r = MathF.Max(1e-3f, MathF.Abs(_radius) * radialScale);
+        float r = ScaledRadius(radialScale);
         float length = MathF.Max(0f, (MathF.Abs(_height) * axisScale) - (2f * r));
         // Jitter's capsule runs along its local y axis.
         var turn = _direction switch
@@ -56,6 +40,6 @@ public sealed class CapsuleCollider : Collider
             2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
             _ => Quaternion.Identity,
         };
-        into.Add(new LocalShape(new CapsuleShape(r, length), _center * scale, turn));
+        into.Add(new LocalShape(new CapsuleShape(r, length), Center * scale, turn));
     }
 }

@@ -31,14 +31,24 @@ public sealed partial class PhysicsWorld
     {
         var trigger = a.IsTrigger ? a : b;
         var other = ReferenceEquals(trigger, a) ? b : a;
-        var key = trigger.PhysicsOrder < other.PhysicsOrder ? (trigger.PhysicsOrder, other.PhysicsOrder) : (other.PhysicsOrder, trigger.PhysicsOrder);
-        if (!_overlaps.TryGetValue(key, out var rec))
+        FindOrRent(_overlaps, _overlapList, trigger, other).Seen = _eventStep;
+    }
+
+    /// <summary>The same key for a pair whichever way round the two colliders come.</summary>
+    private static (long, long) PairKey(Collider a, Collider b) =>
+        a.PhysicsOrder < b.PhysicsOrder ? (a.PhysicsOrder, b.PhysicsOrder) : (b.PhysicsOrder, a.PhysicsOrder);
+
+    /// <summary>The pair's record in <paramref name="map"/>, or a new one (A = <paramref name="a"/>) added to the map and the list.</summary>
+    private PairRecord FindOrRent(Dictionary<(long, long), PairRecord> map, List<PairRecord> list, Collider a, Collider b)
+    {
+        var key = PairKey(a, b);
+        if (!map.TryGetValue(key, out var rec))
         {
-            rec = Rent(trigger, other);
-            _overlaps.Add(key, rec);
-            _overlapList.Add(rec);
+            rec = Rent(a, b);
+            map.Add(key, rec);
+            list.Add(rec);
         }
-        rec.Seen = _eventStep;
+        return rec;
     }
 
     private static int MaskOf(Type type) => _listenerMasks.GetOrAdd(type, static t =>
@@ -163,13 +173,7 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
-            var key = ca.PhysicsOrder < cb.PhysicsOrder ? (ca.PhysicsOrder, cb.PhysicsOrder) : (cb.PhysicsOrder, ca.PhysicsOrder);
-            if (!_pairs.TryGetValue(key, out var rec))
-            {
-                rec = Rent(ca, cb);
-                _pairs.Add(key, rec);
-                _pairList.Add(rec);
-            }
+            var rec = FindOrRent(_pairs, _pairList, ca, cb);
             if (rec.Seen != _eventStep)
             {
                 rec.Seen = _eventStep;
@@ -249,8 +253,7 @@ public sealed partial class PhysicsWorld
                 rec.ForB.PointList.Clear();
                 Send(rec, Phase.Exit, contact, aliveA, aliveB);
             }
-            var key = rec.A.PhysicsOrder < rec.B.PhysicsOrder ? (rec.A.PhysicsOrder, rec.B.PhysicsOrder) : (rec.B.PhysicsOrder, rec.A.PhysicsOrder);
-            map.Remove(key);
+            map.Remove(PairKey(rec.A, rec.B));
             Recycle(rec);
         }
         // Calls may have added records at the end of the list.

@@ -13,7 +13,7 @@ public sealed class MeshFilter : Component
 
     // The holder whose private copy the mesh is; a template copy shares the reference but is not
     // the owner, so it clones again on first use.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, MeshFilter> _owners = new();
+    private static readonly AssetOwners<Mesh> _owners = new();
 
     /// <summary>The mesh as assigned, possibly shared with other holders.</summary>
     public Mesh? SharedMesh
@@ -25,29 +25,14 @@ public sealed class MeshFilter : Component
     /// <summary>This holder's own copy of its mesh (made on first read); assigning makes it this holder's own.</summary>
     public Mesh? Mesh
     {
-        get
-        {
-            if (_mesh == null)
-            {
-                return null;
-            }
-            if (!_owners.TryGetValue(_mesh, out var owner) || !ReferenceEquals(owner, this))
-            {
-                _mesh = _mesh.Clone(_mesh.Name + " (copy)");
-                _owners.AddOrUpdate(_mesh, this);
-            }
-            return _mesh;
-        }
+        get => _owners.OwnCopy(ref _mesh, this, static m => m.Clone(m.Name + " (copy)"));
         set
         {
             _mesh = value;
-            if (value != null)
-            {
-                _owners.AddOrUpdate(value, this);
-            }
+            _owners.Claim(value, this);
         }
     }
 
     /// <summary>True when <see cref="SharedMesh"/> is this holder's private copy.</summary>
-    public bool HasOwnMesh => _mesh != null && _owners.TryGetValue(_mesh, out var owner) && ReferenceEquals(owner, this);
+    public bool HasOwnMesh => _owners.IsOwnedBy(_mesh, this);
 }

@@ -16,7 +16,7 @@ public sealed class MeshRenderer : Behaviour, IRenderListMember
     private Bounds _worldBounds;
 
     // The renderer whose private copy a material is; a template copy is not the owner and clones again.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Material, MeshRenderer> _owners = new();
+    private static readonly AssetOwners<Material> _owners = new();
 
     /// <inheritdoc />
     public int RenderListIndex { get; set; } = -1;
@@ -31,26 +31,11 @@ public sealed class MeshRenderer : Behaviour, IRenderListMember
     /// <summary>This renderer's own copy of its material (made on first read).</summary>
     public Material? Material
     {
-        get
-        {
-            if (_material == null)
-            {
-                return null;
-            }
-            if (!_owners.TryGetValue(_material, out var owner) || !ReferenceEquals(owner, this))
-            {
-                _material = new Material(_material) { Name = _material.Name + " (copy)" };
-                _owners.AddOrUpdate(_material, this);
-            }
-            return _material;
-        }
+        get => _owners.OwnCopy(ref _material, this, static m => new Material(m) { Name = m.Name + " (copy)" });
         set
         {
             _material = value;
-            if (value != null)
-            {
-                _owners.AddOrUpdate(value, this);
-            }
+            _owners.Claim(value, this);
         }
     }
 

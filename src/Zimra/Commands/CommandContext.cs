@@ -48,6 +48,24 @@ internal sealed class CommandContext
     }
 
     /// <summary>
+    /// <see cref="OpenSaves"/> for a tool that only reads or clears what is there: with no saves file
+    /// yet it prints <paramref name="noSaves"/> and gives null with exit code 0; when the file cannot
+    /// be used, null with exit code 1.
+    /// </summary>
+    public PreferenceStore? OpenExistingSaves(string folder, string noSaves, out int exitCode)
+    {
+        if (!File.Exists(Path.Combine(folder, PreferenceStore.FileName)))
+        {
+            Output.WriteLine(noSaves);
+            exitCode = 0;
+            return null;
+        }
+        var store = OpenSaves(folder);
+        exitCode = store == null ? 1 : 0;
+        return store;
+    }
+
+    /// <summary>
     /// Opens the saves of <paramref name="folder"/> for a tool, its log on standard error. Null when
     /// the file cannot be used (the store has printed its one error): a tool must not report on, or
     /// clear, the empty in-memory store it fell back to.

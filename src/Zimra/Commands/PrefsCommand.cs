@@ -32,15 +32,10 @@ internal sealed class PrefsCommand : IZimraCommand
 
     private static int List(CommandContext context, string folder)
     {
-        if (!File.Exists(Path.Combine(folder, PreferenceStore.FileName)))
-        {
-            context.Output.WriteLine($"No saved values in {folder}.");
-            return 0;
-        }
-        using var store = context.OpenSaves(folder);
+        using var store = context.OpenExistingSaves(folder, $"No saved values in {folder}.", out int code);
         if (store == null)
         {
-            return 1;
+            return code;
         }
         var entries = store.ListAll();
         if (entries.Count == 0)
@@ -65,16 +60,14 @@ internal sealed class PrefsCommand : IZimraCommand
 
     private int Reset(CommandContext context, string folder, bool yes)
     {
-        if (!File.Exists(Path.Combine(folder, PreferenceStore.FileName)))
-        {
-            context.Output.WriteLine($"No saved values in {folder}; nothing to reset.");
-            return 0;
-        }
-        using var store = context.OpenSaves(folder);
+        using var store = context.OpenExistingSaves(folder, $"No saved values in {folder}; nothing to reset.", out int code);
         if (store == null)
         {
-            context.Error.WriteLine("zimra: nothing was changed.");
-            return 1;
+            if (code != 0)
+            {
+                context.Error.WriteLine("zimra: nothing was changed.");
+            }
+            return code;
         }
         int count = store.ListAll().Count;
         if (!yes)

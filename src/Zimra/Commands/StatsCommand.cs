@@ -1,7 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
 using Zimra.Platform.Services.Analytics;
-using Zimra.Platform.Services.Preferences;
 
 namespace Zimra.Commands;
 
@@ -24,15 +23,10 @@ internal sealed class StatsCommand : IZimraCommand
             context.Error.WriteLine($"zimra: --limit must be at least 1 (got {limit})");
             return ZimraCommandLine.UsageError;
         }
-        if (!File.Exists(Path.Combine(folder, PreferenceStore.FileName)))
-        {
-            context.Output.WriteLine($"No analytics events in {folder}.");
-            return 0;
-        }
-        using var store = context.OpenSaves(folder);
+        using var store = context.OpenExistingSaves(folder, $"No analytics events in {folder}.", out int code);
         if (store == null)
         {
-            return 1;
+            return code;
         }
         using var analytics = new AnalyticsService(store);
         var events = analytics.ReadNewestFirst(limit);

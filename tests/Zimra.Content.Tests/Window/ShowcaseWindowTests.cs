@@ -73,6 +73,20 @@ public class ShowcaseWindowTests
         Assert.True(y.R > 200 && y.G > 150 && y.B < 110, $"badge pixel {y} at {badge}");
     }
 
+    [Fact]
+    public void Closing_the_window_ends_the_run_with_the_log_written_and_the_store_closed()
+    {
+        // --vehicle writes a preference, so the store has a write-ahead log while it is open.
+        var run = WindowRun.Run(["--scene", "showcase", "--vehicle", "2"], 600, env: new Dictionary<string, string> { ["ZIMRA_HOST_SCRIPT"] = "xclose:@30" });
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        // The close request arrives at the end of frame 30: the run stops there, not at 600.
+        Assert.Matches(@"Run ended after 3\d frames with exit code 0", run.Log);
+        Assert.Null(run.Screenshot);
+        // A store left open (or a killed run) keeps its -wal and -shm files; closing it removes them.
+        Assert.Contains("prefs.db", run.DataFiles);
+        Assert.DoesNotContain(run.DataFiles, f => f.EndsWith("-wal", StringComparison.Ordinal) || f.EndsWith("-shm", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("")]       // no display named
     [InlineData(":987")]   // a display nobody serves: the window cannot be created

@@ -5,7 +5,8 @@ namespace Zimra.Content.Tests.Window;
 /// <summary>Runs the real zimra executable in a window on a virtual screen (xvfb-run) and collects what it wrote.</summary>
 internal static class WindowRun
 {
-    public sealed record Result(int ExitCode, string Output, string Error, PngImage? Screenshot);
+    /// <summary>What a run left: exit code, console, screenshot, the data folder's file names and its log.</summary>
+    public sealed record Result(int ExitCode, string Output, string Error, PngImage? Screenshot, string[] DataFiles, string Log);
 
     public static Result Showcase(int frames, string size = "1280x720", IDictionary<string, string>? env = null, bool virtualScreen = true)
         => Run(["--scene", "showcase"], frames, size, env, virtualScreen);
@@ -64,7 +65,10 @@ internal static class WindowRun
                 Assert.Fail("zimra did not finish within two minutes");
             }
             var png = File.Exists(shot) ? PngImage.Load(shot) : null;
-            return new Result(p.ExitCode, stdout.Result, stderr.Result, png);
+            var data = Path.Combine(dir.FullName, "data");
+            var files = Directory.Exists(data) ? Directory.GetFiles(data).Select(Path.GetFileName).ToArray() : [];
+            var log = Path.Combine(data, "zimra.log");
+            return new Result(p.ExitCode, stdout.Result, stderr.Result, png, files!, File.Exists(log) ? File.ReadAllText(log) : "");
         }
         finally
         {

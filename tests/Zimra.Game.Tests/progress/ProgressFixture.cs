@@ -12,8 +12,7 @@ internal sealed class ProgressFixture : IDisposable
     public ProgressFixture()
     {
         Host = new TestHost();
-        Store = PreferenceStore.Open(_folder.Path, Host.Engine.Log);
-        ZimraGameConstants.UseStore(Host.Engine, Store);
+        Store = OpenStore();
         CoinsManagerScript._instance = null;
     }
 
@@ -25,8 +24,14 @@ internal sealed class ProgressFixture : IDisposable
     public void Relaunch()
     {
         Store.Dispose();
-        Store = PreferenceStore.Open(_folder.Path, Host.Engine.Log);
-        ZimraGameConstants.UseStore(Host.Engine, Store);
+        Store = OpenStore();
+    }
+
+    private PreferenceStore OpenStore()
+    {
+        var store = PreferenceStore.Open(_folder.Path, Host.Engine.Log);
+        ZimraGameConstants.UseStore(Host.Engine, store);
+        return store;
     }
 
     public void Dispose()

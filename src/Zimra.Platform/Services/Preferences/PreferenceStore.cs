@@ -196,11 +196,11 @@ public sealed partial class PreferenceStore : IDisposable
         {
             c.Delete.Parameters[0].Value = k;
             c.Delete.ExecuteNonQuery();
-        }, "delete \"" + key + "\"");
+        }, "delete", key);
     }
 
     /// <summary>Removes every key (for tools: <c>zimra prefs --reset</c>). Analytics events stay.</summary>
-    public void DeleteAll() => RunWrite("", static (c, _) => c.DeleteAll.ExecuteNonQuery(), "delete every key");
+    public void DeleteAll() => RunWrite(0, static (c, _) => c.DeleteAll.ExecuteNonQuery(), "delete every key", null);
 
     /// <summary>Every stored key with its type and value, ordered by key.</summary>
     public IReadOnlyList<PreferenceEntry> ListAll()
@@ -303,30 +303,18 @@ public sealed partial class PreferenceStore : IDisposable
     private void Write(string key, PreferenceKind kind, int number, string? text)
     {
         ArgumentNullException.ThrowIfNull(key);
-        for (int attempt = 0; ; attempt++)
+        RunWrite((key, kind, number, text), static (c, w) =>
         {
-            var cmd = ReadyCommands();
-            if (cmd == null)
-            {
-                return;
-            }
-            try
-            {
-                BindWrite(cmd, key, kind, number, text);
-                cmd.Upsert.ExecuteNonQuery();
-                return;
-            }
-            catch (SqliteException ex)
-            {
-                if (!Recover(ex, "write \"" + key + "\"", attempt))
-                {
-                    return;
-                }
-            }
-        }
+            BindWrite(c, w.key, w.kind, w.number, w.text);
+            c.Upsert.ExecuteNonQuery();
+        }, "write", key);
     }
 
-    private void RunWrite(string key, Action<PreferenceCommands, string> action, string what)
+    /// <summary>
+    /// Runs one write with the usual recovery; a failure is logged as <paramref name="what"/>, followed by
+    /// the quoted key when there is one (the text is only made when something fails).
+    /// </summary>
+    private void RunWrite<TState>(TState state, Action<PreferenceCommands, TState> action, string what, string? key)
     {
         for (int attempt = 0; ; attempt++)
         {
@@ -337,12 +325,12 @@ public sealed partial class PreferenceStore : IDisposable
             }
             try
             {
-                action(cmd, key);
+                action(cmd, state);
                 return;
             }
             catch (SqliteException ex)
             {
-                if (!Recover(ex, what, attempt))
+                if (!Recover(ex, key == null ? what : what + " \"" + key + "\"", attempt))
                 {
                     return;
                 }
