@@ -16,6 +16,9 @@ internal sealed class HostScript
 {
     public const string Variable = "ZIMRA_HOST_SCRIPT";
 
+    /// <summary>Frames a real button or key is held down.</summary>
+    public const int XHold = 6;
+
     private readonly List<(int Frame, Vector2 Point, int Held)> _clicks = new();
     private readonly List<(int Frame, int Width, int Height)> _resizes = new();
     private readonly List<(int Frame, Vector2 Point)> _xclicks = new();
@@ -89,7 +92,8 @@ internal sealed class HostScript
 
     /// <summary>
     /// Sends the real X events of <paramref name="frame"/>: a click moves the pointer on that frame,
-    /// presses on the next and releases two frames later; a key goes down and up two frames later.
+    /// presses on the next and releases <see cref="XHold"/> frames later; a key goes down and comes up
+    /// <see cref="XHold"/> frames later (long enough that a busy machine never merges the two into one poll).
     /// </summary>
     public void Inject(int frame, string title, Vector2 windowOrigin, Vector2 windowSize)
     {
@@ -104,14 +108,14 @@ internal sealed class HostScript
             {
                 X().MoveTo((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
             }
-            else if (frame == f + 1 || frame == f + 3)
+            else if (frame == f + 1 || frame == f + 1 + XHold)
             {
                 X().LeftButton(frame == f + 1);
             }
         }
         foreach (var (f, key) in _xkeys)
         {
-            if (frame == f || frame == f + 2)
+            if (frame == f || frame == f + XHold)
             {
                 X().Key(key, frame == f);
             }

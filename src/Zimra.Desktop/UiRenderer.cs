@@ -9,7 +9,7 @@ namespace Zimra.Desktop;
 
 /// <summary>
 /// Draws the UI model over the 3D view in window pixels (so it stays crisp at any size): rounded
-/// panels with a soft drop shadow, images cut by their fill amount, text in DejaVu Sans Bold, and
+/// panels and ellipses with anti-aliased edges (<see cref="UiShapes"/>) and a soft drop shadow, images cut by their fill amount, text in DejaVu Sans Bold, and
 /// the looks of hovered, pressed, disabled and focused controls.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
@@ -19,6 +19,7 @@ internal sealed class UiRenderer : IDisposable
     private static readonly RlColor _focusRing = new(255, 196, 0, 255);
     private readonly List<UiDrawItem> _items = new();
     private readonly UiText _text;
+    private readonly UiShapes _shapes = new();
 
     public UiRenderer(Log log)
     {
@@ -47,9 +48,13 @@ internal sealed class UiRenderer : IDisposable
         _text.EndFrame();
     }
 
-    public void Dispose() => _text.Dispose();
+    public void Dispose()
+    {
+        _text.Dispose();
+        _shapes.Dispose();
+    }
 
-    private static void DrawImage(UiImage image, in UiDrawItem item)
+    private void DrawImage(UiImage image, in UiDrawItem item)
     {
         var r = item.ScreenRect;
         if (r.Width <= 0.5f || r.Height <= 0.5f || item.Color.A <= 0.001f)
@@ -66,13 +71,13 @@ internal sealed class UiRenderer : IDisposable
             rect = new Rectangle(r.X + (r.Width * k * 0.5f), r.Y + (r.Height * k * 0.5f) + (2f * item.Scale), r.Width * (1f - k), r.Height * (1f - k));
         }
         var radius = image.Shape == ImageShape.Rectangle ? image.CornerRadius * item.Scale : 0f;
-        var roundness = radius <= 0f ? 0f : Math.Clamp(radius * 2f / MathF.Min(rect.Width, rect.Height), 0f, 1f);
         var color = SceneRenderer.ToRl(item.Color);
 
         if (isTarget && (item.State & UiVisualState.Pressed) == 0 && item.Color.A > 0.9f && image.Shape == ImageShape.Rectangle)
         {
+            // A soft shadow a little below the button.
             var shadow = new Rectangle(rect.X, rect.Y + (6f * item.Scale), rect.Width, rect.Height);
-            Raylib.DrawRectangleRounded(shadow, roundness, 12, new RlColor(0, 0, 0, 60));
+            _shapes.RoundedBox(shadow, radius, new RlColor(0, 0, 0, 60), softness: MathF.Max(1f, 4f * item.Scale));
         }
 
         var fill = image.FillMethod == ImageFillMethod.None ? 1f : image.FillAmount;
@@ -90,47 +95,45 @@ internal sealed class UiRenderer : IDisposable
             var part = image.FillMethod == ImageFillMethod.Horizontal
                 ? new Rectangle(rect.X, rect.Y, rect.Width * fill, rect.Height)
                 : new Rectangle(rect.X, rect.Y + (rect.Height * (1f - fill)), rect.Width, rect.Height * fill);
-            var partRound = radius <= 0f ? 0f : Math.Clamp(radius * 2f / MathF.Max(MathF.Min(part.Width, part.Height), 0.001f), 0f, 1f);
-            DrawShape(part, partRound, image.Shape, color);
+            DrawShape(part, radius, image.Shape, color);
         }
         else
         {
-            DrawShape(rect, roundness, image.Shape, color);
+            DrawShape(rect, radius, image.Shape, color);
         }
 
         if (isTarget && (item.State & UiVisualState.Focused) != 0)
         {
             var pad = 6f * item.Scale;
             var ring = new Rectangle(rect.X - pad, rect.Y - pad, rect.Width + (pad * 2f), rect.Height + (pad * 2f));
-            var ringRound = Math.Clamp(((radius + pad) * 2f) / MathF.Min(ring.Width, ring.Height), 0f, 1f);
-            Raylib.DrawRectangleRoundedLinesEx(ring, ringRound, 12, MathF.Max(3f, 6f * item.Scale), _focusRing);
+            _shapes.RoundedBox(ring, radius + pad, _focusRing, ring: MathF.Max(3f, 6f * item.Scale));
         }
     }
 
-    private static void DrawShape(Rectangle rect, float roundness, ImageShape shape, RlColor color)
+    private void DrawShape(Rectangle rect, float radius, ImageShape shape, RlColor color)
     {
         var c = new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
         switch (shape)
         {
             case ImageShape.Ellipse:
-                Raylib.DrawEllipse((int)c.X, (int)c.Y, rect.Width * 0.5f, rect.Height * 0.5f, color);
+                _shapes.Ellipse(rect, color);
                 break;
             case ImageShape.TriangleRight:
-                Raylib.DrawTriangle(new Vector2(rect.X, rect.Y), new Vector2(rect.X, rect.Y + rect.Height), new Vector2(rect.X + rect.Width, c.Y), color);
+                _shapes.Triangle(rect, new Vector2(rect.X, rect.Y), new Vector2(rect.X, rect.Y + rect.Height), new Vector2(rect.X + rect.Width, c.Y), color);
                 break;
             case ImageShape.TriangleLeft:
-                Raylib.DrawTriangle(new Vector2(rect.X + rect.Width, rect.Y), new Vector2(rect.X, c.Y), new Vector2(rect.X + rect.Width, rect.Y + rect.Height), color);
+                _shapes.Triangle(rect, new Vector2(rect.X + rect.Width, rect.Y), new Vector2(rect.X, c.Y), new Vector2(rect.X + rect.Width, rect.Y + rect.Height), color);
                 break;
             case ImageShape.TriangleUp:
-                Raylib.DrawTriangle(new Vector2(c.X, rect.Y), new Vector2(rect.X, rect.Y + rect.Height), new Vector2(rect.X + rect.Width, rect.Y + rect.Height), color);
+                _shapes.Triangle(rect, new Vector2(c.X, rect.Y), new Vector2(rect.X, rect.Y + rect.Height), new Vector2(rect.X + rect.Width, rect.Y + rect.Height), color);
                 break;
             case ImageShape.TriangleDown:
-                Raylib.DrawTriangle(new Vector2(rect.X, rect.Y), new Vector2(c.X, rect.Y + rect.Height), new Vector2(rect.X + rect.Width, rect.Y), color);
+                _shapes.Triangle(rect, new Vector2(rect.X, rect.Y), new Vector2(c.X, rect.Y + rect.Height), new Vector2(rect.X + rect.Width, rect.Y), color);
                 break;
             default:
-                if (roundness > 0f)
+                if (radius > 0f)
                 {
-                    Raylib.DrawRectangleRounded(rect, roundness, 12, color);
+                    _shapes.RoundedBox(rect, radius, color);
                 }
                 else
                 {

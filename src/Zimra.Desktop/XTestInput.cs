@@ -14,7 +14,7 @@ internal sealed unsafe class XTestInput : IDisposable
     private readonly delegate* unmanaged<nint, int, int, int, ulong, int> _motion;
     private readonly delegate* unmanaged<nint, uint, int, ulong, int> _button;
     private readonly delegate* unmanaged<nint, uint, int, ulong, int> _key;
-    private readonly delegate* unmanaged<nint, int> _flush;
+    private readonly delegate* unmanaged<nint, int, int> _flush;
     private readonly delegate* unmanaged<sbyte*, ulong> _keysym;
     private readonly delegate* unmanaged<nint, ulong, byte> _keycode;
 
@@ -26,7 +26,8 @@ internal sealed unsafe class XTestInput : IDisposable
         _motion = (delegate* unmanaged<nint, int, int, int, ulong, int>)NativeLibrary.GetExport(xtst, "XTestFakeMotionEvent");
         _button = (delegate* unmanaged<nint, uint, int, ulong, int>)NativeLibrary.GetExport(xtst, "XTestFakeButtonEvent");
         _key = (delegate* unmanaged<nint, uint, int, ulong, int>)NativeLibrary.GetExport(xtst, "XTestFakeKeyEvent");
-        _flush = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XFlush");
+        // XSync: the server has taken the event before the frame goes on, so GLFW's next poll sees it.
+        _flush = (delegate* unmanaged<nint, int, int>)NativeLibrary.GetExport(x11, "XSync");
         _keysym = (delegate* unmanaged<sbyte*, ulong>)NativeLibrary.GetExport(x11, "XStringToKeysym");
         _keycode = (delegate* unmanaged<nint, ulong, byte>)NativeLibrary.GetExport(x11, "XKeysymToKeycode");
     }
@@ -51,14 +52,14 @@ internal sealed unsafe class XTestInput : IDisposable
     public void MoveTo(int x, int y)
     {
         _ = _motion(_display, -1, x, y, 0);
-        _ = _flush(_display);
+        _ = _flush(_display, 0);
     }
 
     /// <summary>Presses or releases the left mouse button.</summary>
     public void LeftButton(bool down)
     {
         _ = _button(_display, 1, down ? 1 : 0, 0);
-        _ = _flush(_display);
+        _ = _flush(_display, 0);
     }
 
     /// <summary>Presses or releases a key by its X keysym name ("F11", "Tab", "a").</summary>
@@ -73,7 +74,7 @@ internal sealed unsafe class XTestInput : IDisposable
                 throw new FormatException($"Unknown key '{keysym}' in the host script.");
             }
             _ = _key(_display, code, down ? 1 : 0, 0);
-            _ = _flush(_display);
+            _ = _flush(_display, 0);
         }
         finally
         {
@@ -133,7 +134,7 @@ internal sealed unsafe class XTestInput : IDisposable
             {
                 _ = free(children);
             }
-            _ = _flush(_display);
+            _ = _flush(_display, 0);
         }
         finally
         {

@@ -85,6 +85,12 @@ internal sealed class GameLauncher
             WriteLaunchChoices(engine, launch);
             engine.LoadScene(scene);
             int code = host.Run(engine, hostOptions);
+            if (hostOptions.Frames != null)
+            {
+                // Two runs of one scene and seed must end on the same poses; this line lets a
+                // second process (or a person) compare them.
+                log.Info($"Scene hash: {SceneHash.Of(engine.ActiveScene):x16}");
+            }
             log.Info($"Run ended after {engine.Time.FrameCount} frames with exit code {code}.");
             return code;
         }

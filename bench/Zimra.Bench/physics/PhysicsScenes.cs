@@ -91,7 +91,7 @@ internal static class PhysicsScenes
     /// <summary>The same pile straight in Jitter2, with the same solver settings as <see cref="PhysicsWorld"/>.</summary>
     public static World BuildRawPile()
     {
-        var world = new World { SubstepCount = 1, SolverIterations = (8, 4) };
+        var world = new World { SubstepCount = 1, SolverIterations = (8, 4), SolveMode = SolveMode.Deterministic };
         var ground = world.CreateRigidBody();
         ground.AddShape(new BoxShape(200f, 1f, 200f));
         ground.Position = new Vector3(0, -0.5f, 0);

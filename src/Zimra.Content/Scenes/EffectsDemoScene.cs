@@ -136,6 +136,7 @@ public sealed class EffectsDemoDriver : Behaviour
         if (_crashedAt < 0f && _damage != null && !_damage.Sleeping && t > 0.5f)
         {
             _crashedAt = t;
+            Log.Info("Crash demo: the car hit the wall " + t.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s after the start.");
         }
         // Full throttle to the wall; after the hit back off a few metres so the front can be seen.
         float since = _crashedAt >= 0f ? t - _crashedAt : -1f;

@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<(long, long), PairRecord> _overlaps = new();
     private readonly List<PairRecord> _overlapList = new();
     private long _eventStep;
+    private ContactRef[] _contactOrder = new ContactRef[16];
 
     private enum Phase
     {
@@ -158,6 +159,10 @@ public sealed partial class PhysicsWorld
             return;
         }
         var span = _world.RawData.ActiveContacts;
+        // Jitter's contact buffer is in the order its broad phase found the pairs, and that order
+        // follows per-process hash seeds: walk the contacts by their shape ids instead, so new
+        // pairs, their points and the summed impulses come out the same in every run.
+        int count = 0;
         for (int i = 0; i < span.Length; i++)
         {
             ref var cd = ref span[i];
@@ -173,6 +178,19 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
+            if (count == _contactOrder.Length)
+            {
+                Array.Resize(ref _contactOrder, count * 2);
+            }
+            _contactOrder[count++] = new ContactRef(cd.Key.Key1, cd.Key.Key2, i, ca, cb);
+        }
+        var order = _contactOrder.AsSpan(0, count);
+        order.Sort(default(ContactRefOrder));
+        for (int o = 0; o < order.Length; o++)
+        {
+            ref var cd = ref span[order[o].Index];
+            var ca = order[o].A;
+            var cb = order[o].B;
             var rec = FindOrRent(_pairs, _pairList, ca, cb);
             if (rec.Seen != _eventStep)
             {
@@ -212,6 +230,7 @@ public sealed partial class PhysicsWorld
                 rec.ForB.Impulse -= nA * imp;
             }
         }
+        order.Clear();
     }
 
     private void DispatchEvents()
@@ -355,5 +374,13 @@ public sealed partial class PhysicsWorld
         public readonly Contact ForB = new();
         public long Seen;
         public bool IsNew;
+    }
+
+    /// <summary>One listened contact of Jitter's: its two shape ids (unique per contact), its place in the buffer, its colliders.</summary>
+    private readonly record struct ContactRef(ulong Key1, ulong Key2, int Index, Collider A, Collider B);
+
+    private readonly struct ContactRefOrder : IComparer<ContactRef>
+    {
+        public int Compare(ContactRef a, ContactRef b) => a.Key1 != b.Key1 ? a.Key1.CompareTo(b.Key1) : a.Key2.CompareTo(b.Key2);
     }
 }

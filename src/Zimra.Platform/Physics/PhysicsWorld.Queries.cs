@@ -8,6 +8,7 @@ namespace Zimra.Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<IDynamicTreeProxy> _rayCandidates = new();
+    private readonly List<RigidBodyShape> _rayVisited = new();
     private DynamicTree.RayCastFilterPre _rayPre = null!;
     private int _rayMask = AllLayers;
     private PhysicsBody? _rayIgnore;
@@ -65,15 +66,17 @@ public sealed partial class PhysicsWorld
                 Normal = n == Vector3.Zero ? -dir : Vector3.Normalize(n),
                 Distance = lambda,
                 Collider = c,
+                ShapeId = shape.ShapeId,
             });
         }
         _rayCandidates.Clear();
-        // Insertion sort: a handful of hits, no comparer allocation.
+        // Insertion sort: a handful of hits, no comparer allocation. The tree's order depends on how
+        // its boxes were grown, so equal distances go by shape id.
         for (int i = 1; i < results.Count; i++)
         {
             var h = results[i];
             int j = i - 1;
-            while (j >= 0 && results[j].Distance > h.Distance)
+            while (j >= 0 && (results[j].Distance > h.Distance || (results[j].Distance == h.Distance && results[j].ShapeId > h.ShapeId)))
             {
                 results[j + 1] = results[j];
                 j--;
@@ -111,7 +114,13 @@ public sealed partial class PhysicsWorld
             ? _world.DynamicTree.RayCast(origin, dir, _rayPre, null, out proxy, out normal, out lambda)
             : _world.DynamicTree.RayCast(origin, dir, maxDistance, _rayPre, null, out proxy, out normal, out lambda);
         _rayIgnore = null;
-        if (!found || proxy is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out var c))
+        if (!found || proxy is not RigidBodyShape shape)
+        {
+            _rayVisited.Clear();
+            return false;
+        }
+        shape = LowestAtSameDistance(shape, origin, dir, lambda, ref normal);
+        if (!_shapeOwners.TryGetValue(shape.ShapeId, out var c))
         {
             return false;
         }
@@ -120,10 +129,39 @@ public sealed partial class PhysicsWorld
         hit.Normal = n == Vector3.Zero ? -dir : Vector3.Normalize(n);
         hit.Distance = lambda;
         hit.Collider = c;
+        hit.ShapeId = shape.ShapeId;
         return true;
     }
 
-    private bool RayPreFilter(IDynamicTreeProxy proxy) => proxy is RigidBodyShape shape && Accept(shape, _rayMask, _rayIgnore, _rayTriggers, out _);
+    /// <summary>
+    /// Jitter keeps the first of several shapes hit at the same distance, and which comes first
+    /// depends on the shape of its tree (grown by a randomised margin, so not the same in every
+    /// process): of the shapes the ray looked at, take the lowest id among those at exactly that distance.
+    /// </summary>
+    private RigidBodyShape LowestAtSameDistance(RigidBodyShape best, JVector origin, JVector dir, float lambda, ref JVector normal)
+    {
+        for (int i = 0; i < _rayVisited.Count; i++)
+        {
+            var s = _rayVisited[i];
+            if (s.ShapeId < best.ShapeId && s.RayCast(origin, dir, out var n, out float l) && l == lambda)
+            {
+                best = s;
+                normal = n;
+            }
+        }
+        _rayVisited.Clear();
+        return best;
+    }
+
+    private bool RayPreFilter(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape || !Accept(shape, _rayMask, _rayIgnore, _rayTriggers, out _))
+        {
+            return false;
+        }
+        _rayVisited.Add(shape);
+        return true;
+    }
 
     private bool Accept(RigidBodyShape shape, int layerMask, PhysicsBody? ignoreBody, bool hitTriggers, out Collider collider)
     {

@@ -115,6 +115,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             SubstepCount = 1,
             SolverIterations = (8, 4),
+            SolveMode = SolveMode.Deterministic,
         };
         _world.ThreadModel = World.ThreadModelType.Regular;
         _filters = new PhysicsFilters(this, _world.NarrowPhaseFilter);

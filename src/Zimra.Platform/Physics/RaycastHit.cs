@@ -17,6 +17,9 @@ public struct RaycastHit
     /// <summary>The collider that was hit.</summary>
     public Collider Collider;
 
+    /// <summary>Jitter's id of the shape that was hit: decides between hits at the same distance.</summary>
+    internal ulong ShapeId;
+
     /// <summary>The body of that collider, or null for static geometry.</summary>
     public readonly PhysicsBody? Body => Collider?.AttachedBody;
 

@@ -3,6 +3,7 @@ using Zimra.Content.Scenes;
 using Zimra.Game.progress;
 using Zimra.Game.teacher;
 using Zimra.Game.vehicle;
+using Zimra.Platform.Core;
 using Zimra.Platform.Services.Preferences;
 using Zimra.Testing;
 

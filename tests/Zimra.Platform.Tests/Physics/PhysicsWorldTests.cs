@@ -469,6 +469,31 @@ public class PhysicsWorldTests
         Assert.Equal(new[] { "Near", "Far", "Ground" }, all.Select(h => h.Collider.Name));
     }
 
+    [Theory]
+    [InlineData("Road", "Patch")]
+    [InlineData("Patch", "Road")]
+    public void A_ray_meeting_two_tops_at_the_same_distance_reports_the_collider_made_first(string first, string second)
+    {
+        // Jitter keeps whichever tied shape its tree gives first, and the tree's layout is not the
+        // same in every process; the answer must not depend on it.
+        using var host = new TestHost();
+        host.Load(s =>
+        {
+            foreach (var (name, x) in new[] { (first, 0f), (second, 1f) })
+            {
+                var o = s.CreateObject(name);
+                o.Transform.Position = new Vector3(x, -0.5f, 0);
+                o.AddComponent<BoxCollider>().Size = new Vector3(4, 1, 4);
+            }
+        });
+        var world = host.Engine.GetSystem<PhysicsWorld>();
+        Assert.True(world.Raycast(new Vector3(0.5f, 5, 0), -Vector3.UnitY, 100f, out var hit));
+        Assert.Equal(first, hit.Collider.Name);
+        Assert.Equal(5f, hit.Distance);
+        var all = world.RaycastAll(new Vector3(0.5f, 5, 0), -Vector3.UnitY);
+        Assert.Equal(new[] { first, second }, all.Select(h => h.Collider.Name));
+    }
+
     [Fact]
     public void Ignored_layer_pairs_pass_through_each_other()
     {

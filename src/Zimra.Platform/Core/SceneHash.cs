@@ -1,7 +1,6 @@
 using System.Numerics;
-using Zimra.Platform.Core;
 
-namespace Zimra.Testing;
+namespace Zimra.Platform.Core;
 
 /// <summary>
 /// A fingerprint of a scene: every object's name, active flag and exact world pose (the bits of
@@ -10,13 +9,13 @@ namespace Zimra.Testing;
 /// </summary>
 public static class SceneHash
 {
-    private const ulong Offset = 14695981039346656037UL;
-    private const ulong Prime = 1099511628211UL;
+    private const ulong _offset = 14695981039346656037UL;
+    private const ulong _prime = 1099511628211UL;
 
     /// <summary>The fingerprint of <paramref name="scene"/> as it stands.</summary>
     public static ulong Of(Scene scene)
     {
-        ulong h = Offset;
+        ulong h = _offset;
         scene.Visit(o =>
         {
             foreach (char c in o.Name)
@@ -42,7 +41,7 @@ public static class SceneHash
         for (int i = 0; i < 4; i++)
         {
             h ^= (byte)(value >> (8 * i));
-            h *= Prime;
+            h *= _prime;
         }
         return h;
     }

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using Zimra.Testing;
+
+namespace Zimra.Tests;
+
+/// <summary>
+/// The same scene and seed run headless in separate processes must end on the same poses. Every
+/// process has its own string and <see cref="HashCode"/> seeds, so an order that follows them (a
+/// physics engine's pair table, a hash-ordered collection) agrees within one process and shows up
+/// only here.
+/// </summary>
+public sealed class CrossProcessDeterminismTests : IDisposable
+{
+    private const string HashPrefix = "[info] Scene hash: ";
+
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public async Task Crash_demo_runs_in_separate_processes_end_on_the_same_scene_hash()
+    {
+        // 300 frames: the hit comes at about 2.9 s (frame 171), then the car backs off the wall.
+        // When the contact order followed the per-process hash seed, a dozen such runs ended on
+        // half a dozen different hashes, so four runs agreeing by chance is unlikely.
+        var runs = Enumerable.Range(0, 4).Select(i => RunHeadless("crash-demo", 300, "run" + i)).ToList();
+        var earlier = RunHeadless("crash-demo", 290, "earlier");
+        var results = await Task.WhenAll(runs);
+
+        foreach (var (code, err) in results)
+        {
+            Assert.True(code == 0, err);
+            Assert.Contains("[info] Crash demo: the car hit the wall", err);
+        }
+        var hashes = results.Select(r => HashIn(r.Err)).ToList();
+        Assert.All(hashes, h => Assert.Equal(hashes[0], h));
+        // The line is the state of the scene, not a constant: ten frames earlier it reads otherwise.
+        var (earlyCode, earlyErr) = await earlier;
+        Assert.True(earlyCode == 0, earlyErr);
+        Assert.NotEqual(hashes[0], HashIn(earlyErr));
+    }
+
+    private static string HashIn(string log)
+    {
+        var line = log.Split('\n').SingleOrDefault(l => l.StartsWith(HashPrefix, StringComparison.Ordinal));
+        Assert.True(line != null, "no scene hash in:\n" + log);
+        return line[HashPrefix.Length..].Trim();
+    }
+
+    private async Task<(int Code, string Err)> RunHeadless(string scene, int frames, string name)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[]
+        {
+            Path.Combine(AppContext.BaseDirectory, "zimra.dll"), "--headless", "--scene", scene,
+            "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "1",
+            "--data-dir", _folder.File(name),
+        })
+        {
+            psi.ArgumentList.Add(a);
+        }
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await p.WaitForExitAsync(timeout.Token);
+        await output;
+        return (p.ExitCode, await err);
+    }
+}
