@@ -213,6 +213,19 @@ public class EffectsDemoSceneTests
         Assert.True(roll > 300f, $"rolled only {roll} degrees");
     }
 
+    // Straight on at a brisk speed the curl throws the car through a whole roll before a wheel
+    // touches again; a shorter or slower roll never reaches the count and banks nothing.
+    [Theory]
+    [InlineData(18f)]
+    [InlineData(20f)]
+    [InlineData(22f)]
+    public void The_barrel_roll_ramp_scores_a_barrel_roll(float speed)
+    {
+        var (banked, _, shown) = OverRamp(PlaygroundLayout.BarrelRollRamp.Z, 0f, speed, "Barrel Roll");
+        Assert.True(shown, "the informer never showed a barrel roll");
+        Assert.True(banked >= 100f, $"banked {banked}");
+    }
+
     [Fact]
     public void The_stunt_labels_sit_clear_of_the_dashboard_and_the_buttons()
     {

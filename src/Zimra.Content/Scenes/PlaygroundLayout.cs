@@ -44,19 +44,20 @@ public static class PlaygroundLayout
     public static readonly (float Z, float Height)[] Jumps = { (40f, 1.0f), (110f, 1.7f), (180f, 2.5f) };
 
     /// <summary>
-    /// The barrel-roll ramp: a plain ramp with a short steep kicker on the left half of its lip. The
-    /// kicker throws the left wheels up as the car leaves, so it rolls over sideways in the air.
+    /// The barrel-roll ramp: a plain slope whose left half curls up steeply over its last stretch
+    /// while its right half dips back nearly to the ground. The left wheels are thrown up and the
+    /// right ones drop as the car leaves, so it rolls over sideways in the air.
     /// </summary>
     public static readonly Vector3 BarrelRollRamp = new(JumpLineX, 0f, 250f);
     public const float BarrelRollWidth = 8f;
     public const float BarrelRollLength = 10f;
-    public const float BarrelRollHeight = 2f;
+    public const float BarrelRollHeight = 1.4f;
 
-    /// <summary>The kicker: width, length along the ramp, height above the lip and the x offset of its middle.</summary>
-    public const float KickerWidth = 2f;
-    public const float KickerLength = 3f;
-    public const float KickerRise = 1.5f;
-    public const float KickerOffsetX = -1.2f;
+    /// <summary>The curl: where along the ramp it starts, how far the left half rises above the slope by the lip, how far the right half dips below it, and the width of the blend between them.</summary>
+    public const float RollKickFrom = 6f;
+    public const float RollKick = 1.5f;
+    public const float RollDip = 1f;
+    public const float RollBlend = 0.6f;
 
     /// <summary>The points the autopilot visits in turn.</summary>
     public static readonly Vector3[] Tour =

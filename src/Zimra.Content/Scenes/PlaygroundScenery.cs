@@ -123,17 +123,20 @@ public static class PlaygroundScenery
 
     private static void BarrelRollRamp(Scene scene, Transform parent)
     {
-        float length = PlaygroundLayout.BarrelRollLength, height = PlaygroundLayout.BarrelRollHeight;
-        var ramp = Ramp(scene, parent, "BarrelRollRamp", PlaygroundLayout.BarrelRollRamp, PlaygroundLayout.BarrelRollWidth, length, height, height, RollRampMat);
-        // The kicker stands on the slope where it starts and rises above the lip.
-        float along = length - PlaygroundLayout.KickerLength;
-        float baseY = height * along / length;
-        float rise = height - baseY + PlaygroundLayout.KickerRise;
-        var kicker = scene.CreateObject("Kicker", ramp.Transform);
-        kicker.Transform.LocalPosition = new Vector3(PlaygroundLayout.KickerOffsetX, baseY, along);
-        var (verts, tris) = ToyMeshes.WedgeShape(PlaygroundLayout.KickerWidth, PlaygroundLayout.KickerLength, rise, rise);
-        kicker.AddComponent<MeshCollider>().SetMesh(verts, tris);
-        MeshRenderer.Attach(kicker, ToyMeshes.Wedge(PlaygroundLayout.KickerWidth, PlaygroundLayout.KickerLength, rise, rise), RampMat);
+        const float width = PlaygroundLayout.BarrelRollWidth, length = PlaygroundLayout.BarrelRollLength, height = PlaygroundLayout.BarrelRollHeight;
+        const float from = PlaygroundLayout.RollKickFrom, kick = PlaygroundLayout.RollKick, dip = PlaygroundLayout.RollDip, blend = PlaygroundLayout.RollBlend;
+        var ramp = scene.CreateObject("BarrelRollRamp", parent);
+        ramp.Transform.Position = PlaygroundLayout.BarrelRollRamp;
+        var (verts, tris) = ToyMeshes.RollRampShape(width, length, height, from, kick, dip, blend);
+        ramp.AddComponent<MeshCollider>().SetMesh(verts, tris);
+        MeshRenderer.Attach(ramp, ToyMeshes.RollRamp(width, length, height, from, kick, dip, blend), RollRampMat);
+        // White arrows on the plain part of the slope show the way up.
+        for (int i = 0; i < 2; i++)
+        {
+            float z = from * (0.3f + 0.4f * i);
+            var arrow = Flat(scene, ramp.Transform, "RampStripe", ToyMeshes.GroundQuad(width * 0.5f, 0.5f), Stripe, new Vector3(0f, height * z / length + 0.02f, z));
+            arrow.Transform.LocalRotation = Mathf.Euler(-MathF.Atan2(height, length) * Mathf.Rad2Deg, 0f, 0f);
+        }
     }
 
     private static void DirtPatch(Scene scene, Transform parent)

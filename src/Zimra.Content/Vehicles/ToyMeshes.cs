@@ -292,10 +292,99 @@ public static class ToyMeshes
         return (v, tris.ToArray());
     }
 
-    /// <summary>A rendered wedge with hard edges (each face its own vertices).</summary>
-    public static Mesh Wedge(float width, float length, float heightLeft, float heightRight)
+    /// <summary>
+    /// A barrel-roll ramp: a plain slope rising along +z over <paramref name="length"/> to
+    /// <paramref name="height"/>, whose left half (−x) curls up by <paramref name="kick"/> and whose
+    /// right half dips by <paramref name="dip"/> over the last stretch from <paramref name="kickFrom"/>,
+    /// both growing with the square of the distance so the wheels meet no step. The two halves blend
+    /// across the middle <paramref name="blend"/> metres. The origin is the middle of its front edge.
+    /// </summary>
+    public static (Vector3[] Vertices, int[] Triangles) RollRampShape(float width, float length, float height, float kickFrom, float kick, float dip, float blend)
     {
-        var (v, t) = WedgeShape(width, length, heightLeft, heightRight);
+        float hw = width * 0.5f;
+        float[] xs = { -hw, -blend * 0.5f, blend * 0.5f, hw };
+        var zs = new List<float> { 0f };
+        const int curve = 12;
+        for (int i = 0; i <= curve; i++)
+        {
+            zs.Add(kickFrom + (length - kickFrom) * i / curve);
+        }
+        float Height(float x, float z)
+        {
+            float u = Math.Clamp((z - kickFrom) / (length - kickFrom), 0f, 1f);
+            float left = Math.Clamp((blend * 0.5f - x) / blend, 0f, 1f);
+            return MathF.Max(0f, height * z / length + u * u * (kick * left - dip * (1f - left)));
+        }
+
+        var v = new List<Vector3>();
+        var tris = new List<int>();
+        void Tri(int a, int b, int c, Vector3 outward)
+        {
+            var n = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
+            if (Vector3.Dot(n, outward) >= 0f)
+            {
+                tris.Add(a); tris.Add(b); tris.Add(c);
+            }
+            else
+            {
+                tris.Add(a); tris.Add(c); tris.Add(b);
+            }
+        }
+        int Top(int ix, int iz) => iz * xs.Length + ix;
+        foreach (float z in zs)
+        {
+            foreach (float x in xs)
+            {
+                v.Add(new Vector3(x, Height(x, z), z));
+            }
+        }
+        for (int iz = 0; iz + 1 < zs.Count; iz++)
+        {
+            for (int ix = 0; ix + 1 < xs.Length; ix++)
+            {
+                Tri(Top(ix, iz), Top(ix, iz + 1), Top(ix + 1, iz + 1), Vector3.UnitY);
+                Tri(Top(ix, iz), Top(ix + 1, iz + 1), Top(ix + 1, iz), Vector3.UnitY);
+            }
+        }
+        // Walls down to the ground on both sides and at the back.
+        int Floor(Vector3 p)
+        {
+            v.Add(new Vector3(p.X, 0f, p.Z));
+            return v.Count - 1;
+        }
+        for (int iz = 0; iz + 1 < zs.Count; iz++)
+        {
+            foreach (var (ix, outward) in new[] { (0, -Vector3.UnitX), (xs.Length - 1, Vector3.UnitX) })
+            {
+                int a = Top(ix, iz), b = Top(ix, iz + 1);
+                int fa = Floor(v[a]), fb = Floor(v[b]);
+                Tri(fa, a, b, outward);
+                Tri(fa, b, fb, outward);
+            }
+        }
+        int back = zs.Count - 1;
+        for (int ix = 0; ix + 1 < xs.Length; ix++)
+        {
+            int a = Top(ix, back), b = Top(ix + 1, back);
+            int fa = Floor(v[a]), fb = Floor(v[b]);
+            Tri(fa, a, b, Vector3.UnitZ);
+            Tri(fa, b, fb, Vector3.UnitZ);
+        }
+        return (v.ToArray(), tris.ToArray());
+    }
+
+    /// <summary>A rendered barrel-roll ramp (see <see cref="RollRampShape"/>) with hard edges.</summary>
+    public static Mesh RollRamp(float width, float length, float height, float kickFrom, float kick, float dip, float blend) =>
+        HardEdged("rollramp", RollRampShape(width, length, height, kickFrom, kick, dip, blend));
+
+    /// <summary>A rendered wedge with hard edges (each face its own vertices).</summary>
+    public static Mesh Wedge(float width, float length, float heightLeft, float heightRight) =>
+        HardEdged("wedge", WedgeShape(width, length, heightLeft, heightRight));
+
+    // Gives every triangle its own vertices, so the faces shade flat.
+    private static Mesh HardEdged(string name, (Vector3[] Vertices, int[] Triangles) shape)
+    {
+        var (v, t) = shape;
         var verts = new Vector3[t.Length];
         var tris = new int[t.Length];
         for (int i = 0; i < t.Length; i++)
@@ -303,7 +392,7 @@ public static class ToyMeshes
             verts[i] = v[t[i]];
             tris[i] = i;
         }
-        var mesh = new Mesh("wedge");
+        var mesh = new Mesh(name);
         mesh.SetVertices(verts);
         mesh.SetTriangles(tris);
         mesh.RecalculateNormals();

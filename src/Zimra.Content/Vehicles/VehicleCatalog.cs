@@ -21,8 +21,8 @@ public static class VehicleCatalog
             Name = "Bubble", Style = BodyStyle.Bubble,
             BodyColor = Color.FromHex(0xE8413C), TrimColor = Color.FromHex(0xFFF4E0),
             WheelRadius = 0.40f, Wheelbase = 2.4f, Track = 1.7f,
-            Drive = DriveLayout.Rear, MaxTorque = 2900f, TopSpeed = 42f,
-            GearSpeeds = new[] { 0f, 12f, 19f, 27f },
+            Drive = DriveLayout.Rear, MaxTorque = 2900f, TopSpeed = 54f,
+            GearSpeeds = new[] { 0f, 12f, 19f, 27f, 38f },
         },
         new VehicleSpec
         {
@@ -31,8 +31,8 @@ public static class VehicleCatalog
             WheelRadius = 0.48f, WheelWidth = 0.42f, Wheelbase = 2.6f, Track = 1.9f,
             SuspensionDistance = 0.32f, Spring = 80000f, Damper = 8500f,
             CenterOfMass = new Vector3(0f, 0.4f, 0f),
-            Drive = DriveLayout.All, MaxTorque = 1800f, TopSpeed = 40f, MaxBrakeTorque = 3900f,
-            GearSpeeds = new[] { 0f, 11f, 18f, 25f },
+            Drive = DriveLayout.All, MaxTorque = 1800f, TopSpeed = 52f, MaxBrakeTorque = 3900f,
+            GearSpeeds = new[] { 0f, 11f, 18f, 25f, 35f },
         },
         new VehicleSpec
         {
@@ -59,8 +59,8 @@ public static class VehicleCatalog
             BodyColor = Color.FromHex(0xFF8FC8), TrimColor = Color.FromHex(0x7FD8F0),
             WheelRadius = 0.42f, Wheelbase = 2.7f, Track = 1.8f,
             CenterOfMass = new Vector3(0f, 0.38f, 0f),
-            Drive = DriveLayout.Rear, MaxTorque = 3100f, TopSpeed = 40f, MaxBrakeTorque = 3400f,
-            GearSpeeds = new[] { 0f, 11f, 18f, 25f },
+            Drive = DriveLayout.Rear, MaxTorque = 3100f, TopSpeed = 52f, MaxBrakeTorque = 3400f,
+            GearSpeeds = new[] { 0f, 11f, 18f, 25f, 35f },
         },
         new VehicleSpec
         {
@@ -69,8 +69,8 @@ public static class VehicleCatalog
             WheelRadius = 0.7f, WheelWidth = 0.6f, Wheelbase = 2.8f, Track = 2.5f,
             SuspensionDistance = 0.4f, Spring = 70000f, Damper = 8000f,
             CenterOfMass = new Vector3(0f, 0.55f, 0f),
-            Drive = DriveLayout.All, MaxTorque = 2800f, TopSpeed = 40f, MaxBrakeTorque = 5700f,
-            GearSpeeds = new[] { 0f, 11f, 18f, 25f },
+            Drive = DriveLayout.All, MaxTorque = 2800f, TopSpeed = 53f, MaxBrakeTorque = 5700f,
+            GearSpeeds = new[] { 0f, 11f, 18f, 25f, 36f },
         },
         new VehicleSpec
         {
