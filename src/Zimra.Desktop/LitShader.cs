@@ -7,7 +7,7 @@ namespace Zimra.Desktop;
 /// <summary>Our lit surface shader, its uniform locations and the per-frame and per-material uploads.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private static readonly (string Name, float Default)[] _materialFloats = [("_Glossiness", 0.35f), ("_Rim", 0.12f)];
+    private static readonly (string Name, float Default)[] _materialFloats = [("_Glossiness", 0.35f), ("_Rim", 0.12f), ("_Checker", 0f), ("_CheckerDark", 1f)];
 
     private readonly int _emission;
     private readonly int _unlit;

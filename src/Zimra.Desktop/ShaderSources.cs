@@ -28,6 +28,7 @@ internal static class ShaderSources
 
     // Toy look: wrapped sun light, a sky/ground hemisphere for ambient, a soft plastic highlight,
     // a rim from the sky, fake contact darkening near the ground, then fog toward the horizon.
+    // A material with _Checker > 0 is tinted in world-space squares (the toy grass ground).
     public const string LitFragment = """
         #version 330
         in vec3 fragPos;
@@ -49,10 +50,21 @@ internal static class ShaderSources
         uniform vec3 pointColor[4];
         uniform float _Glossiness;
         uniform float _Rim;
+        uniform float _Checker;
+        uniform float _CheckerDark;
         out vec4 finalColor;
         void main()
         {
             vec4 base = colDiffuse * fragColor;
+            if (_Checker > 0.0)
+            {
+                // Squares of _Checker metres in world x-z, every other one shaded by _CheckerDark.
+                // Box-filtered over the pixel's footprint, so far squares blend instead of shimmering.
+                vec2 p = fragPos.xz / _Checker;
+                vec2 w = max(fwidth(p), vec2(0.0001));
+                vec2 s = 2.0 * (abs(fract((p - 0.5 * w) * 0.5) - 0.5) - abs(fract((p + 0.5 * w) * 0.5) - 0.5)) / w;
+                base.rgb *= mix(1.0, _CheckerDark, 0.5 - 0.5 * s.x * s.y);
+            }
             vec3 color;
             if (unlit > 0.5)
             {

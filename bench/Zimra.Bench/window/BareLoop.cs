@@ -42,6 +42,8 @@ internal sealed class RecordedFrame
         public float Unlit;
         public float Glossiness;
         public float Rim;
+        public float Checker;
+        public float CheckerDark;
         public bool DoubleSided;
         public bool Transparent;
     }
@@ -76,8 +78,8 @@ internal sealed unsafe class BareLoop : IDisposable
     private readonly int[] _loc;
 
     // Uniform slots of the lit shader, in the order of _names.
-    private static readonly string[] _names = ["emission", "unlit", "sunDir", "sunColor", "ambSky", "ambGround", "camPos", "fogColor", "fogParams", "pointCount", "pointPosRange", "pointColor", "_Glossiness", "_Rim"];
-    private const int Emission = 0, Unlit = 1, SunDir = 2, SunColor = 3, AmbSky = 4, AmbGround = 5, CamPos = 6, FogColor = 7, FogParams = 8, PointCount = 9, PointPos = 10, PointColor = 11, Gloss = 12, Rim = 13;
+    private static readonly string[] _names = ["emission", "unlit", "sunDir", "sunColor", "ambSky", "ambGround", "camPos", "fogColor", "fogParams", "pointCount", "pointPosRange", "pointColor", "_Glossiness", "_Rim", "_Checker", "_CheckerDark"];
+    private const int Emission = 0, Unlit = 1, SunDir = 2, SunColor = 3, AmbSky = 4, AmbGround = 5, CamPos = 6, FogColor = 7, FogParams = 8, PointCount = 9, PointPos = 10, PointColor = 11, Gloss = 12, Rim = 13, Checker = 14, CheckerDark = 15;
     private readonly int _skyTop;
     private readonly int _skyHorizon;
     private readonly int _skyGround;
@@ -161,6 +163,8 @@ internal sealed unsafe class BareLoop : IDisposable
                 Unlit = m.Unlit ? 1f : 0f,
                 Glossiness = m.HasProperty("_Glossiness") ? m.GetFloat("_Glossiness") : 0.35f,
                 Rim = m.HasProperty("_Rim") ? m.GetFloat("_Rim") : 0.12f,
+                Checker = m.HasProperty("_Checker") ? m.GetFloat("_Checker") : 0f,
+                CheckerDark = m.HasProperty("_CheckerDark") ? m.GetFloat("_CheckerDark") : 1f,
                 DoubleSided = m.DoubleSided,
                 Transparent = m.Transparent,
             });
@@ -240,7 +244,7 @@ internal sealed unsafe class BareLoop : IDisposable
         }
         var material = defaultShader ? _defaultMaterial : _litMaterial;
         var depthMask = true;
-        var last = new RecordedFrame.Draw { Unlit = -1f, Glossiness = float.NaN, Rim = float.NaN, Emission = new Vector3(-1f) };
+        var last = new RecordedFrame.Draw { Unlit = -1f, Glossiness = float.NaN, Rim = float.NaN, Checker = float.NaN, CheckerDark = float.NaN, Emission = new Vector3(-1f) };
         foreach (var d in f.Draws)
         {
             if (d.Transparent && depthMask)
@@ -266,6 +270,14 @@ internal sealed unsafe class BareLoop : IDisposable
                 if (d.Rim != last.Rim)
                 {
                     Raylib.SetShaderValue(_lit, _loc[Rim], d.Rim, ShaderUniformDataType.Float);
+                }
+                if (d.Checker != last.Checker)
+                {
+                    Raylib.SetShaderValue(_lit, _loc[Checker], d.Checker, ShaderUniformDataType.Float);
+                }
+                if (d.CheckerDark != last.CheckerDark)
+                {
+                    Raylib.SetShaderValue(_lit, _loc[CheckerDark], d.CheckerDark, ShaderUniformDataType.Float);
                 }
                 last = d;
             }

@@ -233,14 +233,6 @@ public static class ToyMeshes
         return b.ToMesh("Plane");
     }
 
-    /// <summary>A grass field in two soft greens, checked so motion over it reads clearly.</summary>
-    public static Mesh GroundGrid(float size, int cells, Color? light = null, Color? dark = null)
-    {
-        var l = light ?? Color.FromHex(0x74CC48);
-        var d = dark ?? Color.FromHex(0x68C243);
-        return Plane(size, size, cells, cells, (i, j) => ((i + j) % 2) == 0 ? l : d);
-    }
-
     /// <summary>Adds a y-axis cylinder (sides in <paramref name="side"/>, caps in <paramref name="cap"/>) to a builder.</summary>
     public static void AddCylinder(MeshBuilder b, float radius, float height, int segments, Color side, Color cap)
     {

@@ -67,7 +67,8 @@ public static class ShowcaseScene
 
     private static void BuildGround(Scene scene, Palette p)
     {
-        Spawn(scene, "Grass", ToyMeshes.GroundGrid(480f, 120), p.Grass, Vector3.Zero);
+        // One big quad: the lit shader draws the 4 m checker squares from the world position.
+        Spawn(scene, "Grass", ToyMeshes.Plane(480f, 480f, 1, 1), p.Grass, Vector3.Zero);
         // Little flower dots on the grass.
         var flower = ToyMeshes.Sphere(0.3f, 10, 8);
         var colors = new[] { p.Red, p.Yellow, p.White, p.Pink };
@@ -292,7 +293,7 @@ public static class ShowcaseScene
 
     private sealed class Palette
     {
-        public readonly Material Grass = new("Grass");
+        public readonly Material Grass = Checkered(new Material("Grass", Color.FromHex(0x74CC48)), 4f, 0.93f);
         public readonly Material Asphalt = new("Asphalt", Color.FromHex(0x5A5F6B));
         public readonly Material White = new("White", Color.FromHex(0xF7F7F2));
         public readonly Material Red = new("Red", Color.FromHex(0xF0443A));
@@ -309,5 +310,13 @@ public static class ShowcaseScene
         public readonly Material Cloud = new("Cloud", Color.White) { EmissionColor = new Color(0.25f, 0.27f, 0.3f) };
         public readonly Material Lamp = new("Lamp", Color.FromHex(0xFFF2C0)) { EmissionColor = Color.FromHex(0xFFD070) };
         public readonly Material Glass = new("Glass", new Color(0.65f, 0.9f, 1f, 0.35f)) { Transparent = true, DoubleSided = true };
+
+        /// <summary>Gives <paramref name="m"/> the lit shader's world-space checker: squares of <paramref name="cell"/> metres, every other one shaded by <paramref name="dark"/>.</summary>
+        private static Material Checkered(Material m, float cell, float dark)
+        {
+            m.SetFloat("_Checker", cell);
+            m.SetFloat("_CheckerDark", dark);
+            return m;
+        }
     }
 }
