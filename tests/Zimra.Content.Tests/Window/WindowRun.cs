@@ -26,7 +26,10 @@ internal static class WindowRun
             {
                 Assert.True(File.Exists("/usr/bin/xvfb-run"), "xvfb-run is missing: install xvfb and xauth (the CI script does)");
                 psi = new ProcessStartInfo("xvfb-run");
-                foreach (var a in (string[])["-a", "-s", "-screen 0 1920x1080x24"])
+                // -a looks upward from -n for a free display; a random start keeps runs that begin at
+                // the same moment (other test processes on this machine) from racing for one number.
+                var first = Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                foreach (var a in (string[])["-a", "-n", first, "-s", "-screen 0 1920x1080x24"])
                 {
                     psi.ArgumentList.Add(a);
                 }
