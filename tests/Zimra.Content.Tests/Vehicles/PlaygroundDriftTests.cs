@@ -19,6 +19,7 @@ public sealed class PlaygroundDriftTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
+    [InlineData(2)]
     [InlineData(4)]
     [InlineData(5)]
     public void A_flick_at_top_speed_on_the_drift_ring_scores_a_drift(int vehicle)
