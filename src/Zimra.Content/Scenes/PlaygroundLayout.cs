@@ -51,11 +51,11 @@ public static class PlaygroundLayout
     public static readonly Vector3 BarrelRollRamp = new(JumpLineX, 0f, 250f);
     public const float BarrelRollWidth = 8f;
     public const float BarrelRollLength = 10f;
-    public const float BarrelRollHeight = 1.4f;
+    public const float BarrelRollHeight = 1.2f;
 
     /// <summary>The curl: where along the ramp it starts, how far the left half rises above the slope by the lip, how far the right half dips below it, and the width of the blend between them.</summary>
     public const float RollKickFrom = 6f;
-    public const float RollKick = 1.5f;
+    public const float RollKick = 1.8f;
     public const float RollDip = 1f;
     public const float RollBlend = 0.6f;
 

@@ -272,18 +272,7 @@ public static class ToyMeshes
         var tris = new List<int>();
         // Each face is wound so that it faces along its outward direction: a centre point would not
         // do, since a wedge with unequal sides is not symmetric and its slope is twisted.
-        void Tri(int a, int b, int c, Vector3 outward)
-        {
-            var n = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
-            if (Vector3.Dot(n, outward) >= 0f)
-            {
-                tris.Add(a); tris.Add(b); tris.Add(c);
-            }
-            else
-            {
-                tris.Add(a); tris.Add(c); tris.Add(b);
-            }
-        }
+        void Tri(int a, int b, int c, Vector3 outward) => AddTriangle(tris, v, outward, a, b, c);
         Tri(0, 4, 5, Vector3.UnitY); Tri(0, 5, 1, Vector3.UnitY);    // slope
         Tri(2, 3, 5, Vector3.UnitZ); Tri(2, 5, 4, Vector3.UnitZ);    // back wall
         Tri(0, 2, 4, -Vector3.UnitX);                                // left side
@@ -318,18 +307,7 @@ public static class ToyMeshes
 
         var v = new List<Vector3>();
         var tris = new List<int>();
-        void Tri(int a, int b, int c, Vector3 outward)
-        {
-            var n = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
-            if (Vector3.Dot(n, outward) >= 0f)
-            {
-                tris.Add(a); tris.Add(b); tris.Add(c);
-            }
-            else
-            {
-                tris.Add(a); tris.Add(c); tris.Add(b);
-            }
-        }
+        void Tri(int a, int b, int c, Vector3 outward) => AddTriangle(tris, v, outward, a, b, c);
         int Top(int ix, int iz) => iz * xs.Length + ix;
         foreach (float z in zs)
         {
@@ -398,6 +376,20 @@ public static class ToyMeshes
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
         return mesh;
+    }
+
+    // Adds triangle a-b-c, flipping its winding when needed so that it faces along outward.
+    private static void AddTriangle(List<int> tris, IReadOnlyList<Vector3> verts, Vector3 outward, int a, int b, int c)
+    {
+        var n = Vector3.Cross(verts[b] - verts[a], verts[c] - verts[a]);
+        if (Vector3.Dot(n, outward) >= 0f)
+        {
+            tris.Add(a); tris.Add(b); tris.Add(c);
+        }
+        else
+        {
+            tris.Add(a); tris.Add(c); tris.Add(b);
+        }
     }
 
     // Adds quad a-b-c-d as two triangles, flipping the winding when needed so the face points along outward.

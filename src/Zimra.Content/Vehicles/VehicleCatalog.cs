@@ -39,8 +39,8 @@ public static class VehicleCatalog
             Name = "Taxi", Style = BodyStyle.Taxi,
             BodyColor = Color.FromHex(0xFFC61A), TrimColor = Color.FromHex(0x2B2B2B),
             WheelRadius = 0.40f, Wheelbase = 2.6f, Track = 1.72f,
-            Drive = DriveLayout.Front, MaxTorque = 2800f, TopSpeed = 45f,
-            GearSpeeds = new[] { 0f, 12f, 20f, 28f },
+            Drive = DriveLayout.Front, MaxTorque = 2800f, TopSpeed = 53f,
+            GearSpeeds = new[] { 0f, 12f, 20f, 28f, 38f },
         },
         new VehicleSpec
         {

@@ -1,12 +1,8 @@
 using System.Numerics;
 using Zimra.Content.Scenes;
-using Zimra.Game.progress;
-using Zimra.Game.teacher;
 using Zimra.Game.vehicle;
 using Zimra.Game.vehicle_effects;
-using Zimra.Platform.Services.Preferences;
 using Zimra.Platform.UI;
-using Zimra.Testing;
 
 namespace Zimra.Content.Tests.Vehicles;
 
@@ -23,66 +19,56 @@ public sealed class PlaygroundDriftTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
+    [InlineData(2)]
     [InlineData(4)]
     [InlineData(5)]
     public void A_flick_at_top_speed_on_the_drift_ring_scores_a_drift(int vehicle)
     {
-        using var host = new TestHost(seed: 3);
-        using var store = PreferenceStore.OpenInMemory(host.Engine.Log);
-        ZimraGameConstants.UseStore(host.Engine, store);
-        ZimraGameConstants.setBirdSelect(vehicle);
-        CarManagerScript.instance = null;
-        try
-        {
-            host.Load(PlaygroundScene.Build, PlaygroundScene.Name);
-            host.Step(1, Step);
-            var car = CarManagerScript.instance!.GetCarSelected()!.SceneObject;
-            var control = car.GetComponent<VehicleControl>()!;
-            var stunts = car.GetComponent<StuntDetector>()!;
-            var informer = host.Scene.Find("Informer")!.GetComponent<TextLabel>()!;
-            var centre = PlaygroundLayout.DriftCentre;
-            float radius = PlaygroundLayout.DriftRadius;
-            // On the ring's near side, pointing along it; the ring then turns left.
-            car.Transform.SetPositionAndRotation(centre + new Vector3(0f, 0.6f, -radius), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f));
-            var input = host.Engine.Input;
-            input.SetVirtualAxis("Vertical", 1f);
+        using var session = new PlaygroundSession(vehicle, seed: 3);
+        var host = session.Host;
+        host.Step(1, Step);
+        var car = session.Car;
+        var control = car.GetComponent<VehicleControl>()!;
+        var stunts = car.GetComponent<StuntDetector>()!;
+        var informer = host.Scene.Find("Informer")!.GetComponent<TextLabel>()!;
+        var centre = PlaygroundLayout.DriftCentre;
+        float radius = PlaygroundLayout.DriftRadius;
+        // On the ring's near side, pointing along it; the ring then turns left.
+        car.Transform.SetPositionAndRotation(centre + new Vector3(0f, 0.6f, -radius), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f));
+        var input = host.Engine.Input;
+        input.SetVirtualAxis("Vertical", 1f);
 
-            int flickAt = -1;
-            int driftSteps = 0;
-            float fastest = 0f;
-            for (int i = 0; i < 1500 && (flickAt < 0 || i - flickAt < 150); i++)
+        int flickAt = -1;
+        int driftSteps = 0;
+        float fastest = 0f;
+        for (int i = 0; i < 1500 && (flickAt < 0 || i - flickAt < 150); i++)
+        {
+            // Follow the ring by aiming at a point a little ahead on it.
+            var p = car.Transform.Position - centre;
+            float ahead = MathF.Atan2(p.Z, p.X) + 0.35f;
+            var aim = centre + new Vector3(MathF.Cos(ahead) * radius, 0f, MathF.Sin(ahead) * radius) - car.Transform.Position;
+            var forward = car.Transform.Forward;
+            var right = Vector3.Cross(Vector3.UnitY, forward);
+            float steer = Math.Clamp(3f * MathF.Atan2(Vector3.Dot(aim, right), Vector3.Dot(aim, forward)), -1f, 1f);
+            if (flickAt < 0 && i > 300 && control.m_currentSpeed > control.topSpeed - 1f)
             {
-                // Follow the ring by aiming at a point a little ahead on it.
-                var p = car.Transform.Position - centre;
-                float ahead = MathF.Atan2(p.Z, p.X) + 0.35f;
-                var aim = centre + new Vector3(MathF.Cos(ahead) * radius, 0f, MathF.Sin(ahead) * radius) - car.Transform.Position;
-                var forward = car.Transform.Forward;
-                var right = Vector3.Cross(Vector3.UnitY, forward);
-                float steer = Math.Clamp(3f * MathF.Atan2(Vector3.Dot(aim, right), Vector3.Dot(aim, forward)), -1f, 1f);
-                if (flickAt < 0 && i > 300 && control.m_currentSpeed > control.topSpeed - 1f)
-                {
-                    flickAt = i;
-                }
-                bool flicking = flickAt >= 0 && i - flickAt < 60;
-                input.SetVirtualButton("Jump", flicking && i - flickAt < 10);
-                input.SetVirtualAxis("Horizontal", flicking ? -1f : steer);
-                host.Step(1, Step);
-                fastest = MathF.Max(fastest, control.m_currentSpeed);
-                if (informer.Text.Contains("Drift: +", StringComparison.Ordinal))
-                {
-                    driftSteps++;
-                }
+                flickAt = i;
             }
+            bool flicking = flickAt >= 0 && i - flickAt < 60;
+            input.SetVirtualButton("Jump", flicking && i - flickAt < 10);
+            input.SetVirtualAxis("Horizontal", flicking ? -1f : steer);
+            host.Step(1, Step);
+            fastest = MathF.Max(fastest, control.m_currentSpeed);
+            if (informer.Text.Contains("Drift: +", StringComparison.Ordinal))
+            {
+                driftSteps++;
+            }
+        }
 
-            Assert.True(flickAt >= 0, $"{car.Name} never came within 1 mph of its top speed on the ring (fastest {fastest:0.0} mph)");
-            // Body speed of the drift rule, in mph: the car must be able to go clearly faster than that.
-            Assert.True(fastest > 20f * 2.2369363f + 5f, $"fastest {fastest:0.0} mph");
-            Assert.True(driftSteps >= 5, $"the informer showed a drift for {driftSteps} steps");
-            Assert.True(stunts.TotalScore >= 10f, $"banked {stunts.TotalScore}");
-        }
-        finally
-        {
-            CarManagerScript.instance = null;
-        }
+        Assert.True(flickAt >= 0, $"{car.Name} never came within 1 mph of its top speed on the ring (fastest {fastest:0.0} mph)");
+        // Body speed of the drift rule, in mph: the car must be able to go clearly faster than that.
+        Assert.True(fastest > 20f * 2.2369363f + 5f, $"fastest {fastest:0.0} mph");
+        Assert.True(driftSteps >= 5, $"the informer showed a drift for {driftSteps} steps");
+        Assert.True(stunts.TotalScore >= 10f, $"banked {stunts.TotalScore}");
     }
 }

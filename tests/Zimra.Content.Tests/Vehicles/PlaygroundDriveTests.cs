@@ -1,11 +1,6 @@
 using System.Numerics;
-using Zimra.Content.Scenes;
-using Zimra.Game.progress;
-using Zimra.Game.teacher;
 using Zimra.Game.vehicle;
 using Zimra.Platform.Core;
-using Zimra.Platform.Services.Preferences;
-using Zimra.Testing;
 
 namespace Zimra.Content.Tests.Vehicles;
 
@@ -61,43 +56,32 @@ public sealed class PlaygroundDriveTests
 
     private static (List<Checkpoint> Points, ulong SceneHash) Drive(int vehicle)
     {
-        using var host = new TestHost(seed: 7);
-        using var store = PreferenceStore.OpenInMemory(host.Engine.Log);
-        ZimraGameConstants.UseStore(host.Engine, store);
-        ZimraGameConstants.setBirdSelect(vehicle);
-        CarManagerScript.instance = null;
-        try
-        {
-            host.Load(PlaygroundScene.Build, PlaygroundScene.Name);
-            var touch = host.Scene.FindObjectOfType<MobileControls>()!;
-            var steering = host.Scene.FindObjectOfType<TouchSteeringAxis>()!;
-            var car = CarManagerScript.instance!.GetCarSelected()!.SceneObject.GetComponent<VehicleControl>()!;
-            var points = new List<Checkpoint>();
-            void Mark(string name) => points.Add(new Checkpoint(name, car.Transform.Position, car.Transform.Rotation, car.m_currentSpeed));
+        using var session = new PlaygroundSession(vehicle, seed: 7);
+        var host = session.Host;
+        var touch = host.Scene.FindObjectOfType<MobileControls>()!;
+        var steering = host.Scene.FindObjectOfType<TouchSteeringAxis>()!;
+        var car = session.Car.GetComponent<VehicleControl>()!;
+        var points = new List<Checkpoint>();
+        void Mark(string name) => points.Add(new Checkpoint(name, car.Transform.Position, car.Transform.Rotation, car.m_currentSpeed));
 
-            host.RunFor(1f, Step);
-            touch.SetThrottle(1f);
-            host.RunFor(4f, Step);
-            Mark("accelerated");
-            steering.Steer(1f);
-            host.RunFor(1.5f, Step);
-            Mark("turned");
-            steering.Steer(0f);
-            touch.SetThrottle(-1f);
-            host.RunFor(1.5f, Step);
-            Mark("braked");
-            touch.SetThrottle(0f);
-            host.RunFor(1f, Step);
-            touch.Recover();
-            host.Step(1, Step);
-            Mark("flipped");
-            host.RunFor(7f, Step);
-            Mark("end");
-            return (points, SceneHash.Of(host.Scene));
-        }
-        finally
-        {
-            CarManagerScript.instance = null;
-        }
+        host.RunFor(1f, Step);
+        touch.SetThrottle(1f);
+        host.RunFor(4f, Step);
+        Mark("accelerated");
+        steering.Steer(1f);
+        host.RunFor(1.5f, Step);
+        Mark("turned");
+        steering.Steer(0f);
+        touch.SetThrottle(-1f);
+        host.RunFor(1.5f, Step);
+        Mark("braked");
+        touch.SetThrottle(0f);
+        host.RunFor(1f, Step);
+        touch.Recover();
+        host.Step(1, Step);
+        Mark("flipped");
+        host.RunFor(7f, Step);
+        Mark("end");
+        return (points, SceneHash.Of(host.Scene));
     }
 }

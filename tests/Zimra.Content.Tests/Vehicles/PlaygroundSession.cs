@@ -1,0 +1,36 @@
+using Zimra.Content.Scenes;
+using Zimra.Game.progress;
+using Zimra.Game.teacher;
+using Zimra.Platform.Core;
+using Zimra.Platform.Services.Preferences;
+using Zimra.Testing;
+
+namespace Zimra.Content.Tests.Vehicles;
+
+/// <summary>The playground loaded headless with shop vehicle <c>vehicle</c> chosen in a fresh in-memory save.</summary>
+internal sealed class PlaygroundSession : IDisposable
+{
+    private readonly PreferenceStore _store;
+
+    public PlaygroundSession(int vehicle, int seed)
+    {
+        Host = new TestHost(seed);
+        _store = PreferenceStore.OpenInMemory(Host.Engine.Log);
+        ZimraGameConstants.UseStore(Host.Engine, _store);
+        ZimraGameConstants.setBirdSelect(vehicle);
+        CarManagerScript.instance = null;
+        Host.Load(PlaygroundScene.Build, PlaygroundScene.Name);
+    }
+
+    public TestHost Host { get; }
+
+    /// <summary>The car the selected-car manager switched on.</summary>
+    public SceneObject Car => CarManagerScript.instance!.GetCarSelected()!.SceneObject;
+
+    public void Dispose()
+    {
+        CarManagerScript.instance = null;
+        _store.Dispose();
+        Host.Dispose();
+    }
+}
