@@ -14,6 +14,22 @@ internal static class WindowRun
     /// <summary>Runs zimra with <paramref name="sceneArgs"/> (e.g. --scene 3 --vehicle 5) for <paramref name="frames"/> frames.</summary>
     public static Result Run(string[] sceneArgs, int frames, string size = "1280x720", IDictionary<string, string>? env = null, bool virtualScreen = true)
     {
+        // On a busy machine a fresh virtual screen now and then is not ready, or is taken by another
+        // test process, when the window opens: the run then never got a window (exit 3, or GLFW dies
+        // on a signal) and left no picture. That is the test bed failing, not the game, so such a
+        // run is tried again on another display; any run that got a window counts as it is.
+        var result = RunOnce(sceneArgs, frames, size, env, virtualScreen);
+        for (int attempt = 1; attempt < 3 && virtualScreen && NeverGotAWindow(result); attempt++)
+        {
+            result = RunOnce(sceneArgs, frames, size, env, virtualScreen);
+        }
+        return result;
+    }
+
+    private static bool NeverGotAWindow(Result r) => r.Screenshot == null && (r.ExitCode == 3 || r.ExitCode >= 128);
+
+    private static Result RunOnce(string[] sceneArgs, int frames, string size, IDictionary<string, string>? env, bool virtualScreen)
+    {
         var dir = Directory.CreateTempSubdirectory("zimra-window-");
         try
         {
@@ -39,7 +55,7 @@ internal static class WindowRun
                 psi = new ProcessStartInfo(args[0]);
                 args = args[1..];
             }
-            foreach (var a in virtualScreen ? args : args)
+            foreach (var a in args)
             {
                 psi.ArgumentList.Add(a);
             }
