@@ -7,6 +7,23 @@ namespace Zimra.Bench.Window;
 /// <summary>Opens a raylib window for a rendering benchmark: no vsync, no frame cap, or a report of why not.</summary>
 internal static class BenchWindow
 {
+    /// <summary>Runs <paramref name="measure"/> in a fresh window and closes it after; reports instead when there is no display.</summary>
+    public static void Run(BenchOutput output, string bench, int width, int height, Action<BenchOutput> measure)
+    {
+        if (!Open(output, bench, width, height))
+        {
+            return;
+        }
+        try
+        {
+            measure(output);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     /// <summary>Opens the window; false (after one report line) when there is no display.</summary>
     public static bool Open(BenchOutput output, string bench, int width, int height)
     {

@@ -28,21 +28,7 @@ public sealed class RenderMeshesBench : IBench
 
     public string Name => "render.meshes";
 
-    public void Run(BenchOutput output)
-    {
-        if (!BenchWindow.Open(output, Name, Width, Height))
-        {
-            return;
-        }
-        try
-        {
-            Measure(output);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
+    public void Run(BenchOutput output) => BenchWindow.Run(output, Name, Width, Height, Measure);
 
     private void Measure(BenchOutput output)
     {

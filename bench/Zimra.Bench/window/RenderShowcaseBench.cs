@@ -26,21 +26,7 @@ public sealed class RenderShowcaseBench : IBench
 
     public string Name => "render.showcase";
 
-    public void Run(BenchOutput output)
-    {
-        if (!BenchWindow.Open(output, Name, Width, Height))
-        {
-            return;
-        }
-        try
-        {
-            Measure(output);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
+    public void Run(BenchOutput output) => BenchWindow.Run(output, Name, Width, Height, Measure);
 
     private void Measure(BenchOutput output)
     {
