@@ -21,7 +21,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Raylib_cs.Mesh _skyMesh;
     private readonly Texture2D _particleTexture;
     private RenderTexture2D _target;
-    private MeshRenderer[] _drawn = new MeshRenderer[256];
+    private readonly StaticBatcher _batcher = new();
+    private readonly List<Platform.Rendering.Mesh> _retired = new();
+    private SceneDraw[] _drawn = new SceneDraw[256];
     private MeshRenderer[] _transparent = new MeshRenderer[64];
     private float[] _transparentKeys = new float[64];
     private long _frame;
@@ -68,8 +70,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>In-place rewrites of mesh buffers after a change, since this renderer was made.</summary>
     public int MeshUpdates { get; private set; }
 
-    /// <summary>The renderers drawn in the last frame, in draw order (opaque, then transparent farthest first).</summary>
-    public ReadOnlySpan<MeshRenderer> LastDraws => _drawn.AsSpan(0, DrawCalls);
+    /// <summary>The draws of the last frame, in order (opaque, then transparent farthest first); a static batch is one draw.</summary>
+    public ReadOnlySpan<SceneDraw> LastDraws => _drawn.AsSpan(0, DrawCalls);
+
+    /// <summary>The merged meshes of static scenery.</summary>
+    public StaticBatcher Batcher => _batcher;
 
     /// <summary>The lit shader (its uniforms; for the benchmark's bare loop).</summary>
     public LitShader Lit => _lit;
@@ -117,6 +122,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             g.Dispose();
         }
         _meshes.Clear();
+        _batcher.Clear();
         if (_target.Id != 0)
         {
             Raylib.UnloadRenderTexture(_target);
@@ -148,10 +154,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _lit.SetFrame(world, camPos);
 
+        UpdateBatches(world);
         var frustum = new Frustum(ct, camera.FieldOfView, width / (float)Math.Max(height, 1), camera.NearClip, camera.FarClip);
         var transparentCount = 0;
         foreach (var r in world.Renderers.AsSpan())
         {
+            if (r.Batch is { } batch)
+            {
+                // Merged scenery is drawn once, where its first member comes in the list.
+                if (ReferenceEquals(batch.Leader, r) && frustum.Sees(batch.Bounds))
+                {
+                    Draw(batch.Mesh, batch.Material, Matrix4x4.Identity);
+                }
+                continue;
+            }
             var mesh = r.DrawnMesh;
             var mat = r.SharedMaterial;
             if (mesh == null || mat == null)
@@ -176,7 +192,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 transparentCount++;
                 continue;
             }
-            DrawRenderer(r, mesh, mat);
+            Draw(mesh, mat, r.Transform.LocalToWorldMatrix);
         }
 
         if (transparentCount > 0)
@@ -186,7 +202,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (var i = 0; i < transparentCount; i++)
             {
                 var r = _transparent[i];
-                DrawRenderer(r, r.DrawnMesh!, r.SharedMaterial!);
+                Draw(r.DrawnMesh!, r.SharedMaterial!, r.Transform.LocalToWorldMatrix);
                 _transparent[i] = null!;
             }
             Rlgl.EnableDepthMask();
@@ -196,7 +212,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void DrawRenderer(MeshRenderer r, Platform.Rendering.Mesh mesh, Platform.Rendering.Material mat)
+    private void UpdateBatches(RenderWorld world)
+    {
+        _batcher.Update(world);
+        _batcher.TakeRetired(_retired);
+        if (_retired.Count == 0)
+        {
+            return;
+        }
+        foreach (var m in _retired)
+        {
+            if (_meshes.Remove(m, out var gpu))
+            {
+                gpu.Dispose();
+            }
+        }
+        _retired.Clear();
+    }
+
+    private void Draw(Platform.Rendering.Mesh mesh, Platform.Rendering.Material mat, in Matrix4x4 localToWorld)
     {
         var gpu = GetGpu(mesh);
         if (!gpu.Drawable)
@@ -208,7 +242,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Rlgl.DisableBackfaceCulling();
         }
-        Raylib.DrawMesh(gpu.Mesh, _lit.Material, RaylibSpace.ModelMatrix(r.Transform.LocalToWorldMatrix));
+        Raylib.DrawMesh(gpu.Mesh, _lit.Material, RaylibSpace.ModelMatrix(localToWorld));
         if (mat.DoubleSided)
         {
             Rlgl.EnableBackfaceCulling();
@@ -217,7 +251,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Array.Resize(ref _drawn, _drawn.Length * 2);
         }
-        _drawn[DrawCalls++] = r;
+        _drawn[DrawCalls++] = new SceneDraw(mesh, mat, localToWorld);
     }
 
     /// <summary>The GPU copy of <paramref name="mesh"/>, uploaded or updated as needed.</summary>
@@ -332,6 +366,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 kept.LastUsedFrame = _frame;
             }
         }
+        _batcher.ForEach(this, static (self, b) =>
+        {
+            if (self._meshes.TryGetValue(b.Mesh, out var kept))
+            {
+                kept.LastUsedFrame = self._frame;
+            }
+        });
         foreach (var (mesh, gpu) in _meshes)
         {
             if (_frame - gpu.LastUsedFrame > 240)
@@ -353,3 +394,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     internal static RlColor ToRl(Platform.Rendering.Color c)
         => new((byte)(Math.Clamp(c.R, 0f, 1f) * 255f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f), (byte)(Math.Clamp(c.B, 0f, 1f) * 255f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f));
 }
+
+/// <summary>One mesh draw of a frame: the mesh, its material and its local-to-world matrix (identity for a static batch).</summary>
+internal readonly record struct SceneDraw(Platform.Rendering.Mesh Mesh, Platform.Rendering.Material Material, Matrix4x4 LocalToWorld);

@@ -141,9 +141,9 @@ internal sealed unsafe class BareLoop : IDisposable
         renderer.Lit.PointColors.CopyTo(into.PointColor);
 
         into.Draws.Clear();
-        foreach (var r in renderer.LastDraws)
+        foreach (var d in renderer.LastDraws)
         {
-            var gpu = renderer.Find(r.DrawnMesh!)!;
+            var gpu = renderer.Find(d.Mesh)!;
             if (!_meshIndex.TryGetValue(gpu, out var index))
             {
                 index = _meshes.Count;
@@ -152,12 +152,12 @@ internal sealed unsafe class BareLoop : IDisposable
             }
             // A mesh that outgrew its buffers has new ones: always replay the current handles.
             _meshes[index] = gpu.Mesh;
-            var m = r.SharedMaterial!;
+            var m = d.Material;
             var c = m.Color;
             into.Draws.Add(new RecordedFrame.Draw
             {
                 Mesh = index,
-                Model = RaylibSpace.ModelMatrix(r.Transform.LocalToWorldMatrix),
+                Model = RaylibSpace.ModelMatrix(d.LocalToWorld),
                 Color = SceneRenderer.ToRl(c.WithAlpha(m.Transparent ? c.A : 1f)),
                 Emission = Rgb(m.EffectiveEmission),
                 Unlit = m.Unlit ? 1f : 0f,

@@ -74,14 +74,14 @@ public static class PlaygroundScenery
         var road = Flat(scene, parent, "MainRoad", ToyMeshes.GroundQuad(PlaygroundLayout.RoadWidth, length), Asphalt, new Vector3(0f, 0.01f, midZ));
         for (float z = PlaygroundLayout.RoadStartZ + 3f; z < PlaygroundLayout.RoadEndZ - 2f; z += 8f)
         {
-            Flat(scene, road.Transform, "Stripe", ToyMeshes.GroundQuad(0.35f, 4f), Stripe, new Vector3(0f, 0.01f, z - midZ));
+            MeshRenderer.MarkStatic(Flat(scene, road.Transform, "Stripe", ToyMeshes.GroundQuad(0.35f, 4f), Stripe, new Vector3(0f, 0.01f, z - midZ)));
         }
         foreach (float side in new[] { -1f, 1f })
         {
             for (float z = PlaygroundLayout.RoadStartZ + 1f; z < PlaygroundLayout.RoadEndZ; z += 4f)
             {
                 var mat = ((int)((z - PlaygroundLayout.RoadStartZ) / 4f) & 1) == 0 ? Kerb : Stripe;
-                Flat(scene, road.Transform, "Kerb", ToyMeshes.GroundQuad(0.6f, 2f), mat, new Vector3(side * (PlaygroundLayout.RoadWidth * 0.5f - 0.3f), 0.01f, z - midZ));
+                MeshRenderer.MarkStatic(Flat(scene, road.Transform, "Kerb", ToyMeshes.GroundQuad(0.6f, 2f), mat, new Vector3(side * (PlaygroundLayout.RoadWidth * 0.5f - 0.3f), 0.01f, z - midZ)));
             }
         }
     }
@@ -95,7 +95,8 @@ public static class PlaygroundScenery
         Flat(scene, ring.Transform, "DriftKerbOut", ToyMeshes.GroundRing(r + hw, r + hw + 0.8f), Kerb, new Vector3(0f, 0.005f, 0f));
         for (int i = 0; i < 36; i += 2)
         {
-            Flat(scene, ring.Transform, "DriftStripe", ToyMeshes.GroundRing(r - 0.2f, r + 0.2f, i * 10f, i * 10f + 5f, 4), Stripe, new Vector3(0f, 0.01f, 0f));
+            // Ring markings never move: merged into static batches.
+            MeshRenderer.MarkStatic(Flat(scene, ring.Transform, "DriftStripe", ToyMeshes.GroundRing(r - 0.2f, r + 0.2f, i * 10f, i * 10f + 5f, 4), Stripe, new Vector3(0f, 0.01f, 0f)));
         }
         // A lane from the main road to the ring.
         var lane = new Vector3((PlaygroundLayout.DriftCentre.X + r - 6f) * 0.5f, 0.012f, PlaygroundLayout.DriftCentre.Z);
@@ -208,7 +209,7 @@ public static class PlaygroundScenery
                     piece.Transform.Rotation = Mathf.Euler(0f, 90f, 0f);
                 }
                 piece.AddComponent<BoxCollider>().Size = new Vector3(20f, 1.6f, 1.2f);
-                MeshRenderer.Attach(piece, rail, Blocks[i % Blocks.Length]);
+                MeshRenderer.Attach(piece, rail, Blocks[i % Blocks.Length]).IsStatic = true;
             }
         }
     }
@@ -253,6 +254,8 @@ public static class PlaygroundScenery
             trunk.Center = new Vector3(0f, 1.3f, 0f);
             var crown = ToyBodies.Part(tree, "Crown", ToyMeshes.Sphere(1.8f, 10, 14), Leaves[placed % Leaves.Length], new Vector3(0f, 3.8f, 0f));
             ToyBodies.Part(crown, "Crown", ToyMeshes.Sphere(1.2f, 8, 12), Leaves[(placed + 1) % Leaves.Length], new Vector3(0.9f, 0.7f, 0.3f));
+            // Trees, clouds and the fence never move: merged into static batches.
+            MeshRenderer.MarkStatic(tree);
         }
     }
 
@@ -290,6 +293,7 @@ public static class PlaygroundScenery
             {
                 ToyBodies.Part(cloud, "Puff", ToyMeshes.Sphere(4f + j, 8, 12), Cloud, new Vector3(j * 4.5f - 7f, (j & 1) * 1.5f, 0f));
             }
+            MeshRenderer.MarkStatic(cloud);
         }
     }
 

@@ -80,24 +80,25 @@ public static class ShowcaseScene
             {
                 x += MathF.Sign(x) * 5f;
             }
-            Spawn(scene, "Flower", flower, colors[i % colors.Length], new Vector3(x, 0.25f, (rnd.NextSingle() * 70f) - 20f));
+            MeshRenderer.MarkStatic(Spawn(scene, "Flower", flower, colors[i % colors.Length], new Vector3(x, 0.25f, (rnd.NextSingle() * 70f) - 20f)));
         }
     }
 
     private static void BuildRoad(Scene scene, Palette p)
     {
-        Spawn(scene, "Road", ToyMeshes.Box(new Vector3(6f, 0.1f, 400f)), p.Asphalt, new Vector3(0f, 0.05f, 100f));
+        // Road, markings, kerbs and trees never move: they are merged into a few static batches.
+        MeshRenderer.MarkStatic(Spawn(scene, "Road", ToyMeshes.Box(new Vector3(6f, 0.1f, 400f)), p.Asphalt, new Vector3(0f, 0.05f, 100f)));
         var stripe = ToyMeshes.Box(new Vector3(0.3f, 0.02f, 2.2f));
         for (var z = -40; z < 240; z += 5)
         {
-            Spawn(scene, "Stripe", stripe, p.White, new Vector3(0f, 0.11f, z));
+            MeshRenderer.MarkStatic(Spawn(scene, "Stripe", stripe, p.White, new Vector3(0f, 0.11f, z)));
         }
         var kerb = ToyMeshes.Box(new Vector3(0.4f, 0.18f, 1.5f));
         for (var z = -40; z < 240; z += 3)
         {
             var mat = ((z / 3) % 2) == 0 ? p.Red : p.White;
-            Spawn(scene, "Kerb", kerb, mat, new Vector3(-3.2f, 0.09f, z));
-            Spawn(scene, "Kerb", kerb, mat, new Vector3(3.2f, 0.09f, z));
+            MeshRenderer.MarkStatic(Spawn(scene, "Kerb", kerb, mat, new Vector3(-3.2f, 0.09f, z)));
+            MeshRenderer.MarkStatic(Spawn(scene, "Kerb", kerb, mat, new Vector3(3.2f, 0.09f, z)));
         }
     }
 
@@ -124,6 +125,7 @@ public static class ShowcaseScene
             {
                 Spawn(scene, "Crown", round, (i % 3) == 1 ? p.Leaf : p.LeafLight, new Vector3(0, 2.4f, 0), tree.Transform);
             }
+            MeshRenderer.MarkStatic(tree);
         }
     }
 

@@ -21,6 +21,33 @@ public sealed class MeshRenderer : Behaviour, IRenderListMember
     /// <inheritdoc />
     public int RenderListIndex { get; set; } = -1;
 
+    /// <summary>
+    /// Marks scenery that never moves, breaks or changes its mesh. A renderer that draws with an
+    /// opaque material may then be merged with others of the same material into one world-space
+    /// mesh (<see cref="StaticBatcher"/>), so many props cost one draw. If a batched renderer moves
+    /// after all, or its mesh changes, it leaves the batch and is drawn on its own from then on.
+    /// </summary>
+    public bool IsStatic { get; set; }
+
+    /// <summary>The merged batch this renderer is drawn in at the moment, or null when drawn on its own.</summary>
+    public StaticBatch? Batch { get; internal set; }
+
+    /// <summary>True once this renderer moved or its mesh changed while batched: it is never batched again.</summary>
+    public bool LeftBatching { get; internal set; }
+
+    // Looked at by the batcher and left on its own (nothing else in its cell to merge with).
+    internal bool BatchAlone { get; set; }
+
+    /// <summary>Marks every renderer on <paramref name="root"/> and below as static scenery (see <see cref="IsStatic"/>); returns root.</summary>
+    public static SceneObject MarkStatic(SceneObject root)
+    {
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            r.IsStatic = true;
+        }
+        return root;
+    }
+
     /// <summary>The material as assigned, possibly shared.</summary>
     public Material? SharedMaterial
     {
