@@ -34,6 +34,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Last frame this mesh was drawn (unused meshes are released).</summary>
     public long LastUsedFrame;
 
+    /// <summary>Kept however long it is out of view (a static batch's mesh, freed when the batch is dropped).</summary>
+    public bool Pinned;
+
     /// <summary>Number of full uploads and of in-place updates so far (for tests and benchmarks).</summary>
     public int Uploads { get; private set; }
 

@@ -214,7 +214,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void UpdateBatches(RenderWorld world)
     {
+        var builds = _batcher.Builds;
         _batcher.Update(world);
+        if (_batcher.Builds != builds)
+        {
+            // Upload new batches now, not when the camera first turns to them (that would allocate mid-run).
+            _batcher.ForEach(this, static (self, b) => self.GetGpu(b.Mesh).Pinned = true);
+        }
         _batcher.TakeRetired(_retired);
         if (_retired.Count == 0)
         {
@@ -366,16 +372,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 kept.LastUsedFrame = _frame;
             }
         }
-        _batcher.ForEach(this, static (self, b) =>
-        {
-            if (self._meshes.TryGetValue(b.Mesh, out var kept))
-            {
-                kept.LastUsedFrame = self._frame;
-            }
-        });
+
         foreach (var (mesh, gpu) in _meshes)
         {
-            if (_frame - gpu.LastUsedFrame > 240)
+            if (!gpu.Pinned && _frame - gpu.LastUsedFrame > 240)
             {
                 _evict.Add(mesh);
             }

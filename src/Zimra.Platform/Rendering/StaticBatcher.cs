@@ -82,7 +82,7 @@ public sealed class StaticBatcher
         get
         {
             var n = 0;
-            foreach (var list in _byKey.Values)
+            foreach (var (_, list) in _byKey)
             {
                 n += list.Count;
             }
@@ -93,7 +93,7 @@ public sealed class StaticBatcher
     /// <summary>Calls <paramref name="visit"/> for every live batch (tests and the GPU mesh keeper).</summary>
     public void ForEach<TState>(TState state, Action<TState, StaticBatch> visit)
     {
-        foreach (var list in _byKey.Values)
+        foreach (var (_, list) in _byKey)
         {
             foreach (var b in list)
             {
@@ -155,7 +155,7 @@ public sealed class StaticBatcher
     /// <summary>Drops every batch (its members go back to drawing on their own); the meshes are retired.</summary>
     public void Clear()
     {
-        foreach (var list in _byKey.Values)
+        foreach (var (_, list) in _byKey)
         {
             foreach (var b in list)
             {
