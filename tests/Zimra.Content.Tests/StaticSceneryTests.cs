@@ -5,6 +5,7 @@ using Zimra.Testing;
 
 namespace Zimra.Content.Tests;
 
+[Collection("statics")]
 public class StaticSceneryTests
 {
     // Scenery marked static must really stay put while the scene runs (physics, bobbers, drivers);
