@@ -80,9 +80,9 @@ internal static class ShaderSources
                 vec3 hemi = mix(ambGround, ambSky, n.y * 0.5 + 0.5);
                 float contact = mix(0.72, 1.0, clamp(fragPos.y * 1.6 + 0.15, 0.0, 1.0));
                 vec3 h = normalize(l + v);
-                float spec = pow(max(dot(n, h), 0.0), 8.0 + 56.0 * _Glossiness) * _Glossiness * 0.6;
+                float specular = pow(max(dot(n, h), 0.0), 8.0 + 56.0 * _Glossiness) * _Glossiness * 0.6;
                 float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * _Rim;
-                vec3 lit = base.rgb * (hemi * contact + sunColor * wrap) + sunColor * spec + ambSky * rim;
+                vec3 lit = base.rgb * (hemi * contact + sunColor * wrap) + sunColor * specular + ambSky * rim;
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 d = pointPosRange[i].xyz - fragPos;

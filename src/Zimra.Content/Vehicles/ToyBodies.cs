@@ -12,27 +12,27 @@ public static class ToyBodies
         float Length, float Width, float ChassisBottom, float ChassisHeight,
         Vector3 CabinCenter, Vector3 CabinSize, float LampHeight, float ExhaustHeight);
 
-    /// <summary>Adds the body model of <paramref name="spec"/> under <paramref name="root"/>.</summary>
-    public static Dimensions Build(SceneObject root, VehicleSpec spec, ToyLook look)
+    /// <summary>Adds the body model of <paramref name="design"/> under <paramref name="root"/>.</summary>
+    public static Dimensions Build(SceneObject root, VehicleDesign design, ToyLook look)
     {
         var model = new SceneObject("Model");
         model.Transform.SetParent(root.Transform, false);
-        float r = spec.WheelRadius;
-        float length = spec.Wheelbase + r * 2.6f;
-        float width = spec.Track - spec.WheelWidth * 0.55f;
-        return spec.Style switch
+        float r = design.WheelRadius;
+        float length = design.Wheelbase + r * 2.6f;
+        float width = design.Track - design.WheelWidth * 0.55f;
+        return design.Style switch
         {
-            BodyStyle.Bubble => Bubble(model, spec, look, length, width),
-            BodyStyle.Jeep => Jeep(model, spec, look, length, width),
-            BodyStyle.Taxi => Sedan(model, spec, look, length, width, taxi: true),
-            BodyStyle.Police => Sedan(model, spec, look, length, width, taxi: false),
-            BodyStyle.Racer => Racer(model, spec, look, length, width),
-            BodyStyle.Van => Van(model, spec, look, length, width),
-            _ => Monster(model, spec, look, length, width),
+            BodyStyle.Bubble => Bubble(model, design, look, length, width),
+            BodyStyle.Jeep => Jeep(model, design, look, length, width),
+            BodyStyle.Taxi => Sedan(model, design, look, length, width, taxi: true),
+            BodyStyle.Police => Sedan(model, design, look, length, width, taxi: false),
+            BodyStyle.Racer => Racer(model, design, look, length, width),
+            BodyStyle.Van => Van(model, design, look, length, width),
+            _ => Monster(model, design, look, length, width),
         };
     }
 
-    private static Dimensions Bubble(SceneObject m, VehicleSpec s, ToyLook look, float length, float width)
+    private static Dimensions Bubble(SceneObject m, VehicleDesign s, ToyLook look, float length, float width)
     {
         float bottom = s.WheelRadius * 0.55f;
         float h = 0.62f;
@@ -47,7 +47,7 @@ public static class ToyBodies
         return new Dimensions(length, width, bottom, h, cabinCentre, cabin, bottom + h * 0.6f, bottom + 0.12f);
     }
 
-    private static Dimensions Jeep(SceneObject m, VehicleSpec s, ToyLook look, float length, float width)
+    private static Dimensions Jeep(SceneObject m, VehicleDesign s, ToyLook look, float length, float width)
     {
         float bottom = s.WheelRadius * 0.6f;
         float h = 0.7f;
@@ -72,7 +72,7 @@ public static class ToyBodies
         return new Dimensions(length, width, bottom, h, cabinCentre, new Vector3(cabin.X, cabin.Y, cabin.Z), bottom + h * 0.55f, bottom + 0.12f);
     }
 
-    private static Dimensions Sedan(SceneObject m, VehicleSpec s, ToyLook look, float length, float width, bool taxi)
+    private static Dimensions Sedan(SceneObject m, VehicleDesign s, ToyLook look, float length, float width, bool taxi)
     {
         float bottom = s.WheelRadius * 0.55f;
         float h = 0.55f;
@@ -101,7 +101,7 @@ public static class ToyBodies
         return new Dimensions(length, width, bottom, h, cabinCentre, cabin, bottom + h * 0.6f, bottom + 0.12f);
     }
 
-    private static Dimensions Racer(SceneObject m, VehicleSpec s, ToyLook look, float length, float width)
+    private static Dimensions Racer(SceneObject m, VehicleDesign s, ToyLook look, float length, float width)
     {
         float bottom = s.WheelRadius * 0.45f;
         float h = 0.42f;
@@ -125,7 +125,7 @@ public static class ToyBodies
         return new Dimensions(length, width, bottom, h, cabinCentre, cabin, bottom + h * 0.55f, bottom + 0.1f);
     }
 
-    private static Dimensions Van(SceneObject m, VehicleSpec s, ToyLook look, float length, float width)
+    private static Dimensions Van(SceneObject m, VehicleDesign s, ToyLook look, float length, float width)
     {
         float bottom = s.WheelRadius * 0.55f;
         float h = 1.5f;
@@ -147,7 +147,7 @@ public static class ToyBodies
         return new Dimensions(length, width, bottom, h * 0.5f, new Vector3(0f, bottom + h * 0.75f, 0f), new Vector3(width, h * 0.5f, length), bottom + 0.35f, bottom + 0.12f);
     }
 
-    private static Dimensions Monster(SceneObject m, VehicleSpec s, ToyLook look, float length, float width)
+    private static Dimensions Monster(SceneObject m, VehicleDesign s, ToyLook look, float length, float width)
     {
         float bottom = s.WheelRadius * 1.05f;
         float h = 0.6f;
@@ -169,14 +169,14 @@ public static class ToyBodies
     }
 
     /// <summary>A tyre with its hub cap, turning about its x axis.</summary>
-    public static SceneObject Tyre(VehicleSpec spec, ToyLook look, bool leftSide)
+    public static SceneObject Tyre(VehicleDesign design, ToyLook look, bool leftSide)
     {
         var tyre = new SceneObject("Tire");
-        MeshRenderer.Attach(tyre, ToyMeshes.Tyre(spec.WheelRadius, spec.WheelWidth, spec.WheelRadius * 0.28f), ToyLook.Rubber);
+        MeshRenderer.Attach(tyre, ToyMeshes.Tyre(design.WheelRadius, design.WheelWidth, design.WheelRadius * 0.28f), ToyLook.Rubber);
         float outward = leftSide ? -1f : 1f;
-        Part(tyre, "Hub", ToyMeshes.Disc(spec.WheelRadius * 0.55f, 0.06f), look.Trim, new Vector3(outward * spec.WheelWidth * 0.5f, 0f, 0f));
+        Part(tyre, "Hub", ToyMeshes.Disc(design.WheelRadius * 0.55f, 0.06f), look.Trim, new Vector3(outward * design.WheelWidth * 0.5f, 0f, 0f));
         // A bolt off the centre makes the spin visible.
-        Part(tyre, "Bolt", ToyMeshes.Sphere(spec.WheelRadius * 0.1f, 6, 8), ToyLook.Chrome, new Vector3(outward * (spec.WheelWidth * 0.5f + 0.03f), spec.WheelRadius * 0.3f, 0f));
+        Part(tyre, "Bolt", ToyMeshes.Sphere(design.WheelRadius * 0.1f, 6, 8), ToyLook.Chrome, new Vector3(outward * (design.WheelWidth * 0.5f + 0.03f), design.WheelRadius * 0.3f, 0f));
         return tyre;
     }
 
@@ -218,7 +218,7 @@ public static class ToyBodies
     }
 
     // Rounded arches over the tyres.
-    private static void Fenders(SceneObject m, VehicleSpec s, Material material)
+    private static void Fenders(SceneObject m, VehicleDesign s, Material material)
     {
         float r = s.WheelRadius;
         var mesh = ToyMeshes.RoundedBox(new Vector3(s.WheelWidth * 1.1f, 0.14f, r * 2.3f), 0.06f);

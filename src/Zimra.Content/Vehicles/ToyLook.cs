@@ -18,18 +18,18 @@ public sealed class ToyLook
     public required Material HeadLamp { get; init; }
 
     /// <summary>Fresh materials in the vehicle's colours.</summary>
-    public static ToyLook For(VehicleSpec spec)
+    public static ToyLook For(VehicleDesign design)
     {
-        var brake = new Material(spec.Name + " BrakeLamp", Color.FromHex(0xB0201A)) { EmissionColor = Color.FromHex(0xFF3020) };
+        var brake = new Material(design.Name + " BrakeLamp", Color.FromHex(0xB0201A)) { EmissionColor = Color.FromHex(0xFF3020) };
         // Dark until the brakes glow them up.
         brake.SetFloat("_Emission", 0f);
         return new ToyLook
         {
-            Body = new Material(spec.Name + " Body", spec.BodyColor),
-            Trim = new Material(spec.Name + " Trim", spec.TrimColor),
+            Body = new Material(design.Name + " Body", design.BodyColor),
+            Trim = new Material(design.Name + " Trim", design.TrimColor),
             BrakeLamp = brake,
-            BackLamp = new Material(spec.Name + " BackLamp", Color.FromHex(0xFFB08A)) { EmissionColor = Color.FromHex(0xFF8A50) },
-            HeadLamp = new Material(spec.Name + " HeadLamp", Color.FromHex(0xFFF6C8)) { EmissionColor = Color.FromHex(0xFFF0B0) },
+            BackLamp = new Material(design.Name + " BackLamp", Color.FromHex(0xFFB08A)) { EmissionColor = Color.FromHex(0xFF8A50) },
+            HeadLamp = new Material(design.Name + " HeadLamp", Color.FromHex(0xFFF6C8)) { EmissionColor = Color.FromHex(0xFFF0B0) },
         };
     }
 }

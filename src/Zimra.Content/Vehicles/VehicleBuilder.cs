@@ -8,7 +8,7 @@ using Zimra.Platform.Rendering;
 namespace Zimra.Content.Vehicles;
 
 /// <summary>
-/// Builds a drivable car template from a <see cref="VehicleSpec"/>: body, suspension wheels,
+/// Builds a drivable car template from a <see cref="VehicleDesign"/>: body, suspension wheels,
 /// controller, driver input, lights, flames and the parts the level's targets look for
 /// ("BL" in front, "WheelRL" and "WheelRR" at the rear tyres).
 /// </summary>
@@ -24,30 +24,30 @@ public static class VehicleBuilder
     public static SceneObject Build(int index) => Build(VehicleCatalog.All[index]);
 
     /// <summary>A detached car template; its root sits on the ground under the middle of the car.</summary>
-    public static SceneObject Build(VehicleSpec spec)
+    public static SceneObject Build(VehicleDesign design)
     {
-        var root = new SceneObject("Car " + spec.Name) { Tag = "Player" };
+        var root = new SceneObject("Car " + design.Name) { Tag = "Player" };
         var body = root.AddComponent<PhysicsBody>();
         body.Mass = VehicleCatalog.SceneMass;
-        body.Drag = spec.Drag;
-        body.CenterOfMass = spec.CenterOfMass;
+        body.Drag = design.Drag;
+        body.CenterOfMass = design.CenterOfMass;
 
-        var look = ToyLook.For(spec);
-        var dims = ToyBodies.Build(root, spec, look);
-        AddColliders(root, spec, dims);
+        var look = ToyLook.For(design);
+        var dims = ToyBodies.Build(root, design, look);
+        AddColliders(root, design, dims);
 
         var car = root.AddComponent<VehicleControl>();
-        Configure(car, spec);
-        AddWheels(root, car, spec, look);
-        AddLights(root, car, spec, look, dims);
-        AddFlames(root, car, spec, dims);
+        Configure(car, design);
+        AddWheels(root, car, design, look);
+        AddLights(root, car, design, look, dims);
+        AddFlames(root, car, design, dims);
         car.CrashEffects.collisionParticles = ToyEffects.Sparks();
         VehicleSounds.Assign(car);
         VehicleEffectsSetup.Attach(root);
 
         root.AddComponent<VehicleControlInput>();
         var nitro = root.AddComponent<nitroCarManagerScript>();
-        nitro.NitrosSpeed = spec.NitroSpeed;
+        nitro.NitrosSpeed = design.NitroSpeed;
         var nitroFx = ToyEffects.NitroBurst(root, new Vector3(0f, dims.ExhaustHeight, -dims.Length * 0.5f - 0.1f));
         nitroFx.Name = NitroParticlesName;
         nitroFx.SetActive(false);
@@ -56,42 +56,42 @@ public static class VehicleBuilder
     }
 
     /// <summary>The controller's scene values for this vehicle.</summary>
-    public static void Configure(VehicleControl car, VehicleSpec spec)
+    public static void Configure(VehicleControl car, VehicleDesign design)
     {
-        car.CarHandlingType = spec.HandlingType;
-        car.centerOfMass = spec.CenterOfMass;
+        car.CarHandlingType = design.HandlingType;
+        car.centerOfMass = design.CenterOfMass;
         car.Transmission = GearBox.Automatic;
-        car.maxSteer = spec.MaxSteer;
-        car.lowestSteer = spec.LowestSteer;
-        car.speedSteerRate = spec.SpeedSteerRate;
-        car.downForce = spec.DownForce;
-        car.topSpeed = spec.TopSpeed;
-        car.topReverseSpeed = spec.TopReverseSpeed;
-        car.maxTorque = spec.MaxTorque;
-        car.maxBrakeTorque = spec.MaxBrakeTorque;
-        car.Gears = spec.GearSpeeds.Length;
-        car.privateGearRatio = new List<float>(spec.GearSpeeds);
-        car.powerCurves = PowerCurves(spec);
-        car.EngineOptions.shiftRate = ShiftRate(spec);
-        car.EngineOptions.IdlePitch = spec.IdlePitch;
-        car.EngineOptions.MaxPitch = spec.MaxPitch;
+        car.maxSteer = design.MaxSteer;
+        car.lowestSteer = design.LowestSteer;
+        car.speedSteerRate = design.SpeedSteerRate;
+        car.downForce = design.DownForce;
+        car.topSpeed = design.TopSpeed;
+        car.topReverseSpeed = design.TopReverseSpeed;
+        car.maxTorque = design.MaxTorque;
+        car.maxBrakeTorque = design.MaxBrakeTorque;
+        car.Gears = design.GearSpeeds.Length;
+        car.privateGearRatio = new List<float>(design.GearSpeeds);
+        car.powerCurves = PowerCurves(design);
+        car.EngineOptions.shiftRate = ShiftRate(design);
+        car.EngineOptions.IdlePitch = design.IdlePitch;
+        car.EngineOptions.MaxPitch = design.MaxPitch;
     }
 
     /// <summary>
     /// Per gear, full pull from the gear's own speed up to the next gear's speed, then fading;
     /// lower gears pull a little harder than higher ones.
     /// </summary>
-    public static List<Curve> PowerCurves(VehicleSpec spec)
+    public static List<Curve> PowerCurves(VehicleDesign design)
     {
         var curves = new List<Curve>();
-        var g = spec.GearSpeeds;
+        var g = design.GearSpeeds;
         for (int i = 0; i < g.Length; i++)
         {
             float from = g[i];
-            float to = i + 1 < g.Length ? g[i + 1] : spec.TopSpeed;
+            float to = i + 1 < g.Length ? g[i + 1] : design.TopSpeed;
             float gearFactor = 1f - 0.05f * i;
-            float low = spec.LowGearPull * gearFactor;
-            float high = spec.HighGearPull * gearFactor;
+            float low = design.LowGearPull * gearFactor;
+            float high = design.HighGearPull * gearFactor;
             curves.Add(Curve.FromPairs(0f, low, from, low, to, high, to + 15f, high * 0.5f));
         }
         return curves;
@@ -102,16 +102,16 @@ public static class VehicleBuilder
     /// automatic box picks it, above the down-shift rpm (idle + 1500) with a tenth to spare; so
     /// gears change at the speeds the gear table gives and do not hunt.
     /// </summary>
-    public static float ShiftRate(VehicleSpec spec)
+    public static float ShiftRate(VehicleDesign design)
     {
         const float idle = 1000f;
         const float downShiftRpm = (idle + 1500f) * 1.1f;
         // Wheel rpm per mph: (1 / 2.2369363) m/s × 60 / (2π r).
-        float wheelRpmPerMph = 60f / (2.2369363f * 2f * MathF.PI * spec.WheelRadius);
+        float wheelRpmPerMph = 60f / (2.2369363f * 2f * MathF.PI * design.WheelRadius);
         float needed = 0f;
-        for (int gear = 1; gear < spec.GearSpeeds.Length; gear++)
+        for (int gear = 1; gear < design.GearSpeeds.Length; gear++)
         {
-            float speed = spec.GearSpeeds[gear];
+            float speed = design.GearSpeeds[gear];
             // (|2w / 1.5| × rate + idle) / (gear + 1) ≥ downShiftRpm at w = wheel rpm at that speed.
             float rate = (downShiftRpm * (gear + 1) - idle) / (speed * wheelRpmPerMph * 2f / 1.5f);
             needed = MathF.Max(needed, rate);
@@ -119,7 +119,7 @@ public static class VehicleBuilder
         return needed > 0f ? needed : 10f;
     }
 
-    private static void AddColliders(SceneObject root, VehicleSpec spec, ToyBodies.Dimensions dims)
+    private static void AddColliders(SceneObject root, VehicleDesign design, ToyBodies.Dimensions dims)
     {
         var chassis = new SceneObject("Chassis");
         chassis.Transform.SetParent(root.Transform, false);
@@ -137,13 +137,13 @@ public static class VehicleBuilder
         var bl = new SceneObject("BL");
         bl.Transform.SetParent(root.Transform, false);
         var bumper = bl.AddComponent<BoxCollider>();
-        bumper.Center = new Vector3(0f, MathF.Max(spec.WheelRadius * 0.8f, dims.ChassisBottom + 0.1f), dims.Length * 0.5f + 0.05f);
+        bumper.Center = new Vector3(0f, MathF.Max(design.WheelRadius * 0.8f, dims.ChassisBottom + 0.1f), dims.Length * 0.5f + 0.05f);
         bumper.Size = new Vector3(dims.Width * 0.9f, 0.3f, 0.3f);
 
         // Rear tyre spheres ride inside the tyres, clear of the ground, so they touch what the tyres touch.
-        float rearZ = -spec.Wheelbase * 0.5f;
-        AddRearTyreCollider(root, "WheelRL", new Vector3(-spec.Track * 0.5f, spec.AxleHeight, rearZ), spec.WheelRadius * 0.6f);
-        AddRearTyreCollider(root, "WheelRR", new Vector3(spec.Track * 0.5f, spec.AxleHeight, rearZ), spec.WheelRadius * 0.6f);
+        float rearZ = -design.Wheelbase * 0.5f;
+        AddRearTyreCollider(root, "WheelRL", new Vector3(-design.Track * 0.5f, design.AxleHeight, rearZ), design.WheelRadius * 0.6f);
+        AddRearTyreCollider(root, "WheelRR", new Vector3(design.Track * 0.5f, design.AxleHeight, rearZ), design.WheelRadius * 0.6f);
     }
 
     private static void AddRearTyreCollider(SceneObject root, string name, Vector3 at, float radius)
@@ -155,7 +155,7 @@ public static class VehicleBuilder
         sphere.Radius = radius;
     }
 
-    private static void AddWheels(SceneObject root, VehicleControl car, VehicleSpec spec, ToyLook look)
+    private static void AddWheels(SceneObject root, VehicleControl car, VehicleDesign design, ToyLook look)
     {
         var holder = new SceneObject("Wheel Colliders");
         holder.Transform.SetParent(root.Transform, false);
@@ -165,29 +165,29 @@ public static class VehicleBuilder
         // Front left, front right, rear left, rear right: the automatic box reads element 2, a rear wheel.
         (string Name, float X, float Z, bool Front)[] corners =
         {
-            ("FL", -spec.Track * 0.5f, spec.Wheelbase * 0.5f, true),
-            ("FR", spec.Track * 0.5f, spec.Wheelbase * 0.5f, true),
-            ("RL", -spec.Track * 0.5f, -spec.Wheelbase * 0.5f, false),
-            ("RR", spec.Track * 0.5f, -spec.Wheelbase * 0.5f, false),
+            ("FL", -design.Track * 0.5f, design.Wheelbase * 0.5f, true),
+            ("FR", design.Track * 0.5f, design.Wheelbase * 0.5f, true),
+            ("RL", -design.Track * 0.5f, -design.Wheelbase * 0.5f, false),
+            ("RR", design.Track * 0.5f, -design.Wheelbase * 0.5f, false),
         };
         foreach (var (name, x, z, front) in corners)
         {
-            var tyre = ToyBodies.Tyre(spec, look, x < 0f);
+            var tyre = ToyBodies.Tyre(design, look, x < 0f);
             tyre.Name = "Tire" + name;
             tyre.Transform.SetParent(tyres.Transform, false);
-            tyre.Transform.LocalPosition = new Vector3(x, spec.AxleHeight, z);
+            tyre.Transform.LocalPosition = new Vector3(x, design.AxleHeight, z);
 
             var wheelObj = new SceneObject("Suspension" + name);
             wheelObj.Transform.SetParent(holder.Transform, false);
             // Anchored half the travel above the resting hub, as the wheel rests at half travel.
-            wheelObj.Transform.LocalPosition = new Vector3(x, spec.AxleHeight + spec.SuspensionDistance * 0.5f, z);
+            wheelObj.Transform.LocalPosition = new Vector3(x, design.AxleHeight + design.SuspensionDistance * 0.5f, z);
             var wc = wheelObj.AddComponent<SuspensionWheel>();
-            wc.Radius = spec.WheelRadius;
-            wc.SuspensionDistance = spec.SuspensionDistance;
-            wc.Spring = new SuspensionSpring(spec.Spring, spec.Damper, 0.5f);
+            wc.Radius = design.WheelRadius;
+            wc.SuspensionDistance = design.SuspensionDistance;
+            wc.Spring = new SuspensionSpring(design.Spring, design.Damper, 0.5f);
             wc.Mass = 25f;
 
-            bool driven = spec.Drive == DriveLayout.All || (spec.Drive == DriveLayout.Front) == front;
+            bool driven = design.Drive == DriveLayout.All || (design.Drive == DriveLayout.Front) == front;
             car.wheels.Add(new CarWheel
             {
                 collider = wc,
@@ -200,7 +200,7 @@ public static class VehicleBuilder
         }
     }
 
-    private static void AddLights(SceneObject root, VehicleControl car, VehicleSpec spec, ToyLook look, ToyBodies.Dimensions dims)
+    private static void AddLights(SceneObject root, VehicleControl car, VehicleDesign design, ToyLook look, ToyBodies.Dimensions dims)
     {
         float rear = -dims.Length * 0.5f - 0.02f;
         float y = dims.LampHeight;
@@ -247,7 +247,7 @@ public static class VehicleBuilder
         }
     }
 
-    private static void AddFlames(SceneObject root, VehicleControl car, VehicleSpec spec, ToyBodies.Dimensions dims)
+    private static void AddFlames(SceneObject root, VehicleControl car, VehicleDesign design, ToyBodies.Dimensions dims)
     {
         var at = new Vector3(dims.Width * 0.5f - 0.35f, dims.ExhaustHeight, -dims.Length * 0.5f - 0.12f);
         var pipe = ToyBodies.ExhaustPipe(ToyLook.Chrome);

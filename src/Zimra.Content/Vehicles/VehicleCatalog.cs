@@ -14,9 +14,9 @@ public static class VehicleCatalog
     public const float SceneMass = 4500f;
 
     /// <summary>The vehicles, indexed by the saved vehicle number.</summary>
-    public static IReadOnlyList<VehicleSpec> All { get; } = new[]
+    public static IReadOnlyList<VehicleDesign> All { get; } = new[]
     {
-        new VehicleSpec
+        new VehicleDesign
         {
             Name = "Bubble", Style = BodyStyle.Bubble,
             BodyColor = Color.FromHex(0xE8413C), TrimColor = Color.FromHex(0xFFF4E0),
@@ -24,7 +24,7 @@ public static class VehicleCatalog
             Drive = DriveLayout.Rear, MaxTorque = 2900f, TopSpeed = 54f,
             GearSpeeds = new[] { 0f, 12f, 19f, 27f, 38f },
         },
-        new VehicleSpec
+        new VehicleDesign
         {
             Name = "Jeep", Style = BodyStyle.Jeep,
             BodyColor = Color.FromHex(0x3BAA4A), TrimColor = Color.FromHex(0xF2D13A),
@@ -34,7 +34,7 @@ public static class VehicleCatalog
             Drive = DriveLayout.All, MaxTorque = 1800f, TopSpeed = 52f, MaxBrakeTorque = 3900f,
             GearSpeeds = new[] { 0f, 11f, 18f, 25f, 35f },
         },
-        new VehicleSpec
+        new VehicleDesign
         {
             Name = "Taxi", Style = BodyStyle.Taxi,
             BodyColor = Color.FromHex(0xFFC61A), TrimColor = Color.FromHex(0x2B2B2B),
@@ -42,7 +42,7 @@ public static class VehicleCatalog
             Drive = DriveLayout.Front, MaxTorque = 2800f, TopSpeed = 53f,
             GearSpeeds = new[] { 0f, 12f, 20f, 28f, 38f },
         },
-        new VehicleSpec
+        new VehicleDesign
         {
             Name = "Racer", Style = BodyStyle.Racer,
             BodyColor = Color.FromHex(0xFF7A1A), TrimColor = Color.FromHex(0xFFFFFF),
@@ -53,7 +53,7 @@ public static class VehicleCatalog
             LowestSteer = 6f, SpeedSteerRate = 28f,
             GearSpeeds = new[] { 0f, 14f, 23f, 31f, 40f },
         },
-        new VehicleSpec
+        new VehicleDesign
         {
             Name = "Van", Style = BodyStyle.Van,
             BodyColor = Color.FromHex(0xFF8FC8), TrimColor = Color.FromHex(0x7FD8F0),
@@ -62,7 +62,7 @@ public static class VehicleCatalog
             Drive = DriveLayout.Rear, MaxTorque = 3100f, TopSpeed = 52f, MaxBrakeTorque = 3400f,
             GearSpeeds = new[] { 0f, 11f, 18f, 25f, 35f },
         },
-        new VehicleSpec
+        new VehicleDesign
         {
             Name = "Monster", Style = BodyStyle.Monster,
             BodyColor = Color.FromHex(0x8E4FD6), TrimColor = Color.FromHex(0x6EE06E),
@@ -72,7 +72,7 @@ public static class VehicleCatalog
             Drive = DriveLayout.All, MaxTorque = 2800f, TopSpeed = 53f, MaxBrakeTorque = 5700f,
             GearSpeeds = new[] { 0f, 11f, 18f, 25f, 36f },
         },
-        new VehicleSpec
+        new VehicleDesign
         {
             Name = "Police", Style = BodyStyle.Police,
             BodyColor = Color.FromHex(0x2F7BE0), TrimColor = Color.FromHex(0xFFFFFF),

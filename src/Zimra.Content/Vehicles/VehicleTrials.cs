@@ -57,7 +57,7 @@ public static class VehicleTrials
     /// <summary>Runs every check for vehicle <paramref name="index"/>.</summary>
     public static Result Run(int index, int seed = 1)
     {
-        var spec = VehicleCatalog.All[index];
+        var design = VehicleCatalog.All[index];
         float zeroToThirty;
         float top;
         var shifts = new List<(int, float, float)>();
@@ -148,7 +148,7 @@ public static class VehicleTrials
             creep = Flat(rig.Car.Transform.Position - rest).Length();
         }
 
-        return new Result(spec.Name, zeroToThirty < 0f ? float.PositiveInfinity : zeroToThirty, stop, rolled, minUp, radius, top, spec.TopSpeed, creep, shifts, downShifts);
+        return new Result(design.Name, zeroToThirty < 0f ? float.PositiveInfinity : zeroToThirty, stop, rolled, minUp, radius, top, design.TopSpeed, creep, shifts, downShifts);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

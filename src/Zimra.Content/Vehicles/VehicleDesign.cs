@@ -28,7 +28,7 @@ public enum BodyStyle
 /// The look and tuning of one shop vehicle: the values a scene author would set on its
 /// controller, body and wheels. Lengths in metres, speeds in miles per hour.
 /// </summary>
-public sealed class VehicleSpec
+public sealed class VehicleDesign
 {
     public required string Name { get; init; }
     public required BodyStyle Style { get; init; }
