@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Zimra.Testing;
 
 namespace Zimra.Tests;
@@ -62,27 +61,12 @@ public sealed class CommandLineTests : IDisposable
         // A read-only home: the default folder cannot be made. A child process, so the environment is its own.
         var blocker = _folder.File("a-file");
         File.WriteAllText(blocker, "");
-        var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "zimra"))
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { "--headless", "--frames", "5", "--chapter", "2" })
-        {
-            info.ArgumentList.Add(a);
-        }
-        info.Environment["XDG_DATA_HOME"] = blocker;
-        info.Environment["HOME"] = blocker;
-        using var child = Process.Start(info)!;
-        var stderr = child.StandardError.ReadToEndAsync();
-        var stdoutTask = child.StandardOutput.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        await child.WaitForExitAsync(timeout.Token);
-        string stdout = await stdoutTask;
-        string error = await stderr;
+        var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = blocker, ["HOME"] = blocker };
+        var (code, stdout, error) = await ChildProcess.RunAsync(
+            ChildProcess.Info(Path.Combine(AppContext.BaseDirectory, "zimra"), ["--headless", "--frames", "5", "--chapter", "2"], env),
+            TimeSpan.FromSeconds(60));
 
-        Assert.True(child.ExitCode == 0, error);
+        Assert.True(code == 0, error);
         Assert.Equal("", stdout);
         var errors = error.Split('\n').Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToList();
         Assert.Single(errors);
@@ -142,16 +126,7 @@ public sealed class CommandLineTests : IDisposable
 
     private static (int Code, string Err) RunProcess(string dll, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args)
-        {
-            psi.ArgumentList.Add(a);
-        }
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000), "zimra did not exit");
-        return (p.ExitCode, err.Result);
+        var r = ChildProcess.Run(ChildProcess.Info(ChildProcess.DotnetHost, [dll, .. args]), TimeSpan.FromSeconds(60));
+        return (r.ExitCode, r.Error);
     }
 }

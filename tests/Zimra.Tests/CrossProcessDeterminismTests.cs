@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Zimra.Testing;
 
 namespace Zimra.Tests;
@@ -49,27 +48,14 @@ public sealed class CrossProcessDeterminismTests : IDisposable
 
     private async Task<(int Code, string Err)> RunHeadless(string scene, int frames, string name)
     {
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[]
-        {
-            Path.Combine(AppContext.BaseDirectory, "zimra.dll"), "--headless", "--scene", scene,
-            "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "1",
-            "--data-dir", _folder.File(name),
-        })
-        {
-            psi.ArgumentList.Add(a);
-        }
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        await p.WaitForExitAsync(timeout.Token);
-        await output;
-        return (p.ExitCode, await err);
+        var r = await ChildProcess.RunAsync(
+            ChildProcess.Info(ChildProcess.DotnetHost,
+            [
+                Path.Combine(AppContext.BaseDirectory, "zimra.dll"), "--headless", "--scene", scene,
+                "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "1",
+                "--data-dir", _folder.File(name),
+            ]),
+            TimeSpan.FromSeconds(60));
+        return (r.ExitCode, r.Error);
     }
 }

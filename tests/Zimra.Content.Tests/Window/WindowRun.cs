@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using Zimra.Testing;
 
 namespace Zimra.Content.Tests.Window;
 
@@ -14,80 +16,33 @@ internal static class WindowRun
     /// <summary>Runs zimra with <paramref name="sceneArgs"/> (e.g. --scene 3 --vehicle 5) for <paramref name="frames"/> frames.</summary>
     public static Result Run(string[] sceneArgs, int frames, string size = "1280x720", IDictionary<string, string>? env = null, bool virtualScreen = true)
     {
-        // On a busy machine a fresh virtual screen now and then is not ready, or is taken by another
-        // test process, when the window opens: the run then never got a window (exit 3, or GLFW dies
-        // on a signal) and left no picture. That is the test bed failing, not the game, so such a
-        // run is tried again on another display; any run that got a window counts as it is.
-        var result = RunOnce(sceneArgs, frames, size, env, virtualScreen);
-        for (int attempt = 1; attempt < 3 && virtualScreen && NeverGotAWindow(result); attempt++)
-        {
-            result = RunOnce(sceneArgs, frames, size, env, virtualScreen);
-        }
-        return result;
-    }
-
-    private static bool NeverGotAWindow(Result r) => r.Screenshot == null && (r.ExitCode == 3 || r.ExitCode >= 128);
-
-    private static Result RunOnce(string[] sceneArgs, int frames, string size, IDictionary<string, string>? env, bool virtualScreen)
-    {
         var dir = Directory.CreateTempSubdirectory("zimra-window-");
         try
         {
             var shot = Path.Combine(dir.FullName, "shot.png");
+            var data = Path.Combine(dir.FullName, "data");
             var dll = Path.Combine(AppContext.BaseDirectory, "zimra.dll");
             Assert.True(File.Exists(dll), "zimra.dll is not next to the tests");
-            string[] args = ["dotnet", dll, .. sceneArgs, "--frames", frames.ToString(), "--size", size, "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data")];
-            ProcessStartInfo psi;
-            if (virtualScreen)
+            string[] command = [ChildProcess.DotnetHost, dll, .. sceneArgs, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--size", size, "--screenshot", shot, "--data-dir", data];
+
+            Result RunOnce(ProcessStartInfo info)
             {
-                Assert.True(File.Exists("/usr/bin/xvfb-run"), "xvfb-run is missing: install xvfb and xauth (the CI script does)");
-                psi = new ProcessStartInfo("xvfb-run");
-                // -a looks upward from -n for a free display; a random start keeps runs that begin at
-                // the same moment (other test processes on this machine) from racing for one number.
-                var first = Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-                foreach (var a in (string[])["-a", "-n", first, "-s", "-screen 0 1920x1080x24"])
+                // A retried run starts from nothing, as the first did.
+                File.Delete(shot);
+                if (Directory.Exists(data))
                 {
-                    psi.ArgumentList.Add(a);
+                    Directory.Delete(data, recursive: true);
                 }
+                var r = ChildProcess.Run(info, TimeSpan.FromMinutes(2));
+                var png = File.Exists(shot) ? PngImage.Load(shot) : null;
+                var files = Directory.Exists(data) ? Directory.GetFiles(data).Select(f => Path.GetFileName(f)).ToArray() : [];
+                var log = Path.Combine(data, "zimra.log");
+                return new Result(r.ExitCode, r.Output, r.Error, png, files, File.Exists(log) ? File.ReadAllText(log) : "");
             }
-            else
-            {
-                psi = new ProcessStartInfo(args[0]);
-                args = args[1..];
-            }
-            foreach (var a in args)
-            {
-                psi.ArgumentList.Add(a);
-            }
-            psi.RedirectStandardOutput = true;
-            psi.RedirectStandardError = true;
-            if (env != null)
-            {
-                foreach (var (k, v) in env)
-                {
-                    if (v.Length == 0)
-                    {
-                        psi.Environment.Remove(k);
-                    }
-                    else
-                    {
-                        psi.Environment[k] = v;
-                    }
-                }
-            }
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(120_000))
-            {
-                p.Kill(entireProcessTree: true);
-                Assert.Fail("zimra did not finish within two minutes");
-            }
-            var png = File.Exists(shot) ? PngImage.Load(shot) : null;
-            var data = Path.Combine(dir.FullName, "data");
-            var files = Directory.Exists(data) ? Directory.GetFiles(data).Select(Path.GetFileName).ToArray() : [];
-            var log = Path.Combine(data, "zimra.log");
-            return new Result(p.ExitCode, stdout.Result, stderr.Result, png, files!, File.Exists(log) ? File.ReadAllText(log) : "");
+
+            return virtualScreen
+                ? ChildProcess.RunOnVirtualScreen(command, RunOnce, r => r.Screenshot == null && ChildProcess.DiedWithoutWindow(r.ExitCode), env)
+                : RunOnce(ChildProcess.Info(command[0], command[1..], env));
         }
         finally
         {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Zimra.Platform.Core;
 using Zimra.Platform.Services.Preferences;
+using Zimra.Testing;
 
 namespace Zimra.Platform.Tests.Services;
 
@@ -55,26 +56,5 @@ internal static class PrefsChild
     }
 
     /// <summary>Starts this assembly as a child with <paramref name="modeArgs"/> (mode first) and redirected output.</summary>
-    public static Process Start(params string[] modeArgs)
-    {
-        string host = Environment.ProcessPath ?? "dotnet";
-        if (!Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.Ordinal))
-        {
-            host = "dotnet";
-        }
-        var info = new ProcessStartInfo(host)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(typeof(PrefsChild).Assembly.Location);
-        info.ArgumentList.Add(Verb);
-        foreach (var a in modeArgs)
-        {
-            info.ArgumentList.Add(a);
-        }
-        return Process.Start(info) ?? throw new InvalidOperationException("the child process did not start");
-    }
+    public static Process Start(params string[] modeArgs) => ChildProcess.StartAssembly(typeof(PrefsChild).Assembly, [Verb, .. modeArgs]);
 }

@@ -1,8 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using Zimra.Desktop;
 using Zimra.Platform.Core;
 using Zimra.Platform.Hosting;
 using Zimra.Platform.Rendering;
+using Zimra.Testing;
 
 namespace Zimra.Tests.Desktop;
 
@@ -10,12 +12,32 @@ namespace Zimra.Tests.Desktop;
 [Trait("Category", "Window")]
 public class MeshUploadWindowTests
 {
+    public const string Verb = "mesh-upload-child";
+
+    private const int Frames = 600;
+
     [Fact]
     public void A_mesh_out_of_view_for_long_is_not_uploaded_again_and_a_changing_mesh_is_rewritten_in_place()
     {
-        const int frames = 600;
+        // In a child process of its own: a window that dies inside GLFW must not take the test run with it.
+        var r = ChildProcess.RunOnVirtualScreen(
+            [ChildProcess.DotnetHost, "exec", typeof(MeshUploadWindowTests).Assembly.Location, Verb],
+            info => ChildProcess.Run(info, TimeSpan.FromMinutes(2)),
+            r => ChildProcess.DiedWithoutWindow(r.ExitCode));
+
+        Assert.True(r.ExitCode == 0, r.Error);
+        var traffic = r.Output.Split('\n').Single(l => l.StartsWith("mesh traffic:", StringComparison.Ordinal)).Split(' ');
+        // One upload per mesh: the box was behind the camera for 500 frames and came back, the
+        // strip changed every frame it was seen and was rewritten without new buffers.
+        Assert.Equal("uploads=2", traffic[2]);
+        var updates = int.Parse(traffic[3]["updates=".Length..], CultureInfo.InvariantCulture);
+        Assert.InRange(updates, 400, Frames);
+    }
+
+    /// <summary>The child: runs the two meshes in a window and prints "mesh traffic: uploads=N updates=M".</summary>
+    public static int RunChild()
+    {
         using var engine = new GameEngine(1, new Log());
-        Mesh? wobbly = null;
         engine.LoadScene("meshes", s =>
         {
             var cam = s.CreateObject("Camera");
@@ -26,18 +48,14 @@ public class MeshUploadWindowTests
             MeshRenderer.Attach(box, Quad(), new Material("red", Color.FromHex(0xFF0000)));
             var strip = s.CreateObject("Strip");
             strip.Transform.Position = new Vector3(0f, 0f, -5f);
-            wobbly = Quad();
+            var wobbly = Quad();
             MeshRenderer.Attach(strip, wobbly, new Material("blue", Color.FromHex(0x0000FF)) { DoubleSided = true });
             strip.AddComponent<Wobble>().Mesh = wobbly;
         });
         var host = new DesktopHost();
-        var code = host.Run(engine, new HostOptions { Width = 320, Height = 180, Frames = frames });
-
-        Assert.Equal(0, code);
-        // One upload per mesh: the box was behind the camera for 500 frames and came back, the
-        // strip changed every frame it was seen and was rewritten without new buffers.
-        Assert.Equal(2, host.MeshTraffic.Uploads);
-        Assert.InRange(host.MeshTraffic.Updates, 400, frames);
+        var code = host.Run(engine, new HostOptions { Width = 320, Height = 180, Frames = Frames });
+        Console.Out.WriteLine($"mesh traffic: uploads={host.MeshTraffic.Uploads} updates={host.MeshTraffic.Updates}");
+        return code;
     }
 
     private static Mesh Quad()
