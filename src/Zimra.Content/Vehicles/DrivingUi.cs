@@ -210,19 +210,12 @@ public static class DrivingUi
     }
 
     private static void Icon(Scene scene, Transform parent, ImageShape shape, Color color)
-    {
-        var obj = scene.CreateObject("Icon", parent);
-        obj.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(90f, 90f));
-        var image = obj.AddComponent<Image>();
-        image.Shape = shape;
-        image.Color = color;
-        image.RaycastTarget = false;
-    }
+        => Shape(scene, parent, "Icon", shape, Vector2.Zero, new Vector2(90f, 90f), color);
 
     private static TextLabel Label(Scene scene, Transform parent, string text, float size, Vector2? position = null, Vector2? box = null)
     {
         var obj = scene.CreateObject("Label", parent);
-        obj.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), position ?? Vector2.Zero, box ?? new Vector2(150f, 150f));
+        obj.AddComponent<RectTransform>().Place(new Vector2(0.5f), position ?? Vector2.Zero, box ?? new Vector2(150f, 150f));
         var label = obj.AddComponent<TextLabel>();
         label.Text = text;
         label.FontSize = size;
