@@ -23,6 +23,21 @@ public static class ChildProcess
         }
     }
 
+    /// <summary>The command that runs the zimra executable built next to the tests with <paramref name="args"/>.</summary>
+    public static string[] ZimraCommand(params IEnumerable<string> args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "zimra.dll");
+        if (!File.Exists(dll))
+        {
+            throw new FileNotFoundException("zimra.dll is not next to the tests", dll);
+        }
+        return [DotnetHost, dll, .. args];
+    }
+
+    /// <summary>The start information for <paramref name="command"/> (program first, then its arguments).</summary>
+    public static ProcessStartInfo Info(IReadOnlyList<string> command, IDictionary<string, string>? env = null)
+        => Info(command[0], command.Skip(1), env);
+
     /// <summary>
     /// The start information for <paramref name="fileName"/> with <paramref name="args"/>. In
     /// <paramref name="env"/> an empty value removes the variable.
@@ -53,9 +68,12 @@ public static class ChildProcess
         return info;
     }
 
+    /// <summary>The command that runs <paramref name="assembly"/> (a test assembly with its own entry point) as a program.</summary>
+    public static string[] AssemblyCommand(Assembly assembly, params IEnumerable<string> args) => [DotnetHost, "exec", assembly.Location, .. args];
+
     /// <summary>Starts <paramref name="assembly"/> (a test assembly with its own entry point) as a program.</summary>
     public static Process StartAssembly(Assembly assembly, params string[] args)
-        => Process.Start(Info(DotnetHost, ["exec", assembly.Location, .. args]))
+        => Process.Start(Info(AssemblyCommand(assembly, args)))
             ?? throw new InvalidOperationException("the child process did not start");
 
     /// <summary>Runs <paramref name="info"/> to its end (killed and failed after <paramref name="timeout"/>).</summary>

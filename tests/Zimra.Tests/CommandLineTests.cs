@@ -118,15 +118,11 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void The_real_process_exits_2_on_bad_input_and_0_on_a_headless_run()
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "zimra.dll");
-        Assert.Equal(2, RunProcess(dll, "--scene", "99").Code);
-        var (ok, err) = RunProcess(dll, "--headless", "--frames", "5", "--data-dir", _folder.File("p"));
+        Assert.Equal(2, RunProcess("--scene", "99").ExitCode);
+        var (ok, _, err) = RunProcess("--headless", "--frames", "5", "--data-dir", _folder.File("p"));
         Assert.True(ok == 0, err);
     }
 
-    private static (int Code, string Err) RunProcess(string dll, params string[] args)
-    {
-        var r = ChildProcess.Run(ChildProcess.Info(ChildProcess.DotnetHost, [dll, .. args]), TimeSpan.FromSeconds(60));
-        return (r.ExitCode, r.Error);
-    }
+    private static ChildProcess.Result RunProcess(params string[] args)
+        => ChildProcess.Run(ChildProcess.Info(ChildProcess.ZimraCommand(args)), TimeSpan.FromSeconds(60));
 }

@@ -49,12 +49,10 @@ public sealed class CrossProcessDeterminismTests : IDisposable
     private async Task<(int Code, string Err)> RunHeadless(string scene, int frames, string name)
     {
         var r = await ChildProcess.RunAsync(
-            ChildProcess.Info(ChildProcess.DotnetHost,
-            [
-                Path.Combine(AppContext.BaseDirectory, "zimra.dll"), "--headless", "--scene", scene,
+            ChildProcess.Info(ChildProcess.ZimraCommand(
+                "--headless", "--scene", scene,
                 "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "1",
-                "--data-dir", _folder.File(name),
-            ]),
+                "--data-dir", _folder.File(name))),
             TimeSpan.FromSeconds(60));
         return (r.ExitCode, r.Error);
     }

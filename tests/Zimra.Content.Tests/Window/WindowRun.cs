@@ -21,9 +21,7 @@ internal static class WindowRun
         {
             var shot = Path.Combine(dir.FullName, "shot.png");
             var data = Path.Combine(dir.FullName, "data");
-            var dll = Path.Combine(AppContext.BaseDirectory, "zimra.dll");
-            Assert.True(File.Exists(dll), "zimra.dll is not next to the tests");
-            string[] command = [ChildProcess.DotnetHost, dll, .. sceneArgs, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--size", size, "--screenshot", shot, "--data-dir", data];
+            var command = ChildProcess.ZimraCommand([.. sceneArgs, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--size", size, "--screenshot", shot, "--data-dir", data]);
 
             Result RunOnce(ProcessStartInfo info)
             {
@@ -42,7 +40,7 @@ internal static class WindowRun
 
             return virtualScreen
                 ? ChildProcess.RunOnVirtualScreen(command, RunOnce, r => r.Screenshot == null && ChildProcess.DiedWithoutWindow(r.ExitCode), env)
-                : RunOnce(ChildProcess.Info(command[0], command[1..], env));
+                : RunOnce(ChildProcess.Info(command, env));
         }
         finally
         {

@@ -21,7 +21,7 @@ public class MeshUploadWindowTests
     {
         // In a child process of its own: a window that dies inside GLFW must not take the test run with it.
         var r = ChildProcess.RunOnVirtualScreen(
-            [ChildProcess.DotnetHost, "exec", typeof(MeshUploadWindowTests).Assembly.Location, Verb],
+            ChildProcess.AssemblyCommand(typeof(MeshUploadWindowTests).Assembly, Verb),
             info => ChildProcess.Run(info, TimeSpan.FromMinutes(2)),
             r => ChildProcess.DiedWithoutWindow(r.ExitCode));
 
