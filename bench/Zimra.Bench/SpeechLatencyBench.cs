@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Zimra.Game.teacher;
+using Zimra.Game.Teacher;
 using Zimra.Platform.Audio;
 using Zimra.Platform.Core;
 using Zimra.Platform.Services.Speech;

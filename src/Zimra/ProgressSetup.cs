@@ -1,4 +1,4 @@
-using Zimra.Game.progress;
+using Zimra.Game.Progress;
 using Zimra.Platform.Core;
 using Zimra.Platform.Hosting;
 using Zimra.Platform.Services.Analytics;

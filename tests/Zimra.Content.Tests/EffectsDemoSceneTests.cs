@@ -1,8 +1,8 @@
 using System.Numerics;
 using Zimra.Content.Scenes;
 using Zimra.Content.Vehicles;
-using Zimra.Game.progress;
-using Zimra.Game.vehicle_effects;
+using Zimra.Game.Progress;
+using Zimra.Game.VehicleEffects;
 using Zimra.Platform.Core;
 using Zimra.Platform.Services.Preferences;
 using Zimra.Platform.UI;

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Zimra.Content.Vehicles;
-using Zimra.Game.vehicle;
-using Zimra.Game.vehicle_effects;
+using Zimra.Game.Vehicle;
+using Zimra.Game.VehicleEffects;
 using Zimra.Platform.Core;
 using Zimra.Platform.Physics;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using Zimra.Game.vehicle_effects;
+using Zimra.Game.VehicleEffects;
 using Zimra.Platform.Core;
 using Zimra.Platform.Rendering;
 

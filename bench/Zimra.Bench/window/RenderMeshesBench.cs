@@ -94,11 +94,11 @@ public sealed class RenderMeshesBench : IBench
             var k = 0.6f + (i * 0.05f);
             meshes.Add((i % 5) switch
             {
-                0 => ToyMeshes.Box(new Vector3(k, k * 0.8f, k)),
-                1 => ToyMeshes.Sphere(k * 0.5f, 12 + i, 8 + (i / 2)),
-                2 => ToyMeshes.Cylinder(k * 0.4f, k, 10 + i),
-                3 => ToyMeshes.Cone(k * 0.5f, k, 10 + i),
-                _ => ToyMeshes.RoundedBox(new Vector3(k), k * 0.2f, 2),
+                0 => PrimitiveMeshes.Box(new Vector3(k, k * 0.8f, k)),
+                1 => PrimitiveMeshes.Sphere(k * 0.5f, 12 + i, 8 + (i / 2)),
+                2 => PrimitiveMeshes.Cylinder(k * 0.4f, k, 10 + i),
+                3 => PrimitiveMeshes.Cone(k * 0.5f, k, 10 + i),
+                _ => PrimitiveMeshes.RoundedBox(new Vector3(k), k * 0.2f, 2),
             });
         }
         var materials = new Material[10];

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Zimra.Game.vehicle_effects;
+using Zimra.Game.VehicleEffects;
 using Zimra.Platform.Core;
 using Zimra.Platform.Physics;
 using Zimra.Platform.Rendering;

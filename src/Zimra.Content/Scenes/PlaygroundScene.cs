@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zimra.Content.Vehicles;
-using Zimra.Game.teacher;
-using Zimra.Game.vehicle;
+using Zimra.Game.Teacher;
+using Zimra.Game.Vehicle;
 using Zimra.Platform.Audio;
 using Zimra.Platform.Core;
 using Zimra.Platform.Rendering;

@@ -63,7 +63,7 @@ public static class PlaygroundScenery
         box.Size = new Vector3(800f, 2f, 800f);
         box.Center = new Vector3(0f, -1f, 60f);
         var visual = scene.CreateObject("GroundMesh", ground.Transform);
-        MeshRenderer.Attach(visual, ToyMeshes.GroundQuad(800f, 800f), Grass);
+        MeshRenderer.Attach(visual, RoundedShapes.GroundQuad(800f, 800f), Grass);
         visual.Transform.LocalPosition = new Vector3(0f, 0f, 60f);
     }
 
@@ -71,17 +71,17 @@ public static class PlaygroundScenery
     {
         float length = PlaygroundLayout.RoadEndZ - PlaygroundLayout.RoadStartZ;
         float midZ = (PlaygroundLayout.RoadEndZ + PlaygroundLayout.RoadStartZ) * 0.5f;
-        var road = Flat(scene, parent, "MainRoad", ToyMeshes.GroundQuad(PlaygroundLayout.RoadWidth, length), Asphalt, new Vector3(0f, 0.01f, midZ));
+        var road = Flat(scene, parent, "MainRoad", RoundedShapes.GroundQuad(PlaygroundLayout.RoadWidth, length), Asphalt, new Vector3(0f, 0.01f, midZ));
         for (float z = PlaygroundLayout.RoadStartZ + 3f; z < PlaygroundLayout.RoadEndZ - 2f; z += 8f)
         {
-            MeshRenderer.MarkStatic(Flat(scene, road.Transform, "Stripe", ToyMeshes.GroundQuad(0.35f, 4f), Stripe, new Vector3(0f, 0.01f, z - midZ)));
+            MeshRenderer.MarkStatic(Flat(scene, road.Transform, "Stripe", RoundedShapes.GroundQuad(0.35f, 4f), Stripe, new Vector3(0f, 0.01f, z - midZ)));
         }
         foreach (float side in new[] { -1f, 1f })
         {
             for (float z = PlaygroundLayout.RoadStartZ + 1f; z < PlaygroundLayout.RoadEndZ; z += 4f)
             {
                 var mat = ((int)((z - PlaygroundLayout.RoadStartZ) / 4f) & 1) == 0 ? Kerb : Stripe;
-                MeshRenderer.MarkStatic(Flat(scene, road.Transform, "Kerb", ToyMeshes.GroundQuad(0.6f, 2f), mat, new Vector3(side * (PlaygroundLayout.RoadWidth * 0.5f - 0.3f), 0.01f, z - midZ)));
+                MeshRenderer.MarkStatic(Flat(scene, road.Transform, "Kerb", RoundedShapes.GroundQuad(0.6f, 2f), mat, new Vector3(side * (PlaygroundLayout.RoadWidth * 0.5f - 0.3f), 0.01f, z - midZ)));
             }
         }
     }
@@ -90,33 +90,33 @@ public static class PlaygroundScenery
     {
         float r = PlaygroundLayout.DriftRadius;
         float hw = PlaygroundLayout.DriftRoadWidth * 0.5f;
-        var ring = Flat(scene, parent, "DriftRing", ToyMeshes.GroundRing(r - hw, r + hw), Asphalt, PlaygroundLayout.DriftCentre + new Vector3(0f, 0.01f, 0f));
-        Flat(scene, ring.Transform, "DriftKerbIn", ToyMeshes.GroundRing(r - hw - 0.8f, r - hw), Kerb, new Vector3(0f, 0.005f, 0f));
-        Flat(scene, ring.Transform, "DriftKerbOut", ToyMeshes.GroundRing(r + hw, r + hw + 0.8f), Kerb, new Vector3(0f, 0.005f, 0f));
+        var ring = Flat(scene, parent, "DriftRing", RoundedShapes.GroundRing(r - hw, r + hw), Asphalt, PlaygroundLayout.DriftCentre + new Vector3(0f, 0.01f, 0f));
+        Flat(scene, ring.Transform, "DriftKerbIn", RoundedShapes.GroundRing(r - hw - 0.8f, r - hw), Kerb, new Vector3(0f, 0.005f, 0f));
+        Flat(scene, ring.Transform, "DriftKerbOut", RoundedShapes.GroundRing(r + hw, r + hw + 0.8f), Kerb, new Vector3(0f, 0.005f, 0f));
         for (int i = 0; i < 36; i += 2)
         {
             // Ring markings never move: merged into static batches.
-            MeshRenderer.MarkStatic(Flat(scene, ring.Transform, "DriftStripe", ToyMeshes.GroundRing(r - 0.2f, r + 0.2f, i * 10f, i * 10f + 5f, 4), Stripe, new Vector3(0f, 0.01f, 0f)));
+            MeshRenderer.MarkStatic(Flat(scene, ring.Transform, "DriftStripe", RoundedShapes.GroundRing(r - 0.2f, r + 0.2f, i * 10f, i * 10f + 5f, 4), Stripe, new Vector3(0f, 0.01f, 0f)));
         }
         // A lane from the main road to the ring.
         var lane = new Vector3((PlaygroundLayout.DriftCentre.X + r - 6f) * 0.5f, 0.012f, PlaygroundLayout.DriftCentre.Z);
-        Flat(scene, parent, "DriftLane", ToyMeshes.GroundQuad(MathF.Abs(PlaygroundLayout.DriftCentre.X + r) + 2f, 10f), Asphalt, lane);
+        Flat(scene, parent, "DriftLane", RoundedShapes.GroundQuad(MathF.Abs(PlaygroundLayout.DriftCentre.X + r) + 2f, 10f), Asphalt, lane);
     }
 
     private static SceneObject Ramp(Scene scene, Transform parent, string name, Vector3 at, float width, float length, float left, float right, Material mat)
     {
         var ramp = scene.CreateObject(name, parent);
         ramp.Transform.Position = at;
-        var (verts, tris) = ToyMeshes.WedgeShape(width, length, left, right);
+        var (verts, tris) = RoundedShapes.WedgeShape(width, length, left, right);
         var collider = ramp.AddComponent<MeshCollider>();
         collider.SetMesh(verts, tris);
-        MeshRenderer.Attach(ramp, ToyMeshes.Wedge(width, length, left, right), mat);
+        MeshRenderer.Attach(ramp, RoundedShapes.Wedge(width, length, left, right), mat);
         // White arrows painted on the slope show the way up.
         for (int i = 0; i < 2; i++)
         {
             float z = length * (0.3f + 0.35f * i);
             float y = (left + right) * 0.5f * z / length + 0.02f;
-            var arrow = Flat(scene, ramp.Transform, "RampStripe", ToyMeshes.GroundQuad(width * 0.5f, 0.5f), Stripe, new Vector3(0f, y, z));
+            var arrow = Flat(scene, ramp.Transform, "RampStripe", RoundedShapes.GroundQuad(width * 0.5f, 0.5f), Stripe, new Vector3(0f, y, z));
             arrow.Transform.LocalRotation = Mathf.Euler(-MathF.Atan2((left + right) * 0.5f, length) * Mathf.Rad2Deg, 0f, MathF.Atan2(right - left, width) * Mathf.Rad2Deg);
         }
         return ramp;
@@ -128,14 +128,14 @@ public static class PlaygroundScenery
         const float from = PlaygroundLayout.RollKickFrom, kick = PlaygroundLayout.RollKick, dip = PlaygroundLayout.RollDip, blend = PlaygroundLayout.RollBlend;
         var ramp = scene.CreateObject("BarrelRollRamp", parent);
         ramp.Transform.Position = PlaygroundLayout.BarrelRollRamp;
-        var (verts, tris) = ToyMeshes.RollRampShape(width, length, height, from, kick, dip, blend);
+        var (verts, tris) = RoundedShapes.RollRampShape(width, length, height, from, kick, dip, blend);
         ramp.AddComponent<MeshCollider>().SetMesh(verts, tris);
-        MeshRenderer.Attach(ramp, ToyMeshes.RollRamp(width, length, height, from, kick, dip, blend), RollRampMat);
+        MeshRenderer.Attach(ramp, RoundedShapes.RollRamp(width, length, height, from, kick, dip, blend), RollRampMat);
         // White arrows on the plain part of the slope show the way up.
         for (int i = 0; i < 2; i++)
         {
             float z = from * (0.3f + 0.4f * i);
-            var arrow = Flat(scene, ramp.Transform, "RampStripe", ToyMeshes.GroundQuad(width * 0.5f, 0.5f), Stripe, new Vector3(0f, height * z / length + 0.02f, z));
+            var arrow = Flat(scene, ramp.Transform, "RampStripe", RoundedShapes.GroundQuad(width * 0.5f, 0.5f), Stripe, new Vector3(0f, height * z / length + 0.02f, z));
             arrow.Transform.LocalRotation = Mathf.Euler(-MathF.Atan2(height, length) * Mathf.Rad2Deg, 0f, 0f);
         }
     }
@@ -149,14 +149,14 @@ public static class PlaygroundScenery
         var box = dirt.AddComponent<BoxCollider>();
         box.Size = new Vector3(size.X, 0.2f, size.Y);
         box.Center = new Vector3(0f, -0.07f, 0f);
-        var visual = Flat(scene, dirt.Transform, "DirtMesh", ToyMeshes.GroundQuad(size.X, size.Y), Dirt, new Vector3(0f, 0.035f, 0f));
+        var visual = Flat(scene, dirt.Transform, "DirtMesh", RoundedShapes.GroundQuad(size.X, size.Y), Dirt, new Vector3(0f, 0.035f, 0f));
         visual.Tag = "Dirt";
         // Pebbles make it read as dirt from the chase view.
         var rng = new Hash(7);
         for (int i = 0; i < 40; i++)
         {
             var p = new Vector3((rng.Next() - 0.5f) * size.X * 0.9f, 0.02f, (rng.Next() - 0.5f) * size.Y * 0.9f);
-            var pebble = ToyBodies.Part(dirt, "Pebble", ToyMeshes.Sphere(0.18f, 5, 8), Trunk, p);
+            var pebble = ToyBodies.Part(dirt, "Pebble", RoundedShapes.Sphere(0.18f, 5, 8), Trunk, p);
             pebble.Transform.LocalScale = new Vector3(1.3f, 0.35f, 1f);
         }
     }
@@ -166,7 +166,7 @@ public static class PlaygroundScenery
         var field = scene.CreateObject("BumpField", parent);
         field.Transform.Position = PlaygroundLayout.BumpCentre;
         var size = PlaygroundLayout.BumpSize;
-        Flat(scene, field.Transform, "BumpPad", ToyMeshes.GroundQuad(size.X + 2f, size.Y + 2f), Asphalt, new Vector3(0f, 0.01f, 0f));
+        Flat(scene, field.Transform, "BumpPad", RoundedShapes.GroundQuad(size.X + 2f, size.Y + 2f), Asphalt, new Vector3(0f, 0.01f, 0f));
         const float radius = 0.55f;
         const float sink = 0.38f;
         int row = 0;
@@ -178,7 +178,7 @@ public static class PlaygroundScenery
                 var bump = scene.CreateObject("Bump", field.Transform);
                 bump.Transform.LocalPosition = new Vector3(x, -sink, z);
                 bump.AddComponent<SphereCollider>().Radius = radius;
-                MeshRenderer.Attach(bump, ToyMeshes.Sphere(radius, 8, 14), BumpMat);
+                MeshRenderer.Attach(bump, RoundedShapes.Sphere(radius, 8, 14), BumpMat);
             }
         }
     }
@@ -194,7 +194,7 @@ public static class PlaygroundScenery
         side.Transform.Position = PlaygroundLayout.SideWall;
         BlockRow(scene, side.Transform, 12, 1, Vector3.UnitZ);
         // Around the playground, clear of the end wall: a fence of long rails keeps cars inside.
-        var rail = ToyMeshes.RoundedBox(new Vector3(19.6f, 1.6f, 1.2f), 0.4f);
+        var rail = RoundedShapes.RoundedBox(new Vector3(19.6f, 1.6f, 1.2f), 0.4f);
         for (int s = 0; s < 4; s++)
         {
             bool alongX = (s & 1) == 0;
@@ -217,7 +217,7 @@ public static class PlaygroundScenery
     private static void BlockRow(Scene scene, Transform parent, int count, int layers, Vector3 along)
     {
         const float size = 2f;
-        var mesh = ToyMeshes.RoundedBox(new Vector3(size, size, size) * 0.98f, 0.25f);
+        var mesh = RoundedShapes.RoundedBox(new Vector3(size, size, size) * 0.98f, 0.25f);
         for (int layer = 0; layer < layers; layer++)
         {
             for (int i = 0; i < count; i++)
@@ -248,12 +248,12 @@ public static class PlaygroundScenery
             var tree = scene.CreateObject("Tree", trees.Transform);
             tree.Transform.Position = p;
             tree.Transform.LocalScale = new Vector3(scale);
-            MeshRenderer.Attach(tree, ToyMeshes.Post(0.35f, 2.6f), Trunk);
+            MeshRenderer.Attach(tree, RoundedShapes.Post(0.35f, 2.6f), Trunk);
             var trunk = tree.AddComponent<BoxCollider>();
             trunk.Size = new Vector3(0.7f, 2.6f, 0.7f);
             trunk.Center = new Vector3(0f, 1.3f, 0f);
-            var crown = ToyBodies.Part(tree, "Crown", ToyMeshes.Sphere(1.8f, 10, 14), Leaves[placed % Leaves.Length], new Vector3(0f, 3.8f, 0f));
-            ToyBodies.Part(crown, "Crown", ToyMeshes.Sphere(1.2f, 8, 12), Leaves[(placed + 1) % Leaves.Length], new Vector3(0.9f, 0.7f, 0.3f));
+            var crown = ToyBodies.Part(tree, "Crown", RoundedShapes.Sphere(1.8f, 10, 14), Leaves[placed % Leaves.Length], new Vector3(0f, 3.8f, 0f));
+            ToyBodies.Part(crown, "Crown", RoundedShapes.Sphere(1.2f, 8, 12), Leaves[(placed + 1) % Leaves.Length], new Vector3(0.9f, 0.7f, 0.3f));
             // Trees, clouds and the fence never move: merged into static batches.
             MeshRenderer.MarkStatic(tree);
         }
@@ -291,7 +291,7 @@ public static class PlaygroundScenery
             cloud.Transform.Position = new Vector3((rng.Next() - 0.5f) * 500f, 45f + rng.Next() * 25f, 60f + (rng.Next() - 0.5f) * 500f);
             for (int j = 0; j < 4; j++)
             {
-                ToyBodies.Part(cloud, "Puff", ToyMeshes.Sphere(4f + j, 8, 12), Cloud, new Vector3(j * 4.5f - 7f, (j & 1) * 1.5f, 0f));
+                ToyBodies.Part(cloud, "Puff", RoundedShapes.Sphere(4f + j, 8, 12), Cloud, new Vector3(j * 4.5f - 7f, (j & 1) * 1.5f, 0f));
             }
             MeshRenderer.MarkStatic(cloud);
         }

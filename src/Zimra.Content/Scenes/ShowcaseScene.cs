@@ -68,9 +68,9 @@ public static class ShowcaseScene
     private static void BuildGround(Scene scene, Palette p)
     {
         // One big quad: the lit shader draws the 4 m checker squares from the world position.
-        Spawn(scene, "Grass", ToyMeshes.Plane(480f, 480f, 1, 1), p.Grass, Vector3.Zero);
+        Spawn(scene, "Grass", PrimitiveMeshes.Plane(480f, 480f, 1, 1), p.Grass, Vector3.Zero);
         // Little flower dots on the grass.
-        var flower = ToyMeshes.Sphere(0.3f, 10, 8);
+        var flower = PrimitiveMeshes.Sphere(0.3f, 10, 8);
         var colors = new[] { p.Red, p.Yellow, p.White, p.Pink };
         var rnd = new Random(7);
         for (var i = 0; i < 60; i++)
@@ -87,13 +87,13 @@ public static class ShowcaseScene
     private static void BuildRoad(Scene scene, Palette p)
     {
         // Road, markings, kerbs and trees never move: they are merged into a few static batches.
-        MeshRenderer.MarkStatic(Spawn(scene, "Road", ToyMeshes.Box(new Vector3(6f, 0.1f, 400f)), p.Asphalt, new Vector3(0f, 0.05f, 100f)));
-        var stripe = ToyMeshes.Box(new Vector3(0.3f, 0.02f, 2.2f));
+        MeshRenderer.MarkStatic(Spawn(scene, "Road", PrimitiveMeshes.Box(new Vector3(6f, 0.1f, 400f)), p.Asphalt, new Vector3(0f, 0.05f, 100f)));
+        var stripe = PrimitiveMeshes.Box(new Vector3(0.3f, 0.02f, 2.2f));
         for (var z = -40; z < 240; z += 5)
         {
             MeshRenderer.MarkStatic(Spawn(scene, "Stripe", stripe, p.White, new Vector3(0f, 0.11f, z)));
         }
-        var kerb = ToyMeshes.Box(new Vector3(0.4f, 0.18f, 1.5f));
+        var kerb = PrimitiveMeshes.Box(new Vector3(0.4f, 0.18f, 1.5f));
         for (var z = -40; z < 240; z += 3)
         {
             var mat = ((z / 3) % 2) == 0 ? p.Red : p.White;
@@ -104,9 +104,9 @@ public static class ShowcaseScene
 
     private static void BuildTrees(Scene scene, Palette p)
     {
-        var trunk = ToyMeshes.Cylinder(0.22f, 1.6f, 12);
-        var round = ToyMeshes.Sphere(1.2f, 16, 12);
-        var cone = ToyMeshes.Cone(1.1f, 2.6f, 16);
+        var trunk = PrimitiveMeshes.Cylinder(0.22f, 1.6f, 12);
+        var round = PrimitiveMeshes.Sphere(1.2f, 16, 12);
+        var cone = PrimitiveMeshes.Cone(1.1f, 2.6f, 16);
         var rnd = new Random(3);
         for (var i = 0; i < 36; i++)
         {
@@ -131,7 +131,7 @@ public static class ShowcaseScene
 
     private static void BuildClouds(Scene scene, Palette p)
     {
-        var puff = ToyMeshes.Sphere(1f, 16, 10);
+        var puff = PrimitiveMeshes.Sphere(1f, 16, 10);
         var rnd = new Random(11);
         for (var i = 0; i < 9; i++)
         {
@@ -152,7 +152,7 @@ public static class ShowcaseScene
 
     private static List<SceneObject> BuildToys(Scene scene, Palette p)
     {
-        var block = ToyMeshes.RoundedBox(new Vector3(1.6f), 0.3f, 3);
+        var block = PrimitiveMeshes.RoundedBox(new Vector3(1.6f), 0.3f, 3);
         var mats = new[] { p.Red, p.Yellow, p.Blue, p.Green, p.Orange, p.Purple };
         var list = new List<SceneObject>();
         for (var i = 0; i < 6; i++)
@@ -163,14 +163,14 @@ public static class ShowcaseScene
             bob.Bob = 0.15f;
             list.Add(o);
         }
-        var ball = ToyMeshes.Sphere(0.9f, 24, 16);
+        var ball = PrimitiveMeshes.Sphere(0.9f, 24, 16);
         Spawn(scene, "Ball", ball, p.Pink, new Vector3(11f, 0.9f, 6f));
-        Spawn(scene, "Capsule", ToyMeshes.Capsule(0.5f, 2.2f), p.Orange, new Vector3(-6f, 1.1f, 9f));
-        Spawn(scene, "Cone", ToyMeshes.Cone(0.8f, 1.8f), p.Yellow, new Vector3(-5f, 0f, 4f));
+        Spawn(scene, "Capsule", PrimitiveMeshes.Capsule(0.5f, 2.2f), p.Orange, new Vector3(-6f, 1.1f, 9f));
+        Spawn(scene, "Cone", PrimitiveMeshes.Cone(0.8f, 1.8f), p.Yellow, new Vector3(-5f, 0f, 4f));
 
         // A lamp post with a warm point light.
-        var post = Spawn(scene, "Lamp Post", ToyMeshes.Cylinder(0.12f, 4f, 10), p.Asphalt, new Vector3(-4.5f, 2f, 26f));
-        var bulb = Spawn(scene, "Lamp", ToyMeshes.Sphere(0.35f, 12, 8), p.Lamp, new Vector3(-4.5f, 4.2f, 26f));
+        var post = Spawn(scene, "Lamp Post", PrimitiveMeshes.Cylinder(0.12f, 4f, 10), p.Asphalt, new Vector3(-4.5f, 2f, 26f));
+        var bulb = Spawn(scene, "Lamp", PrimitiveMeshes.Sphere(0.35f, 12, 8), p.Lamp, new Vector3(-4.5f, 4.2f, 26f));
         var light = bulb.AddComponent<Light>();
         light.Type = LightType.Point;
         light.Color = Color.FromHex(0xFFC070);
@@ -184,14 +184,14 @@ public static class ShowcaseScene
     {
         // A red wall with a glass pane in front of its left half: the probes sit on the wall
         // behind the glass and on the bare right half.
-        var wall = Spawn(scene, "Red Wall", ToyMeshes.Box(new Vector3(4f, 2.4f, 0.4f)), p.Red, new Vector3(7.5f, 1.2f, 14f));
-        var pane = Spawn(scene, "Glass Pane", ToyMeshes.Box(new Vector3(2f, 2.6f, 0.08f)), p.Glass, new Vector3(6.5f, 1.3f, 13.2f));
+        var wall = Spawn(scene, "Red Wall", PrimitiveMeshes.Box(new Vector3(4f, 2.4f, 0.4f)), p.Red, new Vector3(7.5f, 1.2f, 14f));
+        var pane = Spawn(scene, "Glass Pane", PrimitiveMeshes.Box(new Vector3(2f, 2.6f, 0.08f)), p.Glass, new Vector3(6.5f, 1.3f, 13.2f));
         var behind = scene.CreateObject("Probe Glass");
         behind.Transform.Position = new Vector3(6.5f, 1.4f, 13.79f);
         var bare = scene.CreateObject("Probe Wall");
         bare.Transform.Position = new Vector3(8.6f, 1.4f, 13.79f);
         // Glass shards on the grass, as a broken glass shape would leave them.
-        var shard = ToyMeshes.Cone(0.35f, 0.9f, 3);
+        var shard = PrimitiveMeshes.Cone(0.35f, 0.9f, 3);
         var rnd = new Random(5);
         for (var i = 0; i < 8; i++)
         {
@@ -211,12 +211,12 @@ public static class ShowcaseScene
         drive.StartZ = -30f;
         drive.EndZ = 70f;
         drive.Speed = 5f;
-        Spawn(scene, "Body", ToyMeshes.RoundedBox(new Vector3(1.8f, 0.7f, 3.4f), 0.3f, 3), p.Blue, new Vector3(0, 0.75f, 0), car.Transform);
-        Spawn(scene, "Cabin", ToyMeshes.RoundedBox(new Vector3(1.5f, 0.7f, 1.6f), 0.3f, 3), p.Yellow, new Vector3(0, 1.4f, -0.3f), car.Transform);
-        Spawn(scene, "Windscreen", ToyMeshes.Box(new Vector3(1.3f, 0.5f, 0.05f)), p.Glass, new Vector3(0, 1.45f, 0.52f), car.Transform);
-        Spawn(scene, "Headlight L", ToyMeshes.Sphere(0.14f, 10, 8), p.Lamp, new Vector3(-0.6f, 0.8f, 1.7f), car.Transform);
-        Spawn(scene, "Headlight R", ToyMeshes.Sphere(0.14f, 10, 8), p.Lamp, new Vector3(0.6f, 0.8f, 1.7f), car.Transform);
-        var tyre = ToyMeshes.Tyre(0.42f, 0.36f, 14, hub: Color.FromHex(0xFFD23F));
+        Spawn(scene, "Body", PrimitiveMeshes.RoundedBox(new Vector3(1.8f, 0.7f, 3.4f), 0.3f, 3), p.Blue, new Vector3(0, 0.75f, 0), car.Transform);
+        Spawn(scene, "Cabin", PrimitiveMeshes.RoundedBox(new Vector3(1.5f, 0.7f, 1.6f), 0.3f, 3), p.Yellow, new Vector3(0, 1.4f, -0.3f), car.Transform);
+        Spawn(scene, "Windscreen", PrimitiveMeshes.Box(new Vector3(1.3f, 0.5f, 0.05f)), p.Glass, new Vector3(0, 1.45f, 0.52f), car.Transform);
+        Spawn(scene, "Headlight L", PrimitiveMeshes.Sphere(0.14f, 10, 8), p.Lamp, new Vector3(-0.6f, 0.8f, 1.7f), car.Transform);
+        Spawn(scene, "Headlight R", PrimitiveMeshes.Sphere(0.14f, 10, 8), p.Lamp, new Vector3(0.6f, 0.8f, 1.7f), car.Transform);
+        var tyre = PrimitiveMeshes.Tyre(0.42f, 0.36f, 14, hub: Color.FromHex(0xFFD23F));
         foreach (var (x, z) in new[] { (-0.95f, 1.1f), (0.95f, 1.1f), (-0.95f, -1.1f), (0.95f, -1.1f) })
         {
             var w = Spawn(scene, "Wheel", tyre, p.White, new Vector3(x, 0.42f, z), car.Transform);

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Zimra.Game.teacher;
-using Zimra.Game.vehicle;
+using Zimra.Game.Teacher;
+using Zimra.Game.Vehicle;
 using Zimra.Platform.Core;
 using Zimra.Platform.Rendering;
 using Zimra.Platform.UI;

@@ -36,11 +36,11 @@ public static class ToyBodies
     {
         float bottom = s.WheelRadius * 0.55f;
         float h = 0.62f;
-        Part(m, "Chassis", ToyMeshes.RoundedBox(new Vector3(width, h, length), 0.3f), look.Body, new Vector3(0f, bottom + h * 0.5f, 0f));
+        Part(m, "Chassis", RoundedShapes.RoundedBox(new Vector3(width, h, length), 0.3f), look.Body, new Vector3(0f, bottom + h * 0.5f, 0f));
         var cabin = new Vector3(width * 0.82f, 0.62f, length * 0.5f);
         var cabinCentre = new Vector3(0f, bottom + h + cabin.Y * 0.5f - 0.08f, -length * 0.06f);
-        Part(m, "Windows", ToyMeshes.RoundedBox(cabin, 0.3f), ToyLook.Glass, cabinCentre);
-        Part(m, "Roof", ToyMeshes.RoundedBox(new Vector3(cabin.X + 0.04f, 0.2f, cabin.Z + 0.04f), 0.1f), look.Body, cabinCentre + new Vector3(0f, cabin.Y * 0.5f - 0.04f, 0f));
+        Part(m, "Windows", RoundedShapes.RoundedBox(cabin, 0.3f), ToyLook.Glass, cabinCentre);
+        Part(m, "Roof", RoundedShapes.RoundedBox(new Vector3(cabin.X + 0.04f, 0.2f, cabin.Z + 0.04f), 0.1f), look.Body, cabinCentre + new Vector3(0f, cabin.Y * 0.5f - 0.04f, 0f));
         Bumpers(m, look, width, length, bottom + 0.12f);
         Eyes(m, new Vector3(0f, cabinCentre.Y + 0.02f, cabinCentre.Z + cabin.Z * 0.5f + 0.02f), width * 0.22f, 0.17f);
         Fenders(m, s, look.Body);
@@ -51,20 +51,20 @@ public static class ToyBodies
     {
         float bottom = s.WheelRadius * 0.6f;
         float h = 0.7f;
-        Part(m, "Chassis", ToyMeshes.RoundedBox(new Vector3(width, h, length), 0.16f), look.Body, new Vector3(0f, bottom + h * 0.5f, 0f));
+        Part(m, "Chassis", RoundedShapes.RoundedBox(new Vector3(width, h, length), 0.16f), look.Body, new Vector3(0f, bottom + h * 0.5f, 0f));
         float top = bottom + h;
         var cabin = new Vector3(width * 0.92f, 0.7f, length * 0.42f);
         var cabinCentre = new Vector3(0f, top + cabin.Y * 0.5f, -length * 0.08f);
-        Part(m, "Windscreen", ToyMeshes.RoundedBox(new Vector3(cabin.X * 0.95f, cabin.Y * 0.9f, 0.08f), 0.04f), ToyLook.Glass, new Vector3(0f, cabinCentre.Y, cabinCentre.Z + cabin.Z * 0.5f));
+        Part(m, "Windscreen", RoundedShapes.RoundedBox(new Vector3(cabin.X * 0.95f, cabin.Y * 0.9f, 0.08f), 0.04f), ToyLook.Glass, new Vector3(0f, cabinCentre.Y, cabinCentre.Z + cabin.Z * 0.5f));
         // An open top with a roll bar in the trim colour.
         foreach (float x in new[] { -1f, 1f })
         {
-            Part(m, "RollBarPost", ToyMeshes.Post(0.06f, cabin.Y), look.Trim, new Vector3(x * cabin.X * 0.45f, top, cabinCentre.Z - cabin.Z * 0.4f));
-            Part(m, "WindscreenPost", ToyMeshes.Post(0.05f, cabin.Y), look.Trim, new Vector3(x * cabin.X * 0.48f, top, cabinCentre.Z + cabin.Z * 0.5f));
+            Part(m, "RollBarPost", RoundedShapes.Post(0.06f, cabin.Y), look.Trim, new Vector3(x * cabin.X * 0.45f, top, cabinCentre.Z - cabin.Z * 0.4f));
+            Part(m, "WindscreenPost", RoundedShapes.Post(0.05f, cabin.Y), look.Trim, new Vector3(x * cabin.X * 0.48f, top, cabinCentre.Z + cabin.Z * 0.5f));
         }
-        Part(m, "RollBar", ToyMeshes.RoundedBox(new Vector3(cabin.X * 0.96f, 0.12f, 0.12f), 0.05f), look.Trim, new Vector3(0f, top + cabin.Y, cabinCentre.Z - cabin.Z * 0.4f));
-        Part(m, "Seats", ToyMeshes.RoundedBox(new Vector3(cabin.X * 0.8f, 0.35f, 0.5f), 0.12f), look.Trim, new Vector3(0f, top + 0.17f, cabinCentre.Z - 0.1f));
-        var spare = Part(m, "SpareTyre", ToyMeshes.Tyre(s.WheelRadius * 0.8f, s.WheelWidth * 0.8f, 0.1f), ToyLook.Rubber, new Vector3(0f, bottom + h * 0.6f, -length * 0.5f - s.WheelWidth * 0.4f));
+        Part(m, "RollBar", RoundedShapes.RoundedBox(new Vector3(cabin.X * 0.96f, 0.12f, 0.12f), 0.05f), look.Trim, new Vector3(0f, top + cabin.Y, cabinCentre.Z - cabin.Z * 0.4f));
+        Part(m, "Seats", RoundedShapes.RoundedBox(new Vector3(cabin.X * 0.8f, 0.35f, 0.5f), 0.12f), look.Trim, new Vector3(0f, top + 0.17f, cabinCentre.Z - 0.1f));
+        var spare = Part(m, "SpareTyre", RoundedShapes.Tyre(s.WheelRadius * 0.8f, s.WheelWidth * 0.8f, 0.1f), ToyLook.Rubber, new Vector3(0f, bottom + h * 0.6f, -length * 0.5f - s.WheelWidth * 0.4f));
         spare.Transform.LocalRotation = Mathf.Euler(0f, 90f, 0f);
         Bumpers(m, look, width + 0.1f, length, bottom + 0.1f, ToyLook.Chrome);
         Eyes(m, new Vector3(0f, top - 0.2f, length * 0.5f + 0.02f), width * 0.25f, 0.16f);
@@ -76,24 +76,24 @@ public static class ToyBodies
     {
         float bottom = s.WheelRadius * 0.55f;
         float h = 0.55f;
-        Part(m, "Chassis", ToyMeshes.RoundedBox(new Vector3(width, h, length), 0.22f), look.Body, new Vector3(0f, bottom + h * 0.5f, 0f));
+        Part(m, "Chassis", RoundedShapes.RoundedBox(new Vector3(width, h, length), 0.22f), look.Body, new Vector3(0f, bottom + h * 0.5f, 0f));
         var cabin = new Vector3(width * 0.86f, 0.58f, length * 0.46f);
         var cabinCentre = new Vector3(0f, bottom + h + cabin.Y * 0.5f - 0.06f, -length * 0.04f);
-        Part(m, "Windows", ToyMeshes.RoundedBox(cabin, 0.22f), ToyLook.Glass, cabinCentre);
+        Part(m, "Windows", RoundedShapes.RoundedBox(cabin, 0.22f), ToyLook.Glass, cabinCentre);
         var roofTop = cabinCentre + new Vector3(0f, cabin.Y * 0.5f - 0.04f, 0f);
-        Part(m, "Roof", ToyMeshes.RoundedBox(new Vector3(cabin.X + 0.04f, 0.18f, cabin.Z + 0.04f), 0.08f), look.Body, roofTop);
+        Part(m, "Roof", RoundedShapes.RoundedBox(new Vector3(cabin.X + 0.04f, 0.18f, cabin.Z + 0.04f), 0.08f), look.Body, roofTop);
         if (taxi)
         {
-            Part(m, "TaxiSign", ToyMeshes.RoundedBox(new Vector3(0.7f, 0.24f, 0.32f), 0.08f), look.Trim, roofTop + new Vector3(0f, 0.2f, 0f));
-            Part(m, "Checker", ToyMeshes.RoundedBox(new Vector3(width + 0.02f, 0.12f, length * 0.7f), 0.05f), look.Trim, new Vector3(0f, bottom + h * 0.62f, 0f));
+            Part(m, "TaxiSign", RoundedShapes.RoundedBox(new Vector3(0.7f, 0.24f, 0.32f), 0.08f), look.Trim, roofTop + new Vector3(0f, 0.2f, 0f));
+            Part(m, "Checker", RoundedShapes.RoundedBox(new Vector3(width + 0.02f, 0.12f, length * 0.7f), 0.05f), look.Trim, new Vector3(0f, bottom + h * 0.62f, 0f));
         }
         else
         {
             var red = new Material("SirenRed", Color.FromHex(0xFF3030)) { EmissionColor = Color.FromHex(0xFF2020) };
             var blue = new Material("SirenBlue", Color.FromHex(0x3060FF)) { EmissionColor = Color.FromHex(0x2050FF) };
-            Part(m, "SirenRed", ToyMeshes.RoundedBox(new Vector3(0.36f, 0.2f, 0.3f), 0.08f), red, roofTop + new Vector3(-0.2f, 0.17f, 0f));
-            Part(m, "SirenBlue", ToyMeshes.RoundedBox(new Vector3(0.36f, 0.2f, 0.3f), 0.08f), blue, roofTop + new Vector3(0.2f, 0.17f, 0f));
-            Part(m, "Stripe", ToyMeshes.RoundedBox(new Vector3(width + 0.02f, 0.16f, length * 0.8f), 0.06f), look.Trim, new Vector3(0f, bottom + h * 0.5f, 0f));
+            Part(m, "SirenRed", RoundedShapes.RoundedBox(new Vector3(0.36f, 0.2f, 0.3f), 0.08f), red, roofTop + new Vector3(-0.2f, 0.17f, 0f));
+            Part(m, "SirenBlue", RoundedShapes.RoundedBox(new Vector3(0.36f, 0.2f, 0.3f), 0.08f), blue, roofTop + new Vector3(0.2f, 0.17f, 0f));
+            Part(m, "Stripe", RoundedShapes.RoundedBox(new Vector3(width + 0.02f, 0.16f, length * 0.8f), 0.06f), look.Trim, new Vector3(0f, bottom + h * 0.5f, 0f));
         }
         Bumpers(m, look, width, length, bottom + 0.12f);
         Eyes(m, new Vector3(0f, cabinCentre.Y, cabinCentre.Z + cabin.Z * 0.5f + 0.02f), width * 0.2f, 0.15f);
@@ -105,21 +105,21 @@ public static class ToyBodies
     {
         float bottom = s.WheelRadius * 0.45f;
         float h = 0.42f;
-        Part(m, "Chassis", ToyMeshes.RoundedBox(new Vector3(width, h, length), 0.2f), look.Body, new Vector3(0f, bottom + h * 0.5f, 0f));
-        Part(m, "Nose", ToyMeshes.RoundedBox(new Vector3(width * 0.6f, h * 0.8f, length * 0.3f), 0.18f), look.Body, new Vector3(0f, bottom + h * 0.5f, length * 0.42f));
+        Part(m, "Chassis", RoundedShapes.RoundedBox(new Vector3(width, h, length), 0.2f), look.Body, new Vector3(0f, bottom + h * 0.5f, 0f));
+        Part(m, "Nose", RoundedShapes.RoundedBox(new Vector3(width * 0.6f, h * 0.8f, length * 0.3f), 0.18f), look.Body, new Vector3(0f, bottom + h * 0.5f, length * 0.42f));
         var cabin = new Vector3(width * 0.55f, 0.45f, length * 0.3f);
         var cabinCentre = new Vector3(0f, bottom + h + cabin.Y * 0.5f - 0.1f, -length * 0.08f);
-        Part(m, "Canopy", ToyMeshes.RoundedBox(cabin, 0.22f), ToyLook.Glass, cabinCentre);
-        Part(m, "Stripe", ToyMeshes.RoundedBox(new Vector3(0.3f, h + 0.02f, length + 0.02f), 0.1f), look.Trim, new Vector3(0f, bottom + h * 0.5f + 0.01f, 0f));
+        Part(m, "Canopy", RoundedShapes.RoundedBox(cabin, 0.22f), ToyLook.Glass, cabinCentre);
+        Part(m, "Stripe", RoundedShapes.RoundedBox(new Vector3(0.3f, h + 0.02f, length + 0.02f), 0.1f), look.Trim, new Vector3(0f, bottom + h * 0.5f + 0.01f, 0f));
         // The rear wing on two posts.
         float wingZ = -length * 0.5f + 0.25f;
         foreach (float x in new[] { -1f, 1f })
         {
-            Part(m, "WingPost", ToyMeshes.Post(0.05f, 0.35f), look.Trim, new Vector3(x * width * 0.3f, bottom + h, wingZ));
+            Part(m, "WingPost", RoundedShapes.Post(0.05f, 0.35f), look.Trim, new Vector3(x * width * 0.3f, bottom + h, wingZ));
         }
-        Part(m, "Wing", ToyMeshes.RoundedBox(new Vector3(width * 0.95f, 0.08f, 0.42f), 0.04f), look.Body, new Vector3(0f, bottom + h + 0.36f, wingZ));
-        Part(m, "NumberDisc", ToyMeshes.Disc(0.2f, 0.04f), look.Trim, new Vector3(width * 0.5f, bottom + h * 0.55f, 0f));
-        Part(m, "NumberDisc", ToyMeshes.Disc(0.2f, 0.04f), look.Trim, new Vector3(-width * 0.5f, bottom + h * 0.55f, 0f));
+        Part(m, "Wing", RoundedShapes.RoundedBox(new Vector3(width * 0.95f, 0.08f, 0.42f), 0.04f), look.Body, new Vector3(0f, bottom + h + 0.36f, wingZ));
+        Part(m, "NumberDisc", RoundedShapes.Disc(0.2f, 0.04f), look.Trim, new Vector3(width * 0.5f, bottom + h * 0.55f, 0f));
+        Part(m, "NumberDisc", RoundedShapes.Disc(0.2f, 0.04f), look.Trim, new Vector3(-width * 0.5f, bottom + h * 0.55f, 0f));
         Eyes(m, new Vector3(0f, cabinCentre.Y, cabinCentre.Z + cabin.Z * 0.5f), width * 0.14f, 0.12f);
         Fenders(m, s, look.Body);
         return new Dimensions(length, width, bottom, h, cabinCentre, cabin, bottom + h * 0.55f, bottom + 0.1f);
@@ -130,17 +130,17 @@ public static class ToyBodies
         float bottom = s.WheelRadius * 0.55f;
         float h = 1.5f;
         var box = new Vector3(width, h, length);
-        Part(m, "Box", ToyMeshes.RoundedBox(box, 0.32f), look.Body, new Vector3(0f, bottom + h * 0.5f, 0f));
-        Part(m, "Windscreen", ToyMeshes.RoundedBox(new Vector3(width * 0.86f, h * 0.36f, 0.1f), 0.06f), ToyLook.Glass, new Vector3(0f, bottom + h * 0.72f, length * 0.5f - 0.02f));
-        Part(m, "ServingWindow", ToyMeshes.RoundedBox(new Vector3(0.1f, h * 0.4f, length * 0.4f), 0.05f), ToyLook.Glass, new Vector3(width * 0.5f, bottom + h * 0.66f, -length * 0.08f));
-        Part(m, "Awning", ToyMeshes.RoundedBox(new Vector3(0.3f, 0.08f, length * 0.46f), 0.03f), look.Trim, new Vector3(width * 0.5f + 0.12f, bottom + h * 0.9f, -length * 0.08f));
-        Part(m, "Band", ToyMeshes.RoundedBox(new Vector3(width + 0.02f, 0.16f, length * 0.9f), 0.06f), look.Trim, new Vector3(0f, bottom + h * 0.25f, 0f));
+        Part(m, "Box", RoundedShapes.RoundedBox(box, 0.32f), look.Body, new Vector3(0f, bottom + h * 0.5f, 0f));
+        Part(m, "Windscreen", RoundedShapes.RoundedBox(new Vector3(width * 0.86f, h * 0.36f, 0.1f), 0.06f), ToyLook.Glass, new Vector3(0f, bottom + h * 0.72f, length * 0.5f - 0.02f));
+        Part(m, "ServingWindow", RoundedShapes.RoundedBox(new Vector3(0.1f, h * 0.4f, length * 0.4f), 0.05f), ToyLook.Glass, new Vector3(width * 0.5f, bottom + h * 0.66f, -length * 0.08f));
+        Part(m, "Awning", RoundedShapes.RoundedBox(new Vector3(0.3f, 0.08f, length * 0.46f), 0.03f), look.Trim, new Vector3(width * 0.5f + 0.12f, bottom + h * 0.9f, -length * 0.08f));
+        Part(m, "Band", RoundedShapes.RoundedBox(new Vector3(width + 0.02f, 0.16f, length * 0.9f), 0.06f), look.Trim, new Vector3(0f, bottom + h * 0.25f, 0f));
         // An ice-cream cone on the roof.
         float roof = bottom + h;
         var wafer = new Material("Wafer", Color.FromHex(0xE0A458));
-        Part(m, "Cone", ToyMeshes.Post(0.12f, 0.35f), wafer, new Vector3(0f, roof, -length * 0.1f));
-        Part(m, "Scoop", ToyMeshes.Sphere(0.3f), look.Trim, new Vector3(0f, roof + 0.5f, -length * 0.1f));
-        Part(m, "Cherry", ToyMeshes.Sphere(0.09f), new Material("Cherry", Color.FromHex(0xE8313C)), new Vector3(0f, roof + 0.82f, -length * 0.1f));
+        Part(m, "Cone", RoundedShapes.Post(0.12f, 0.35f), wafer, new Vector3(0f, roof, -length * 0.1f));
+        Part(m, "Scoop", RoundedShapes.Sphere(0.3f), look.Trim, new Vector3(0f, roof + 0.5f, -length * 0.1f));
+        Part(m, "Cherry", RoundedShapes.Sphere(0.09f), new Material("Cherry", Color.FromHex(0xE8313C)), new Vector3(0f, roof + 0.82f, -length * 0.1f));
         Bumpers(m, look, width, length, bottom + 0.12f);
         Eyes(m, new Vector3(0f, bottom + h * 0.72f, length * 0.5f + 0.04f), width * 0.22f, 0.17f);
         Fenders(m, s, look.Trim);
@@ -152,18 +152,18 @@ public static class ToyBodies
         float bottom = s.WheelRadius * 1.05f;
         float h = 0.6f;
         float bodyWidth = width * 0.8f;
-        Part(m, "Chassis", ToyMeshes.RoundedBox(new Vector3(bodyWidth, h, length * 0.9f), 0.26f), look.Body, new Vector3(0f, bottom + h * 0.5f, 0f));
+        Part(m, "Chassis", RoundedShapes.RoundedBox(new Vector3(bodyWidth, h, length * 0.9f), 0.26f), look.Body, new Vector3(0f, bottom + h * 0.5f, 0f));
         var cabin = new Vector3(bodyWidth * 0.8f, 0.65f, length * 0.38f);
         var cabinCentre = new Vector3(0f, bottom + h + cabin.Y * 0.5f - 0.06f, -length * 0.05f);
-        Part(m, "Windows", ToyMeshes.RoundedBox(cabin, 0.24f), ToyLook.Glass, cabinCentre);
-        Part(m, "Roof", ToyMeshes.RoundedBox(new Vector3(cabin.X + 0.04f, 0.18f, cabin.Z + 0.04f), 0.08f), look.Body, cabinCentre + new Vector3(0f, cabin.Y * 0.5f - 0.04f, 0f));
+        Part(m, "Windows", RoundedShapes.RoundedBox(cabin, 0.24f), ToyLook.Glass, cabinCentre);
+        Part(m, "Roof", RoundedShapes.RoundedBox(new Vector3(cabin.X + 0.04f, 0.18f, cabin.Z + 0.04f), 0.08f), look.Body, cabinCentre + new Vector3(0f, cabin.Y * 0.5f - 0.04f, 0f));
         // A frame under the body down to the axles, in the trim colour.
         foreach (float z in new[] { -1f, 1f })
         {
-            Part(m, "Axle", ToyMeshes.RoundedBox(new Vector3(s.Track * 0.9f, 0.16f, 0.16f), 0.06f), look.Trim, new Vector3(0f, s.AxleHeight, z * s.Wheelbase * 0.5f));
-            Part(m, "Strut", ToyMeshes.RoundedBox(new Vector3(0.16f, bottom - s.AxleHeight + 0.1f, 0.16f), 0.05f), look.Trim, new Vector3(0f, (bottom + s.AxleHeight) * 0.5f, z * s.Wheelbase * 0.5f));
+            Part(m, "Axle", RoundedShapes.RoundedBox(new Vector3(s.Track * 0.9f, 0.16f, 0.16f), 0.06f), look.Trim, new Vector3(0f, s.AxleHeight, z * s.Wheelbase * 0.5f));
+            Part(m, "Strut", RoundedShapes.RoundedBox(new Vector3(0.16f, bottom - s.AxleHeight + 0.1f, 0.16f), 0.05f), look.Trim, new Vector3(0f, (bottom + s.AxleHeight) * 0.5f, z * s.Wheelbase * 0.5f));
         }
-        Part(m, "Spine", ToyMeshes.RoundedBox(new Vector3(0.2f, 0.16f, s.Wheelbase), 0.06f), look.Trim, new Vector3(0f, s.AxleHeight, 0f));
+        Part(m, "Spine", RoundedShapes.RoundedBox(new Vector3(0.2f, 0.16f, s.Wheelbase), 0.06f), look.Trim, new Vector3(0f, s.AxleHeight, 0f));
         Eyes(m, new Vector3(0f, cabinCentre.Y, cabinCentre.Z + cabin.Z * 0.5f + 0.02f), bodyWidth * 0.2f, 0.16f);
         return new Dimensions(length * 0.9f, bodyWidth, bottom, h, cabinCentre, cabin, bottom + h * 0.55f, bottom + 0.12f);
     }
@@ -172,11 +172,11 @@ public static class ToyBodies
     public static SceneObject Tyre(VehicleDesign design, ToyLook look, bool leftSide)
     {
         var tyre = new SceneObject("Tire");
-        MeshRenderer.Attach(tyre, ToyMeshes.Tyre(design.WheelRadius, design.WheelWidth, design.WheelRadius * 0.28f), ToyLook.Rubber);
+        MeshRenderer.Attach(tyre, RoundedShapes.Tyre(design.WheelRadius, design.WheelWidth, design.WheelRadius * 0.28f), ToyLook.Rubber);
         float outward = leftSide ? -1f : 1f;
-        Part(tyre, "Hub", ToyMeshes.Disc(design.WheelRadius * 0.55f, 0.06f), look.Trim, new Vector3(outward * design.WheelWidth * 0.5f, 0f, 0f));
+        Part(tyre, "Hub", RoundedShapes.Disc(design.WheelRadius * 0.55f, 0.06f), look.Trim, new Vector3(outward * design.WheelWidth * 0.5f, 0f, 0f));
         // A bolt off the centre makes the spin visible.
-        Part(tyre, "Bolt", ToyMeshes.Sphere(design.WheelRadius * 0.1f, 6, 8), ToyLook.Chrome, new Vector3(outward * (design.WheelWidth * 0.5f + 0.03f), design.WheelRadius * 0.3f, 0f));
+        Part(tyre, "Bolt", RoundedShapes.Sphere(design.WheelRadius * 0.1f, 6, 8), ToyLook.Chrome, new Vector3(outward * (design.WheelWidth * 0.5f + 0.03f), design.WheelRadius * 0.3f, 0f));
         return tyre;
     }
 
@@ -184,7 +184,7 @@ public static class ToyBodies
     public static SceneObject Lamp(string name, Material material, float radius)
     {
         var lamp = new SceneObject(name);
-        MeshRenderer.Attach(lamp, ToyMeshes.Disc(radius, 0.06f), material);
+        MeshRenderer.Attach(lamp, RoundedShapes.Disc(radius, 0.06f), material);
         return lamp;
     }
 
@@ -192,7 +192,7 @@ public static class ToyBodies
     public static SceneObject ExhaustPipe(Material material)
     {
         var pipe = new SceneObject("ExhaustPipe");
-        MeshRenderer.Attach(pipe, ToyMeshes.Disc(0.08f, 0.3f), material);
+        MeshRenderer.Attach(pipe, RoundedShapes.Disc(0.08f, 0.3f), material);
         pipe.Transform.LocalRotation = Mathf.Euler(0f, 90f, 0f);
         return pipe;
     }
@@ -200,7 +200,7 @@ public static class ToyBodies
     private static void Bumpers(SceneObject m, ToyLook look, float width, float length, float y, Material? material = null)
     {
         var mat = material ?? look.Trim;
-        var mesh = ToyMeshes.RoundedBox(new Vector3(width * 0.96f, 0.2f, 0.22f), 0.09f);
+        var mesh = RoundedShapes.RoundedBox(new Vector3(width * 0.96f, 0.2f, 0.22f), 0.09f);
         Part(m, "FrontBumper", mesh, mat, new Vector3(0f, y, length * 0.5f));
         Part(m, "RearBumper", mesh, mat, new Vector3(0f, y, -length * 0.5f));
     }
@@ -210,9 +210,9 @@ public static class ToyBodies
     {
         foreach (float x in new[] { -1f, 1f })
         {
-            var eye = Part(m, "Eye", ToyMeshes.Sphere(size), ToyLook.EyeWhite, centre + new Vector3(x * spacing, 0f, 0f));
+            var eye = Part(m, "Eye", RoundedShapes.Sphere(size), ToyLook.EyeWhite, centre + new Vector3(x * spacing, 0f, 0f));
             eye.Transform.LocalScale = new Vector3(1f, 1.15f, 0.45f);
-            var pupil = Part(m, "Pupil", ToyMeshes.Sphere(size * 0.5f), ToyLook.Pupil, centre + new Vector3(x * spacing * 0.9f, -size * 0.1f, size * 0.38f));
+            var pupil = Part(m, "Pupil", RoundedShapes.Sphere(size * 0.5f), ToyLook.Pupil, centre + new Vector3(x * spacing * 0.9f, -size * 0.1f, size * 0.38f));
             pupil.Transform.LocalScale = new Vector3(1f, 1.1f, 0.4f);
         }
     }
@@ -221,7 +221,7 @@ public static class ToyBodies
     private static void Fenders(SceneObject m, VehicleDesign s, Material material)
     {
         float r = s.WheelRadius;
-        var mesh = ToyMeshes.RoundedBox(new Vector3(s.WheelWidth * 1.1f, 0.14f, r * 2.3f), 0.06f);
+        var mesh = RoundedShapes.RoundedBox(new Vector3(s.WheelWidth * 1.1f, 0.14f, r * 2.3f), 0.06f);
         foreach (float x in new[] { -1f, 1f })
         {
             foreach (float z in new[] { -1f, 1f })

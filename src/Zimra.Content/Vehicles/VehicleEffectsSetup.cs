@@ -1,6 +1,6 @@
 using System.Numerics;
 using Zimra.Content.Sounds;
-using Zimra.Game.vehicle_effects;
+using Zimra.Game.VehicleEffects;
 using Zimra.Platform.Audio;
 using Zimra.Platform.Core;
 using Zimra.Platform.Physics;

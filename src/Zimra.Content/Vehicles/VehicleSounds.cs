@@ -1,5 +1,5 @@
 using Zimra.Content.Sounds;
-using Zimra.Game.vehicle;
+using Zimra.Game.Vehicle;
 using Zimra.Platform.Audio;
 
 namespace Zimra.Content.Vehicles;

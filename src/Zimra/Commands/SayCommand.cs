@@ -2,7 +2,7 @@ using System.CommandLine;
 using System.Diagnostics;
 using Raylib_cs;
 using Zimra.Desktop.Audio;
-using Zimra.Game.teacher;
+using Zimra.Game.Teacher;
 using Zimra.Platform.Audio;
 using Zimra.Platform.Core;
 using Zimra.Platform.Services.Speech;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Zimra.Content.Scenes;
 using Zimra.Content.Vehicles;
-using Zimra.Game.progress;
-using Zimra.Game.teacher;
-using Zimra.Game.vehicle;
+using Zimra.Game.Progress;
+using Zimra.Game.Teacher;
+using Zimra.Game.Vehicle;
 using Zimra.Platform.Services.Preferences;
 using Zimra.Platform.UI;
 using Zimra.Testing;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zimra.Content.Scenes;
-using Zimra.Game.vehicle;
-using Zimra.Game.vehicle_effects;
+using Zimra.Game.Vehicle;
+using Zimra.Game.VehicleEffects;
 using Zimra.Platform.UI;
 
 namespace Zimra.Content.Tests.Vehicles;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Zimra.Game.vehicle;
+using Zimra.Game.Vehicle;
 using Zimra.Platform.Core;
 
 namespace Zimra.Content.Tests.Vehicles;

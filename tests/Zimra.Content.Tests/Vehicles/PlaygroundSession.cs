@@ -1,6 +1,6 @@
 using Zimra.Content.Scenes;
-using Zimra.Game.progress;
-using Zimra.Game.teacher;
+using Zimra.Game.Progress;
+using Zimra.Game.Teacher;
 using Zimra.Platform.Core;
 using Zimra.Platform.Services.Preferences;
 using Zimra.Testing;

@@ -1,0 +1,59 @@
+using Zimra.Platform.Core;
+using Zimra.Platform.Hosting;
+using Zimra.Platform.Services.Preferences;
+
+namespace Zimra.Game.Progress;
+
+/// <summary>
+/// Writes the chapter, level, vehicle and teacher given on the command line under the game's keys
+/// before the first scene starts. A choice is also made available (unlocked or owned), so the saved
+/// state stays one that the menus could have produced.
+/// </summary>
+public sealed class SavedLaunchChoices : ILaunchChoiceWriter
+{
+    private readonly PreferenceStore _store;
+    private readonly Log _log;
+
+    public SavedLaunchChoices(PreferenceStore store, Log log)
+    {
+        _store = store;
+        _log = log;
+    }
+
+    /// <inheritdoc />
+    public void Write(LaunchOptions options)
+    {
+        if (options.Chapter is int chapter)
+        {
+            _store.SetInt(ZimraPrefsKeys.ChapterSelectedMenu, chapter);
+            RaiseTo(ZimraPrefsKeys.ChapterShop, chapter);
+        }
+        if (options.Level is int level)
+        {
+            int inChapter = _store.GetInt(ZimraPrefsKeys.ChapterSelectedMenu);
+            _store.SetInt(ZimraPrefsKeys.LevelCHSelect, level);
+            RaiseTo(ZimraPrefsKeys.LevelOfChapter(inChapter), level);
+        }
+        if (options.Vehicle is int vehicle)
+        {
+            _store.SetInt(ZimraPrefsKeys.BirdSelectUser, vehicle);
+            _store.SetString(ZimraPrefsKeys.BirdState(vehicle + 1), "1");
+        }
+        if (options.Teacher is int teacher)
+        {
+            _store.SetInt(ZimraPrefsKeys.TeacherSelectedMenu, teacher);
+            RaiseTo(ZimraPrefsKeys.TeacherShop, teacher);
+        }
+        _log.Info($"Saved from the command line: chapter {Show(options.Chapter)}, level {Show(options.Level)}, vehicle {Show(options.Vehicle)}, teacher {Show(options.Teacher)}.");
+    }
+
+    private void RaiseTo(string key, int value)
+    {
+        if (_store.GetInt(key) < value)
+        {
+            _store.SetInt(key, value);
+        }
+    }
+
+    private static string Show(int? value) => value?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "as saved";
+}

@@ -1,0 +1,38 @@
+using System.Globalization;
+
+namespace Zimra.Game.Progress;
+
+/// <summary>
+/// Every saved key of the game as a constant, so a reader and a writer in different screens cannot
+/// drift apart by a typo. Each is the literal the save file holds.
+/// </summary>
+public static class ZimraPrefsKeys
+{
+    public const string CandyStorage = "ZimraCandyStorage";
+    public const string TeacherShop = "ZimraTeacherShop";
+    public const string TeacherSelectedMenu = "ZimraTeacherSelectedMenu";
+    public const string ChapterShop = "ZimraChapterShop";
+    public const string ChapterSelectedMenu = "ZimraChapterSelectedMenu";
+    /// <summary>Prefix of the per-chapter level key; see <see cref="LevelOfChapter"/>.</summary>
+    public const string LevelCH = "ZimraLevelCH";
+    public const string LevelCHSelect = "ZimraLevelCHSelect";
+    public const string BirdSelectUser = "BirdSelect_User";
+    public const string FirstTimeCandy = "FirstTimeCandy";
+    public const string PlayerGoingToChapter = "PlayerGoingToChapter";
+    public const string TermsShown = "TermsShown";
+    public const string UserConsent = "userConsent";
+    public const string RemoteConfigCheck = "RemoteConfigCheck";
+    public const string Stars = "Stars_user";
+    public const string StateOfRetry = "GetStateOfRetry";
+    public const string Trophy = "Trophy_user";
+    public const string Sound = "Sound";
+    public const string Music = "Music";
+    public const string PickerSelectUser = "PickerSelect_User";
+    public const string PlayerLevelPlay = "PlayerLevelPlay";
+
+    /// <summary>"ZimraLevelCH" followed by the chapter in decimal, no leading zeros (3 → "ZimraLevelCH3").</summary>
+    public static string LevelOfChapter(int chapter) => LevelCH + chapter.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>"Bird1State" .. "Bird7State": the ownership key of vehicle 1 to 7.</summary>
+    public static string BirdState(int vehicle) => "Bird" + vehicle.ToString(CultureInfo.InvariantCulture) + "State";
+}

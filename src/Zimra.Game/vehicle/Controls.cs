@@ -1,8 +1,0 @@
-namespace Zimra.Game.vehicle;
-
-/// <summary>Which input drives the player's car.</summary>
-public enum Controls
-{
-    Keyboard = 0,
-    Mobile = 1,
-}

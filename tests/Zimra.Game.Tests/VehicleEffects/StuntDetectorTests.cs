@@ -1,0 +1,181 @@
+using System.Numerics;
+using Zimra.Game.Vehicle;
+using Zimra.Game.VehicleEffects;
+using Zimra.Platform.Core;
+using Zimra.Platform.Physics;
+using Zimra.Platform.UI;
+using Zimra.Testing;
+
+namespace Zimra.Game.Tests.VehicleEffects;
+
+public sealed class StuntDetectorTests
+{
+    private sealed class Rig
+    {
+        public StuntDetector Stunts = null!;
+        public CarScript Script = null!;
+        public VehicleControl Car = null!;
+        public SceneObject CarObject = null!;
+        public Collider Road = null!;
+        public TextLabel Informer = null!;
+        public TextLabel Score = null!;
+
+        public void Slide(float speed, float sidewaysSlip)
+        {
+            Script.velocity = new Vector3(speed, 0, 0);
+            Script.angularVelocity = Vector3.Zero;
+            Script.ground = _ => (0f, sidewaysSlip, Road);
+        }
+
+        public void Fly(float speed, Vector3 spin)
+        {
+            Script.velocity = new Vector3(0, 0, speed);
+            Script.angularVelocity = spin;
+            Script.ground = _ => null;
+        }
+    }
+
+    private static Rig Build(TestHost host)
+    {
+        var rig = new Rig();
+        host.Load(scene =>
+        {
+            rig.Informer = scene.CreateObject("Informer").AddComponent<TextLabel>();
+            rig.Score = scene.CreateObject("Score").AddComponent<TextLabel>();
+            (rig.Road, _) = EffectsRig.Grounds(scene);
+            var (car, script) = EffectsRig.Car(scene, 4);
+            rig.CarObject = car;
+            rig.Script = script;
+            rig.Car = car.AddComponent<VehicleControl>();
+            rig.Stunts = car.AddComponent<StuntDetector>();
+        });
+        rig.Slide(0f, 0f);
+        host.Step(1);
+        return rig;
+    }
+
+    [Fact]
+    public void A_two_second_drift_scores_200_at_multiplier_2_and_banks_400()
+    {
+        using var host = new TestHost();
+        var rig = Build(host);
+        rig.Slide(25f, 0.4f);
+        host.Step(100);
+        Assert.Equal(200f, rig.Stunts.DriftScore);
+        Assert.Equal(2, rig.Stunts.multiplier);
+        Assert.Equal("Drift: +200X2    ", rig.Informer.Text);
+        Assert.Equal("Score : 0", rig.Score.Text);
+
+        rig.Slide(25f, 0f);
+        host.Step(1);
+        Assert.Equal(400f, rig.Stunts.TotalScore);
+        Assert.Equal("    ", rig.Informer.Text);
+        // The label is written before this step's banking.
+        Assert.Equal("Score : 0", rig.Score.Text);
+        host.Step(1);
+        Assert.Equal("Score : 400", rig.Score.Text);
+    }
+
+    [Theory]
+    [InlineData(1f, 1, 1)]
+    [InlineData(1.0001f, 1, 2)]
+    [InlineData(9.5f, 1, 6)]
+    [InlineData(17.01f, 1, 10)]
+    [InlineData(40f, 1, 10)]
+    public void The_multiplier_steps_up_strictly_after_each_threshold(float seconds, int current, int expected)
+    {
+        Assert.Equal(expected, StuntDetector.MultiplierFor(seconds, current));
+    }
+
+    [Fact]
+    public void A_slow_slide_cannot_start_a_drift()
+    {
+        using var host = new TestHost();
+        var rig = Build(host);
+        rig.Slide(19f, 0.9f);
+        host.Step(50);
+        Assert.Equal(0f, rig.Stunts.DriftScore);
+        Assert.Equal(0f, rig.Stunts.TotalScore);
+    }
+
+    [Fact]
+    public void A_jump_counts_three_points_per_step_in_the_air_and_banks_on_landing()
+    {
+        using var host = new TestHost();
+        var rig = Build(host);
+        rig.Fly(15f, Vector3.Zero);
+        host.Step(50);
+        Assert.Equal(150f, rig.Stunts.JumpScore);
+        Assert.Equal(" Jump: +150   ", rig.Informer.Text);
+        rig.Slide(15f, 0f);
+        host.Step(1);
+        Assert.Equal(150f, rig.Stunts.TotalScore);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 0f, "Flip: X1", 100f)]
+    [InlineData(0f, 0f, 1f, "Barrel Roll: X1", 100f)]
+    [InlineData(0f, 1f, 0f, null, 0f)]   // spinning about the vertical axis is neither
+    public void Four_hundred_degrees_of_rotation_in_the_air_is_one_flip_or_roll(float x, float y, float z, string? text, float points)
+    {
+        using var host = new TestHost();
+        var rig = Build(host);
+        var local = new Vector3(x, y, z);
+        // 5 rad/s for 70 steps is 400 degrees; each of the four airborne wheels adds the rotation, so 1600 / 1260 = 1.
+        rig.Fly(15f, Vector3.Transform(local, rig.CarObject.Transform.Rotation) * 5f);
+        host.Step(70);
+        if (text != null)
+        {
+            Assert.Contains(text, rig.Informer.Text);
+        }
+        else
+        {
+            Assert.DoesNotContain("X1", rig.Informer.Text);
+        }
+        float jump = rig.Stunts.JumpScore;
+        Assert.Equal(210f, jump);
+        rig.Slide(15f, 0f);
+        host.Step(1);
+        Assert.Equal(points + jump, rig.Stunts.TotalScore);
+    }
+
+    [Fact]
+    public void A_crash_during_a_drift_shows_Crashed_and_drops_the_drift()
+    {
+        using var host = new TestHost();
+        var rig = Build(host);
+        rig.Slide(25f, 0.4f);
+        // Past the one-second routine that the standstill before it started, which clears the attempt flag.
+        host.Step(100);
+        var self = rig.CarObject.GetComponent<Collider>()!;
+        // A contact from below (ground) is no crash.
+        PhysicsScript.SendContactEnter(rig.CarObject, PhysicsScript.Contact(rig.Road, self, Vector3.UnitY, (Vector3.Zero, Vector3.UnitY)));
+        host.Step(1);
+        Assert.False(rig.Stunts.Colliding);
+        PhysicsScript.SendContactEnter(rig.CarObject, PhysicsScript.Contact(rig.Road, self, Vector3.UnitX, (Vector3.Zero, -Vector3.UnitX)));
+        host.Step(1);
+        Assert.True(rig.Stunts.Colliding);
+        Assert.Equal("Crashed!", rig.Informer.Text);
+        Assert.Equal(0f, rig.Stunts.DriftScore);
+        rig.Slide(25f, 0f);
+        host.Step(80);
+        Assert.False(rig.Stunts.Colliding);
+        Assert.Equal(0f, rig.Stunts.TotalScore);
+    }
+
+    [Fact]
+    public void Sliding_wheels_at_speed_refill_the_boost_reserve()
+    {
+        using var host = new TestHost();
+        var rig = Build(host);
+        rig.Car.boostLeft = 50f;
+        rig.Car.m_currentSpeed = 45f;
+        rig.Slide(25f, 0.4f);
+        host.Step(50);
+        // Four wheels × 5 per second × 1 s.
+        Assert.Equal(70f, rig.Car.boostLeft, 2);
+        rig.Car.m_currentSpeed = 39f;
+        host.Step(50);
+        Assert.Equal(70f, rig.Car.boostLeft, 2);
+    }
+}
