@@ -98,6 +98,7 @@ public static class Templates
             made.ResetForCopy();
             made.OwnerObject = dst;
             dst.ComponentList.Add(made);
+            dst.ComponentsVersion++;
             map[c] = made;
             pairs.Add((c, made));
         }
