@@ -1,7 +1,7 @@
-using System.Numerics;
 using Zimra.Game.Progress;
 using Zimra.Platform.Audio;
 using Zimra.Platform.Core;
+using Zimra.Platform.Tweening;
 using Zimra.Platform.UI;
 
 namespace Zimra.Game.Teacher;
@@ -51,44 +51,42 @@ public class CandyRewardManagerScript : Behaviour
         {
             CoinsManagerScript._instance?.PlaySound(StartCound);
         }
-        GA = Instantiate(candyObject!.SceneObject, Transform);
-        GA.SetActive(true);
-        var rect = GA.GetComponent<RectTransform>();
+        var candy = Instantiate(candyObject!.SceneObject, Transform);
+        GA = candy;
+        candy.SetActive(true);
+        var rect = candy.GetComponent<RectTransform>();
         var spawn = SpawnPoint!.SceneObject.GetComponent<RectTransform>();
         var goal = GoalPoint!.SceneObject.GetComponent<RectTransform>();
-        Tweens.ScaleTo(GA.Transform, new Vector3(startScale), 0.7f);
         if (rect != null && spawn != null && goal != null)
         {
             // A picture on a canvas flies in canvas units, from pivot to pivot.
-            rect.AnchoredPosition += PivotOf(spawn) - PivotOf(rect);
-            Tweens.MoveTo(rect, rect.AnchoredPosition + PivotOf(goal) - PivotOf(rect), reachtime, DestroyImag);
+            rect.AnchoredPosition = rect.AnchoredPositionFor(spawn.GetCanvasPivot());
+            Tween.Scale(candy.Transform, startScale, 0.7f);
+            Tween.MoveUi(rect, goal.GetCanvasPivot(), reachtime).OnComplete(() => Arrive(candy));
         }
         else
         {
-            GA.Transform.Position = SpawnPoint.Position;
-            Tweens.MoveTo(GA.Transform, GoalPoint.Position, reachtime, DestroyImag);
+            candy.Transform.Position = SpawnPoint.Position;
+            Tween.Scale(candy.Transform, startScale, 0.7f);
+            Tween.Move(candy.Transform, GoalPoint.Position, reachtime).OnComplete(() => Arrive(candy));
         }
-        Destroy(GA, 2f);
+        Destroy(candy, 2f);
     }
 
-    /// <summary>The arrival: the candy that appeared last shrinks, and the end sound plays.</summary>
-    public void DestroyImag()
+    /// <summary>The arrival of the candy that appeared last: it shrinks, and the end sound plays.</summary>
+    public void DestroyImag() => Arrive(GA);
+
+    // Each flight ends on its own candy, so a second candy in the air keeps its size.
+    private void Arrive(SceneObject? candy)
     {
-        if (GA != null && !GA.IsDestroyed)
+        if (candy != null && !candy.IsDestroyed)
         {
-            Tweens.ScaleTo(GA.Transform, new Vector3(EndScale), 0.3f);
+            Tween.Scale(candy.Transform, EndScale, 0.3f);
         }
         if (endSound != null)
         {
             CoinsManagerScript._instance?.PlaySound(endSound);
         }
-    }
-
-    // The point a rect is placed by; scaling about it leaves it where it is.
-    private static Vector2 PivotOf(RectTransform rect)
-    {
-        var r = rect.GetCanvasRect();
-        return r.Min + (rect.Pivot * r.Size);
     }
 
     protected override void Awake()
