@@ -26,13 +26,13 @@ public sealed class SavedLaunchChoices : ILaunchChoiceWriter
         if (options.Chapter is int chapter)
         {
             _store.SetInt(ZimraPrefsKeys.ChapterSelectedMenu, chapter);
-            RaiseTo(ZimraPrefsKeys.ChapterShop, chapter);
+            _store.RaiseInt(ZimraPrefsKeys.ChapterShop, chapter);
         }
         if (options.Level is int level)
         {
             int inChapter = _store.GetInt(ZimraPrefsKeys.ChapterSelectedMenu);
             _store.SetInt(ZimraPrefsKeys.LevelCHSelect, level);
-            RaiseTo(ZimraPrefsKeys.LevelOfChapter(inChapter), level);
+            _store.RaiseInt(ZimraPrefsKeys.LevelOfChapter(inChapter), level);
         }
         if (options.Vehicle is int vehicle)
         {
@@ -42,17 +42,9 @@ public sealed class SavedLaunchChoices : ILaunchChoiceWriter
         if (options.Teacher is int teacher)
         {
             _store.SetInt(ZimraPrefsKeys.TeacherSelectedMenu, teacher);
-            RaiseTo(ZimraPrefsKeys.TeacherShop, teacher);
+            _store.RaiseInt(ZimraPrefsKeys.TeacherShop, teacher);
         }
         _log.Info($"Saved from the command line: chapter {Show(options.Chapter)}, level {Show(options.Level)}, vehicle {Show(options.Vehicle)}, teacher {Show(options.Teacher)}.");
-    }
-
-    private void RaiseTo(string key, int value)
-    {
-        if (_store.GetInt(key) < value)
-        {
-            _store.SetInt(key, value);
-        }
     }
 
     private static string Show(int? value) => value?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "as saved";

@@ -162,6 +162,39 @@ public sealed partial class PreferenceStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// Raises the integer under <paramref name="key"/> to <paramref name="value"/> when it holds less
+    /// (absent, or a string, counts as nothing), and never lowers it: one statement, so two windows
+    /// unlocking at once cannot undo each other's unlock. Returns the stored value (0 when the store
+    /// cannot be used).
+    /// </summary>
+    public int RaiseInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        for (int attempt = 0; ; attempt++)
+        {
+            var cmd = ReadyCommands();
+            if (cmd == null)
+            {
+                return 0;
+            }
+            try
+            {
+                cmd.RaiseKey.Value = key;
+                cmd.RaiseValue.Value = value;
+                long stored = Convert.ToInt64(cmd.Raise.ExecuteScalar(), CultureInfo.InvariantCulture);
+                return (int)Math.Clamp(stored, int.MinValue, int.MaxValue);
+            }
+            catch (SqliteException ex)
+            {
+                if (!Recover(ex, "raise \"" + key + "\"", attempt))
+                {
+                    return 0;
+                }
+            }
+        }
+    }
+
     /// <summary>True when <paramref name="key"/> holds a value of either type.</summary>
     public bool HasKey(string key)
     {
