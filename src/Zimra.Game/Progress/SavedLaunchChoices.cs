@@ -44,8 +44,27 @@ public sealed class SavedLaunchChoices : ILaunchChoiceWriter
             _store.SetInt(ZimraPrefsKeys.TeacherSelectedMenu, teacher);
             _store.RaiseInt(ZimraPrefsKeys.TeacherShop, teacher);
         }
-        _log.Info($"Saved from the command line: chapter {Show(options.Chapter)}, level {Show(options.Level)}, vehicle {Show(options.Vehicle)}, teacher {Show(options.Teacher)}.");
+        string choices = $"chapter {Show(options.Chapter)}, level {Show(options.Level)}, vehicle {Show(options.Vehicle)}, teacher {Show(options.Teacher)}";
+        if (!ReadsBack(options))
+        {
+            _log.Warning($"The choices from the command line could not be saved ({choices}).");
+        }
+        else if (_store.IsInMemory)
+        {
+            _log.Warning($"The choices from the command line hold for this run only; nothing is saved ({choices}).");
+        }
+        else
+        {
+            _log.Info($"Saved from the command line: {choices}.");
+        }
     }
+
+    /// <summary>True when the store now holds every choice given (a write that failed reads back as before).</summary>
+    private bool ReadsBack(LaunchOptions options)
+        => (options.Chapter is not int c || _store.GetInt(ZimraPrefsKeys.ChapterSelectedMenu) == c)
+            && (options.Level is not int l || _store.GetInt(ZimraPrefsKeys.LevelCHSelect) == l)
+            && (options.Vehicle is not int v || _store.GetInt(ZimraPrefsKeys.BirdSelectUser) == v)
+            && (options.Teacher is not int t || _store.GetInt(ZimraPrefsKeys.TeacherSelectedMenu) == t);
 
     private static string Show(int? value) => value?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "as saved";
 }
