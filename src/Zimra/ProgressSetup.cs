@@ -12,10 +12,10 @@ internal static class ProgressSetup
     public static void Install(GameEngine engine, LaunchOptions launch)
     {
         var store = PreferenceStore.Open(launch.DataFolder, engine.Log);
-        // Registered before the store so that the engine, disposing services in order, writes the
-        // last events while the store is still open.
-        engine.Services.Set(new AnalyticsService(store));
+        // Services shut down newest first: the store goes first, so analytics (which writes to it)
+        // flushes its last events while the store is still open.
         ZimraGameConstants.UseStore(engine, store);
+        engine.Services.Set(new AnalyticsService(store));
         engine.Services.Set<ILaunchChoiceWriter>(new SavedLaunchChoices(store, engine.Log));
         engine.Log.Info("Saves: " + (store.DatabasePath ?? "in memory for this run"));
     }

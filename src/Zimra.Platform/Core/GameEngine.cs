@@ -171,6 +171,7 @@ public sealed class GameEngine : IDisposable
             Lifecycle.RunPendingStarts();
             while (Time.TryBeginPhysicsStep())
             {
+                Input.BeginPhysicsStep();
                 try
                 {
                     Lifecycle.RunFixed();
@@ -187,6 +188,7 @@ public sealed class GameEngine : IDisposable
                 }
                 finally
                 {
+                    Input.EndPhysicsStep();
                     Time.EndPhysicsStep();
                 }
             }
@@ -219,7 +221,7 @@ public sealed class GameEngine : IDisposable
         ExitCode = exitCode;
     }
 
-    /// <summary>Unloads the scene and releases every system.</summary>
+    /// <summary>Unloads the scene, releases every system, then shuts the services down newest first.</summary>
     public void Dispose()
     {
         UnloadActive();
@@ -229,10 +231,7 @@ public sealed class GameEngine : IDisposable
         }
         _systems.Clear();
         _systemsByType.Clear();
-        foreach (var service in Services.All)
-        {
-            (service as IDisposable)?.Dispose();
-        }
+        Services.DisposeAll(Log);
     }
 
     private void LoadNow(int buildIndex)
