@@ -52,12 +52,6 @@ public class LevelObjectColliderScript : Behaviour
     /// <summary>True once the pieces have been released.</summary>
     public bool PiecesReleased => !check;
 
-    /// <summary>Called by breaks of any target: the candy reward of the scene, when it has one.</summary>
-    public static event Action? CandyRewardRequested;
-
-    /// <summary>Called by one break in five: a cheer-up of the scene, when it has one.</summary>
-    public static event Action? CheerUpRequested;
-
     /// <summary>The level controller this single objective reports to.</summary>
     public void initializeObject(LevelManagerScript L) => LSM = L;
 
@@ -120,7 +114,12 @@ public class LevelObjectColliderScript : Behaviour
         {
             ActivateObjects[i]?.SceneObject.SetActive(true);
         }
-        CandyRewardRequested?.Invoke();
+        // A scene without the reward managers breaks its targets all the same.
+        var candy = CandyRewardManagerScript._instance;
+        if (!IsNullOrDestroyed(candy))
+        {
+            candy!.GiveCandyReward();
+        }
         CoinsManagerScript._instance?.PlaySound(Sound);
         if (MultiWordCheck)
         {
@@ -132,7 +131,11 @@ public class LevelObjectColliderScript : Behaviour
         }
         if (Random.Range(0, 5) == 2)
         {
-            CheerUpRequested?.Invoke();
+            var cheer = GameChearUpManagerScript._instance;
+            if (!IsNullOrDestroyed(cheer))
+            {
+                cheer!.CreateChearUP();
+            }
         }
         Destroy(SceneObject, 5f);
     }

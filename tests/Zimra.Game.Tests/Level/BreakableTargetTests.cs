@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zimra.Game.Level;
+using Zimra.Game.Teacher;
 using Zimra.Platform.Physics;
 
 namespace Zimra.Game.Tests.Level;
@@ -141,6 +142,34 @@ public sealed class BreakableTargetTests : IDisposable
         {
             Assert.All(target.Pieces, p => Assert.Equal(minForce * 0.02f, p.Velocity.Z, 3));
         }
+    }
+
+    [Fact]
+    public void A_break_sends_a_candy_and_one_break_in_five_or_so_cheers()
+    {
+        LoadShapes(40);
+        var scene = _rig.Host.Scene;
+        var candy = scene.CreateObject("Candy");
+        candy.SetActive(false);
+        var rewards = scene.CreateObject("Rewards").AddComponent<CandyRewardManagerScript>();
+        rewards.candyObject = candy.Transform;
+        rewards.SpawnPoint = scene.CreateObject("From").Transform;
+        rewards.GoalPoint = scene.CreateObject("To").Transform;
+        var cheer = scene.CreateObject("Cheer").AddComponent<GameChearUpManagerScript>();
+        var picture = scene.CreateObject("Picture", cheer.Transform);
+        picture.SetActive(false);
+        cheer.TextImages = new[] { picture.Transform };
+        cheer.TextImagesString = new[] { "Yay" };
+        foreach (var target in _rig.Targets())
+        {
+            _rig.Hit(target);
+        }
+        _rig.Host.RunFor(1f);
+        Assert.Same(rewards, CandyRewardManagerScript._instance);
+        Assert.NotNull(rewards.GA);
+        int cheers = _rig.Spoken.Count(t => t == "Yay");
+        Assert.InRange(cheers, 2, 18);
+        Assert.Equal(40, _rig.Spoken.Count(t => t == "Triangle"));
     }
 
     [Fact]

@@ -301,5 +301,7 @@ internal sealed class LevelRig : IDisposable
         CarManagerScript.instance = null;
         TextToSpeechManager.instanceText = null;
         CoinsManagerScript._instance = null;
+        CandyRewardManagerScript._instance = null;
+        GameChearUpManagerScript._instance = null;
     }
 }
