@@ -171,6 +171,7 @@ public sealed class GameEngine : IDisposable
             Lifecycle.RunPendingStarts();
             while (Time.TryBeginPhysicsStep())
             {
+                Input.BeginPhysicsStep();
                 try
                 {
                     Lifecycle.RunFixed();
@@ -187,6 +188,7 @@ public sealed class GameEngine : IDisposable
                 }
                 finally
                 {
+                    Input.EndPhysicsStep();
                     Time.EndPhysicsStep();
                 }
             }

@@ -12,7 +12,7 @@ public sealed record HostOptions
     /// <summary>Start in fullscreen.</summary>
     public bool Fullscreen { get; init; }
 
-    /// <summary>Exit after this many frames; null runs until the window closes.</summary>
+    /// <summary>Exit after this many frames; null runs until the game quits or the window closes.</summary>
     public int? Frames { get; init; }
 
     /// <summary>Where to write a PNG of the last frame, or null.</summary>
