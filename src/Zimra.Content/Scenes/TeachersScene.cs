@@ -1,13 +1,17 @@
 using System.Numerics;
 using Zimra.Content.Teachers;
 using Zimra.Content.Vehicles;
+using Zimra.Game.Teacher;
+using Zimra.Platform.Audio;
 using Zimra.Platform.Core;
 using Zimra.Platform.Rendering;
 
 namespace Zimra.Content.Scenes;
 
 /// <summary>
-/// A demonstration of the people of the game: every teacher in a row on the grass, teacher 0 on the left.
+/// A demonstration of the people of the game and their rewards: the chosen teacher's
+/// introduction first; at the go button every teacher in a row on the grass, teacher 0 on the
+/// left, while candies fly and cheer-up cards pop up on a timer.
 /// </summary>
 public static class TeachersScene
 {
@@ -16,6 +20,9 @@ public static class TeachersScene
 
     /// <summary>Scene name.</summary>
     public const string Name = "teachers";
+
+    /// <summary>Where the row of teachers stands, away from the introduction's stage.</summary>
+    public static readonly Vector3 RowAt = new(30f, 0f, 0f);
 
     private static readonly Material Grass = new("TeachersGrass", Color.FromHex(0x7ED957));
 
@@ -28,19 +35,56 @@ public static class TeachersScene
         light.Intensity = 1.1f;
         light.Color = Color.FromHex(0xFFF6E8);
         sun.Transform.Rotation = Mathf.Euler(45f, 150f, 0f);
-        MeshRenderer.Attach(scene.CreateObject("Ground"), RoundedShapes.GroundQuad(80f, 80f), Grass);
+        MeshRenderer.Attach(scene.CreateObject("Ground"), RoundedShapes.GroundQuad(200f, 200f), Grass);
+        scene.CreateObject("TextToSpeech").AddComponent<TextToSpeechManager>();
+        var wallet = scene.CreateObject("Wallet");
+        wallet.AddComponent<AudioSource>().PlayOnAwake = false;
+        wallet.AddComponent<Zimra.Game.Progress.CoinsManagerScript>();
 
+        var show = scene.CreateObject("Show");
         int count = TeacherCatalog.Count;
         const float spacing = 1.5f;
         for (int i = 0; i < count; i++)
         {
-            var figure = scene.Add(TeacherFigure.Build(TeacherCatalog.All[i]));
-            figure.Transform.LocalPosition = new Vector3((((count - 1) * 0.5f) - i) * spacing, 0f, 0f);
+            var figure = scene.Add(TeacherFigure.Build(TeacherCatalog.All[i]), show.Transform);
+            figure.Transform.LocalPosition = RowAt + new Vector3((((count - 1) * 0.5f) - i) * spacing, 0f, 0f);
         }
-
-        var cam = scene.CreateObject("Main Camera");
+        var cam = scene.CreateObject("Main Camera", show.Transform);
         cam.AddComponent<Camera>().FieldOfView = 40f;
-        cam.Transform.Position = new Vector3(0f, 1.5f, 8.5f);
-        cam.Transform.LookAt(new Vector3(0f, 1.0f, 0f));
+        cam.AddComponent<AudioListener>();
+        cam.Transform.Position = RowAt + new Vector3(0f, 1.5f, 8.5f);
+        cam.Transform.LookAt(RowAt + new Vector3(0f, 1.0f, 0f));
+
+        var rewards = RewardsBuilder.AddTo(scene);
+        var driver = show.AddComponent<RewardsDemoDriver>();
+        driver.Rewards = rewards.Candy;
+        driver.CheerUp = rewards.CheerUp;
+        show.SetActive(false);
+
+        TeacherIntroBuilder.Build(scene, Vector3.Zero, 0f, new[] { show.Transform });
     }
+}
+
+/// <summary>Sends a candy every 1.5 s and a cheer-up every 3 s, as breaking targets would.</summary>
+public sealed class RewardsDemoDriver : Behaviour
+{
+    /// <summary>The candy manager to call.</summary>
+    public CandyRewardManagerScript? Rewards;
+
+    /// <summary>The cheer-up manager to call.</summary>
+    public GameChearUpManagerScript? CheerUp;
+
+    protected override void OnEnable()
+    {
+        InvokeRepeating(nameof(Candy), 0.5f, 1.5f);
+        InvokeRepeating(nameof(Cheer), 1f, 3f);
+    }
+
+    protected override void OnDisable() => CancelInvoke();
+
+    /// <summary>One candy flight.</summary>
+    public void Candy() => Rewards?.GiveCandyReward();
+
+    /// <summary>One cheer-up.</summary>
+    public void Cheer() => CheerUp?.CreateChearUP();
 }
