@@ -43,6 +43,7 @@ public static class TeacherIntroBuilder
             var figure = scene.Add(TeacherFigure.Build(TeacherCatalog.All[i]), root.Transform);
             figure.Transform.SetPositionAndRotation(stage, facing);
             figure.SetActive(false);
+            TeacherMotion.Attach(figure, waving: true);
             figures[i] = figure.Transform;
         }
 
