@@ -6,14 +6,14 @@ using Zimra.Platform.Core;
 using Zimra.Platform.Physics;
 using Zimra.Platform.Rendering;
 
-namespace Zimra.Content.Scenes;
+namespace Zimra.Content.Demos;
 
 /// <summary>
 /// A demonstration of the car's company: the chosen car at the start of a road, the chosen
 /// teacher waving beside it and the crowd on its stands, all cheering every four seconds as
 /// they would at a win.
 /// </summary>
-public static class CrowdScene
+public static class CrowdDemoScene
 {
     /// <summary>Build index of the demonstration.</summary>
     public const int BuildIndex = 26;
@@ -52,15 +52,4 @@ public static class CrowdScene
         cam.Transform.Position = new Vector3(0f, 3.2f, -7.5f);
         cam.Transform.LookAt(new Vector3(0f, 0.8f, 6f));
     }
-}
-
-/// <summary>Sets the crowd and the teacher cheering every four seconds.</summary>
-public sealed class CrowdDemoDriver : Behaviour
-{
-    protected override void OnEnable() => InvokeRepeating(nameof(Cheer), 1f, 4f);
-
-    protected override void OnDisable() => CancelInvoke();
-
-    /// <summary>One cheer of the whole company.</summary>
-    public void Cheer() => Zimra.Game.Teacher.charctermanagerscript.CMS?.CrowdChearing();
 }

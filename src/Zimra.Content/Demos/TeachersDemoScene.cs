@@ -6,14 +6,14 @@ using Zimra.Platform.Audio;
 using Zimra.Platform.Core;
 using Zimra.Platform.Rendering;
 
-namespace Zimra.Content.Scenes;
+namespace Zimra.Content.Demos;
 
 /// <summary>
 /// A demonstration of the people of the game and their rewards: the chosen teacher's
 /// introduction first; at the go button every teacher in a row on the grass, teacher 0 on the
 /// left, while candies fly and cheer-up cards pop up on a timer.
 /// </summary>
-public static class TeachersScene
+public static class TeachersDemoScene
 {
     /// <summary>Build index of the demonstration.</summary>
     public const int BuildIndex = 25;
@@ -63,28 +63,4 @@ public static class TeachersScene
 
         TeacherIntroBuilder.Build(scene, Vector3.Zero, 0f, new[] { show.Transform });
     }
-}
-
-/// <summary>Sends a candy every 1.5 s and a cheer-up every 3 s, as breaking targets would.</summary>
-public sealed class RewardsDemoDriver : Behaviour
-{
-    /// <summary>The candy manager to call.</summary>
-    public CandyRewardManagerScript? Rewards;
-
-    /// <summary>The cheer-up manager to call.</summary>
-    public GameChearUpManagerScript? CheerUp;
-
-    protected override void OnEnable()
-    {
-        InvokeRepeating(nameof(Candy), 0.5f, 1.5f);
-        InvokeRepeating(nameof(Cheer), 1f, 3f);
-    }
-
-    protected override void OnDisable() => CancelInvoke();
-
-    /// <summary>One candy flight.</summary>
-    public void Candy() => Rewards?.GiveCandyReward();
-
-    /// <summary>One cheer-up.</summary>
-    public void Cheer() => CheerUp?.CreateChearUP();
 }

@@ -1,4 +1,4 @@
-using Zimra.Content.Scenes;
+using Zimra.Content.Demos;
 using Zimra.Content.Teachers;
 using Zimra.Game.Progress;
 using Zimra.Game.Teacher;
@@ -8,18 +8,18 @@ using Zimra.Platform.Services.Preferences;
 using Zimra.Platform.UI;
 using Zimra.Testing;
 
-namespace Zimra.Content.Tests;
+namespace Zimra.Content.Tests.Demos;
 
 /// <summary>The people and rewards as authored: the introduction, the cards and candies, the crowd's cheer.</summary>
 [Collection("statics")]
-public sealed class TeachersSceneTests : IDisposable
+public sealed class TeachersDemoSceneTests : IDisposable
 {
     private const float Frame = 1f / 60f;
     private readonly TestHost _host = new();
 
     private RecordingSpeech Speech { get; } = RecordingSpeech.WithEnglishVoice();
 
-    public TeachersSceneTests()
+    public TeachersDemoSceneTests()
     {
         ZimraGameConstants.UseStore(_host.Engine, PreferenceStore.OpenInMemory(_host.Engine.Log));
         _host.Engine.Services.Set<Zimra.Platform.Services.Speech.ITextToSpeech>(Speech);
@@ -48,7 +48,7 @@ public sealed class TeachersSceneTests : IDisposable
     {
         ZimraGameConstants.Store.SetInt("ZimraTeacherSelectedMenu", teacher);
         ZimraGameConstants.Store.SetInt("ZimraChapterSelectedMenu", chapter);
-        _host.Load(TeachersScene.Build, "teachers");
+        _host.Load(TeachersDemoScene.Build, "teachers");
         var intro = _host.Scene.FindObjectOfType<TeacherIntroManager>()!;
         _host.Step(1, Frame);
         var shown = intro.teacherObject.Where(t => t.SceneObject.ActiveSelf).ToList();
