@@ -196,6 +196,10 @@ public sealed class GameEngine : IDisposable
             }
             Lifecycle.RunFrame();
             Routines.RunFrameSide();
+            for (int i = 0; i < _systems.Count; i++)
+            {
+                _systems[i].AfterFrameCalls();
+            }
             Lifecycle.RunLate();
             RunDestructions();
             AdvanceBackgroundLoad();
