@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zimra.Content.Sounds;
 using Zimra.Content.Ui;
+using Zimra.Game.Vehicle;
 using Zimra.Game.VehicleEffects;
 using Zimra.Platform.Audio;
 using Zimra.Platform.Core;
@@ -162,13 +163,16 @@ public static class VehicleEffectsSetup
     }
 
     /// <summary>
-    /// What a driving scene needs for the effects: the skid-mark mesh, the stunt labels and, on
-    /// <paramref name="cameraObject"/>, the chase camera that follows the car tagged "Player".
+    /// What a driving scene needs for the effects: the skid-mark mesh, the stunt labels, the keeper
+    /// that brings a car that left the world (the ±400 m ground) back to the road, on
+    /// <paramref name="cameraObject"/> the chase camera that follows the car tagged "Player", and the
+    /// far camera that C switches to.
     /// </summary>
     public static VehicleCameraControl AddSceneParts(Scene scene, SceneObject cameraObject)
     {
         AddSkidMarkMesh(scene);
         AddStuntLabels(scene);
+        scene.CreateObject("WorldBounds").AddComponent<WorldBoundsKeeper>();
         var chase = cameraObject.GetComponent<VehicleCameraControl>() ?? cameraObject.AddComponent<VehicleCameraControl>();
         AddFarCamera(scene, cameraObject);
         return chase;

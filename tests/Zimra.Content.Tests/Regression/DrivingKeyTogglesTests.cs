@@ -1,3 +1,4 @@
+using Zimra.Content.Demos;
 using Zimra.Content.Scenes;
 using Zimra.Content.Vehicles;
 using Zimra.Game.Progress;
@@ -19,8 +20,8 @@ public class DrivingKeyTogglesTests
     private static Action<Scene> Builder(string name) => name switch
     {
         "playground" => PlaygroundScene.Build,
-        "drift-demo" => EffectsDemoScene.BuildDrift,
-        _ => EffectsDemoScene.BuildCrash,
+        "drift-demo" => DriftDemoScene.Build,
+        _ => CrashDemoScene.Build,
     };
 
     [Theory]
