@@ -32,5 +32,6 @@ public static class SceneCatalog
         registry.Register(EffectsDemoScene.DriftIndex, "drift-demo", EffectsDemoScene.BuildDrift);
         registry.Register(EffectsDemoScene.CrashIndex, "crash-demo", EffectsDemoScene.BuildCrash);
         registry.Register(EffectsDemoScene.RepairIndex, "repair-demo", EffectsDemoScene.BuildRepair);
+        registry.Register(CatalogueScene.BuildIndex, CatalogueScene.Name, CatalogueScene.Build);
     }
 }
