@@ -33,5 +33,6 @@ public static class SceneCatalog
         registry.Register(EffectsDemoScene.CrashIndex, "crash-demo", EffectsDemoScene.BuildCrash);
         registry.Register(EffectsDemoScene.RepairIndex, "repair-demo", EffectsDemoScene.BuildRepair);
         registry.Register(CatalogueScene.BuildIndex, CatalogueScene.Name, CatalogueScene.Build);
+        registry.Register(TeachersScene.BuildIndex, TeachersScene.Name, TeachersScene.Build);
     }
 }

@@ -36,6 +36,16 @@ internal sealed class UiRenderer : IDisposable
         ui.BuildDrawList(new Vector2(width, height), _items);
         foreach (var item in _items)
         {
+            bool turned = item.Rotation != 0f;
+            if (turned)
+            {
+                // Turned elements (a spinning candy) draw through rlgl's matrix about their centre.
+                var c = item.ScreenRect.Center;
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(c.X, c.Y, 0f);
+                Rlgl.Rotatef(-item.Rotation, 0f, 0f, 1f);
+                Rlgl.Translatef(-c.X, -c.Y, 0f);
+            }
             if (item.Graphic is UiImage image)
             {
                 DrawImage(image, item);
@@ -43,6 +53,10 @@ internal sealed class UiRenderer : IDisposable
             else if (item.Graphic is TextLabel label)
             {
                 _text.Draw(label, item);
+            }
+            if (turned)
+            {
+                Rlgl.PopMatrix();
             }
         }
         _text.EndFrame();

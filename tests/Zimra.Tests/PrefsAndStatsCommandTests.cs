@@ -54,12 +54,16 @@ public sealed class PrefsAndStatsCommandTests : IDisposable
     }
 
     [Fact]
-    public void Prefs_on_a_folder_without_saves_says_so_and_creates_nothing()
+    public void Prefs_on_a_save_without_values_says_so_and_changes_nothing()
     {
+        Save(_ => { });
+        var before = Directory.GetFileSystemEntries(_folder.Path);
+
         var (code, output, _) = Run("", "prefs");
+
         Assert.Equal(0, code);
         Assert.Contains("No saved values", output, StringComparison.Ordinal);
-        Assert.Empty(Directory.GetFileSystemEntries(_folder.Path));
+        Assert.Equal(before, Directory.GetFileSystemEntries(_folder.Path));
     }
 
     [Theory]
@@ -96,10 +100,9 @@ public sealed class PrefsAndStatsCommandTests : IDisposable
     }
 
     [Theory]
-    [InlineData("prefs")]
     [InlineData("prefs --reset --yes")]
-    [InlineData("stats")]
-    public void A_save_file_that_cannot_be_opened_gives_an_error_and_changes_nothing(string args)
+    [InlineData("prefs --reset")]
+    public void A_save_file_that_cannot_be_opened_for_writing_gives_an_error_and_changes_nothing(string args)
     {
         Save(s => s.SetInt("ZimraCandyStorage", 350));
         // The closed file is in WAL mode; its log's name taken by a folder makes it unopenable.
@@ -109,7 +112,7 @@ public sealed class PrefsAndStatsCommandTests : IDisposable
 
         Assert.Equal(1, code);
         Assert.Equal("", output);
-        Assert.Contains("[error] Preferences: cannot save in " + _folder.Path, error, StringComparison.Ordinal);
+        Assert.Contains("cannot open " + _folder.File("prefs.db"), error, StringComparison.Ordinal);
         Directory.Delete(_folder.File("prefs.db-wal"));
         Assert.Equal(1, SavedCount());
     }

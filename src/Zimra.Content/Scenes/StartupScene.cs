@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zimra.Content.Ui;
 using Zimra.Platform.Core;
 using Zimra.Platform.Rendering;
 using Zimra.Platform.UI;
@@ -21,46 +22,22 @@ public static class StartupScene
         camera.ClearMode = CameraClearMode.SolidColor;
         camera.BackgroundColor = Sky;
 
-        var canvasObject = scene.CreateObject("Canvas");
-        var canvas = canvasObject.AddComponent<Canvas>();
-        var root = canvasObject.Transform;
+        var ui = new UiBuilder(scene);
+        var canvas = ui.Canvas("Canvas");
+        var root = canvas.Transform;
 
-        var background = scene.CreateObject("Background", root);
-        background.AddComponent<RectTransform>().Stretch();
-        background.AddComponent<Image>().Color = Sky;
+        ui.Panel(root, "Background", UiPlace.Fill(), Sky);
 
-        var title = scene.CreateObject("Title", root);
-        title.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(1600f, 220f));
-        var titleText = title.AddComponent<TextLabel>();
-        titleText.Text = "Zimra Drive";
-        titleText.FontSize = 180f;
-        titleText.Color = Color.White;
-        titleText.OutlineColor = Color.FromHex(0x1E4E8C);
+        var title = ui.Label(root, "Title", "Zimra Drive", 180f, UiPlace.Pin(UiAnchor.Top, new Vector2(0f, 120f), new Vector2(1600f, 220f)), Color.White);
+        title.OutlineColor = Color.FromHex(0x1E4E8C);
 
-        var play = scene.CreateObject("Play", root);
-        play.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(420f, 420f));
-        var face = play.AddComponent<Image>();
-        face.Shape = ImageShape.Ellipse;
-        face.Color = Color.FromHex(0xFFB300);
-        var button = play.AddComponent<Button>();
+        var playPlace = UiPlace.Centre(new Vector2(0f, 120f), new Vector2(420f, 420f));
+        var button = ui.RoundButton(root, "Play", playPlace, Color.FromHex(0xFFB300), UiIcon.Play, new Vector2(190f, 210f), new Vector2(20f, 0f));
 
-        var icon = scene.CreateObject("Icon", play.Transform);
-        icon.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(20f, 0f), new Vector2(190f, 210f));
-        var triangle = icon.AddComponent<Image>();
-        triangle.Shape = ImageShape.TriangleRight;
-        triangle.Color = Color.White;
+        var ringImage = ui.FillShape(root, "Loading", ImageShape.Ellipse, playPlace with { Size = new Vector2(500f, 500f) }, Color.White.WithAlpha(0.6f), ImageFillMethod.Radial, 0f);
+        ringImage.SceneObject.SetActive(false);
 
-        var ring = scene.CreateObject("Loading", root);
-        ring.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(500f, 500f));
-        var ringImage = ring.AddComponent<Image>();
-        ringImage.Shape = ImageShape.Ellipse;
-        ringImage.Color = Color.White.WithAlpha(0.6f);
-        ringImage.FillMethod = ImageFillMethod.Radial;
-        ringImage.FillAmount = 0f;
-        ringImage.RaycastTarget = false;
-        ring.SetActive(false);
-
-        var screen = canvasObject.AddComponent<StartupScreen>();
+        var screen = canvas.SceneObject.AddComponent<StartupScreen>();
         screen.PlayButton = button;
         screen.LoadingRing = ringImage;
         screen.NextScene = SceneCatalog.Playground;

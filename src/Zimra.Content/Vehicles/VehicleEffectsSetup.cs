@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zimra.Content.Sounds;
+using Zimra.Content.Ui;
 using Zimra.Game.VehicleEffects;
 using Zimra.Platform.Audio;
 using Zimra.Platform.Core;
@@ -118,28 +119,13 @@ public static class VehicleEffectsSetup
     /// </summary>
     public static (TextLabel Informer, TextLabel Score) AddStuntLabels(Scene scene)
     {
-        var canvasObj = scene.CreateObject("StuntCanvas");
-        var canvas = canvasObj.AddComponent<Canvas>();
-        canvas.SortOrder = 5;
-        canvas.Navigation = false;
-        var top = new Vector2(0.5f, 0f);
-        var score = Label(scene, canvasObj.Transform, "Score", top, new Vector2(0f, 30f), top, new Vector2(700f, 90f), 60f, TextAlignment.Center);
-        var informer = Label(scene, canvasObj.Transform, "Informer", top, new Vector2(0f, 130f), top, new Vector2(1100f, 110f), 72f, TextAlignment.Center);
+        var ui = new UiBuilder(scene);
+        var root = ui.Canvas("StuntCanvas", sortOrder: 5, navigation: false).Transform;
+        var score = ui.Label(root, "Score", "", 60f, UiPlace.Pin(UiAnchor.Top, new Vector2(0f, 30f), new Vector2(700f, 90f)), Color.White);
+        var informer = ui.Label(root, "Informer", "", 72f, UiPlace.Pin(UiAnchor.Top, new Vector2(0f, 130f), new Vector2(1100f, 110f)), Color.White);
         informer.OutlineColor = Color.FromHex(0x6A1B9A);
         score.OutlineColor = Color.FromHex(0x1B3A6A);
         return (informer, score);
-    }
-
-    private static TextLabel Label(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 pivot, Vector2 size, float fontSize, TextAlignment alignment)
-    {
-        var obj = scene.CreateObject(name, parent);
-        obj.AddComponent<RectTransform>().Set(anchor, anchor, pivot, position, size);
-        var label = obj.AddComponent<TextLabel>();
-        label.FontSize = fontSize;
-        label.Alignment = alignment;
-        label.Color = Color.White;
-        label.RaycastTarget = false;
-        return label;
     }
 
     /// <summary>The scene's skid-mark mesh: one object at the origin with a mesh holder and a renderer.</summary>

@@ -233,7 +233,6 @@ public sealed class TrialDriver : Behaviour
             return;
         }
         SpeedBeforeStep = _car.m_currentSpeed;
-        float accel = _car.Shifting ? Accel / (_car.m_currentGear + 1) : Accel;
-        _car.HandleMotor(accel, Steer, false, false, false, false);
+        CarDriver.Drive(_car, DriverStyle.Direct, Accel, Steer);
     }
 }

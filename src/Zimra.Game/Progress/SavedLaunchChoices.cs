@@ -1,5 +1,4 @@
 using Zimra.Platform.Core;
-using Zimra.Platform.Hosting;
 using Zimra.Platform.Services.Preferences;
 
 namespace Zimra.Game.Progress;
@@ -21,18 +20,18 @@ public sealed class SavedLaunchChoices : ILaunchChoiceWriter
     }
 
     /// <inheritdoc />
-    public void Write(LaunchOptions options)
+    public void Write(LaunchChoices options)
     {
         if (options.Chapter is int chapter)
         {
             _store.SetInt(ZimraPrefsKeys.ChapterSelectedMenu, chapter);
-            RaiseTo(ZimraPrefsKeys.ChapterShop, chapter);
+            _store.RaiseInt(ZimraPrefsKeys.ChapterShop, chapter);
         }
         if (options.Level is int level)
         {
             int inChapter = _store.GetInt(ZimraPrefsKeys.ChapterSelectedMenu);
             _store.SetInt(ZimraPrefsKeys.LevelCHSelect, level);
-            RaiseTo(ZimraPrefsKeys.LevelOfChapter(inChapter), level);
+            _store.RaiseInt(ZimraPrefsKeys.LevelOfChapter(inChapter), level);
         }
         if (options.Vehicle is int vehicle)
         {
@@ -42,18 +41,29 @@ public sealed class SavedLaunchChoices : ILaunchChoiceWriter
         if (options.Teacher is int teacher)
         {
             _store.SetInt(ZimraPrefsKeys.TeacherSelectedMenu, teacher);
-            RaiseTo(ZimraPrefsKeys.TeacherShop, teacher);
+            _store.RaiseInt(ZimraPrefsKeys.TeacherShop, teacher);
         }
-        _log.Info($"Saved from the command line: chapter {Show(options.Chapter)}, level {Show(options.Level)}, vehicle {Show(options.Vehicle)}, teacher {Show(options.Teacher)}.");
+        string choices = $"chapter {Show(options.Chapter)}, level {Show(options.Level)}, vehicle {Show(options.Vehicle)}, teacher {Show(options.Teacher)}";
+        if (!ReadsBack(options))
+        {
+            _log.Warning($"The choices from the command line could not be saved ({choices}).");
+        }
+        else if (_store.IsInMemory)
+        {
+            _log.Warning($"The choices from the command line hold for this run only; nothing is saved ({choices}).");
+        }
+        else
+        {
+            _log.Info($"Saved from the command line: {choices}.");
+        }
     }
 
-    private void RaiseTo(string key, int value)
-    {
-        if (_store.GetInt(key) < value)
-        {
-            _store.SetInt(key, value);
-        }
-    }
+    /// <summary>True when the store now holds every choice given (a write that failed reads back as before).</summary>
+    private bool ReadsBack(LaunchChoices options)
+        => (options.Chapter is not int c || _store.GetInt(ZimraPrefsKeys.ChapterSelectedMenu) == c)
+            && (options.Level is not int l || _store.GetInt(ZimraPrefsKeys.LevelCHSelect) == l)
+            && (options.Vehicle is not int v || _store.GetInt(ZimraPrefsKeys.BirdSelectUser) == v)
+            && (options.Teacher is not int t || _store.GetInt(ZimraPrefsKeys.TeacherSelectedMenu) == t);
 
     private static string Show(int? value) => value?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "as saved";
 }

@@ -141,8 +141,9 @@ public sealed class GameEngine : IDisposable
         {
             _timedDestroys.Add((obj, Time.TimeAsDouble + seconds));
         }
-        else if (!_destroyQueue.Contains(obj))
+        else if (!obj.DestroyQueued)
         {
+            obj.DestroyQueued = true;
             _destroyQueue.Add(obj);
         }
     }
@@ -150,8 +151,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>Asks for destruction of one component at the end of this frame.</summary>
     public void Destroy(Component component)
     {
-        if (!component.Destroyed && !_componentDestroyQueue.Contains(component))
+        if (!component.Destroyed && !component.DestroyQueued)
         {
+            component.DestroyQueued = true;
             _componentDestroyQueue.Add(component);
         }
     }
@@ -171,6 +173,7 @@ public sealed class GameEngine : IDisposable
             Lifecycle.RunPendingStarts();
             while (Time.TryBeginPhysicsStep())
             {
+                Input.BeginPhysicsStep();
                 try
                 {
                     Lifecycle.RunFixed();
@@ -187,11 +190,16 @@ public sealed class GameEngine : IDisposable
                 }
                 finally
                 {
+                    Input.EndPhysicsStep();
                     Time.EndPhysicsStep();
                 }
             }
             Lifecycle.RunFrame();
             Routines.RunFrameSide();
+            for (int i = 0; i < _systems.Count; i++)
+            {
+                _systems[i].AfterFrameCalls();
+            }
             Lifecycle.RunLate();
             RunDestructions();
             AdvanceBackgroundLoad();
@@ -219,7 +227,7 @@ public sealed class GameEngine : IDisposable
         ExitCode = exitCode;
     }
 
-    /// <summary>Unloads the scene and releases every system.</summary>
+    /// <summary>Unloads the scene, releases every system, then shuts the services down newest first.</summary>
     public void Dispose()
     {
         UnloadActive();
@@ -229,10 +237,7 @@ public sealed class GameEngine : IDisposable
         }
         _systems.Clear();
         _systemsByType.Clear();
-        foreach (var service in Services.All)
-        {
-            (service as IDisposable)?.Dispose();
-        }
+        Services.DisposeAll(Log);
     }
 
     private void LoadNow(int buildIndex)
@@ -286,14 +291,28 @@ public sealed class GameEngine : IDisposable
     {
         if (_timedDestroys.Count > 0)
         {
-            double now = Time.TimeAsDouble;
+            double due = Time.TimeAsDouble + GameTime.DueTolerance;
+            // Newest first into the queue, then the rest closed up in one pass (many pieces fall due together).
+            int kept = _timedDestroys.Count;
             for (int i = _timedDestroys.Count - 1; i >= 0; i--)
             {
-                if (_timedDestroys[i].At <= now + GameTime.DueTolerance)
+                if (_timedDestroys[i].At <= due)
                 {
                     _destroyQueue.Add(_timedDestroys[i].Obj);
-                    _timedDestroys.RemoveAt(i);
+                    kept--;
                 }
+            }
+            if (kept < _timedDestroys.Count)
+            {
+                int write = 0;
+                for (int i = 0; i < _timedDestroys.Count; i++)
+                {
+                    if (_timedDestroys[i].At > due)
+                    {
+                        _timedDestroys[write++] = _timedDestroys[i];
+                    }
+                }
+                _timedDestroys.RemoveRange(write, _timedDestroys.Count - write);
             }
         }
         if (_componentDestroyQueue.Count > 0)

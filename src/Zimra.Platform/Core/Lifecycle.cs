@@ -208,7 +208,10 @@ internal sealed class Lifecycle
         }
         c.Destroyed = true;
         c.OnDetached();
-        c.OwnerObject?.ComponentList.Remove(c);
+        if (c.OwnerObject is { } owner && owner.ComponentList.Remove(c))
+        {
+            owner.ComponentsVersion++;
+        }
     }
 
     internal void Guard(Behaviour b, Action<Behaviour> call)

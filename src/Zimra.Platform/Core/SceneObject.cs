@@ -9,6 +9,12 @@ namespace Zimra.Platform.Core;
 public sealed class SceneObject
 {
     internal readonly List<Component> ComponentList = new();
+
+    /// <summary>Moves on every change of <see cref="ComponentList"/>, so caches keyed on the components can tell a swap from no change.</summary>
+    internal int ComponentsVersion;
+
+    /// <summary>True while the object waits in the engine's destroy queue (keeps the queue free of repeats without a search).</summary>
+    internal bool DestroyQueued;
     private bool _activeSelf = true;
     private Scene? _scene;
 
@@ -93,6 +99,7 @@ public sealed class SceneObject
         }
         component.OwnerObject = this;
         ComponentList.Add(component);
+        ComponentsVersion++;
         component.OnAttached();
         _scene?.Lifecycle.OnComponentAdded(this, component);
         return component;

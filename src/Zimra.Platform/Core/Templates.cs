@@ -10,7 +10,9 @@ namespace Zimra.Platform.Core;
 /// to an object, transform or component inside the copied tree points at its copy; one outside
 /// stays. Arrays and lists become new containers; classes marked [Serializable] are copied deeply;
 /// everything else (meshes, materials, clips, textures) is shared. Delegates bound to a component
-/// of the tree are rebound to its copy. The engine's own run-time state (life stage, routines)
+/// of the tree are rebound to its copy; a lambda that captured parts of the tree gets a copy of its
+/// closure pointing at their copies (other captured variables stay shared); a handler bound to any
+/// other object that holds references into the tree is refused with an error. The engine's own run-time state (life stage, routines)
 /// starts fresh in the copy.
 /// </summary>
 public static class Templates
@@ -18,6 +20,7 @@ public static class Templates
     private static readonly Func<object, object> _shallowClone = CreateShallowClone();
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> _plans = new();
     private static readonly ConcurrentDictionary<Type, CopyKind> _kinds = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> _closurePlans = new();
 
     /// <summary>How a value of one run-time type is copied; worked out once per type.</summary>
     private enum CopyKind
@@ -98,6 +101,7 @@ public static class Templates
             made.ResetForCopy();
             made.OwnerObject = dst;
             dst.ComponentList.Add(made);
+            dst.ComponentsVersion++;
             map[c] = made;
             pairs.Add((c, made));
         }
@@ -282,13 +286,106 @@ public static class Templates
         foreach (var part in d.GetInvocationList())
         {
             var target = part.Target;
-            var rebound = target != null && map.TryGetValue(target, out var newTarget)
-                ? Delegate.CreateDelegate(part.GetType(), newTarget, part.Method)
-                : part;
+            var newTarget = target == null ? null : RemapTarget(target, map);
+            var rebound = ReferenceEquals(target, newTarget) ? part : Delegate.CreateDelegate(part.GetType(), newTarget, part.Method);
             result = Delegate.Combine(result, rebound);
         }
         return result;
     }
+
+    /// <summary>
+    /// What a delegate of the copy is bound to: the copy of a component, object or transform of the
+    /// tree; a copy of a lambda's closure when the closure captured any of those (its captured
+    /// variables that point into the tree point at the copies, everything else is shared); else the
+    /// same target. A handler bound to any other object that holds references into the tree cannot
+    /// be redirected safely and is refused.
+    /// </summary>
+    private static object RemapTarget(object target, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(target, out var mapped))
+        {
+            return mapped;
+        }
+        var type = target.GetType();
+        if (KindOf(type) == CopyKind.Share && (target is Component || target is SceneObject || target is Transform))
+        {
+            // A part of another tree (or of the scene): the copy calls the same one.
+            return target;
+        }
+        if (IsClosure(type))
+        {
+            var copy = _shallowClone(target);
+            // Registered before its fields are visited, so a lambda that captures itself (or two
+            // lambdas sharing one closure) end up on one copy.
+            map[target] = copy;
+            bool changed = false;
+            foreach (var f in ClosurePlanOf(type))
+            {
+                var v = f.GetValue(target);
+                var r = RemapCaptured(v, map);
+                if (!ReferenceEquals(v, r))
+                {
+                    f.SetValue(copy, r);
+                    changed = true;
+                }
+            }
+            if (changed)
+            {
+                return copy;
+            }
+            map[target] = target;
+            return target;
+        }
+        foreach (var f in ClosurePlanOf(type))
+        {
+            var v = f.GetValue(target);
+            if (v is Component or SceneObject or Transform && map.ContainsKey(v))
+            {
+                throw new InvalidOperationException(
+                    $"A handler bound to a {type.Name} reaches into the copied tree through its field '{f.Name}' and cannot be redirected to the copy. " +
+                    "Bind it to a component of the tree or to a lambda, or bind it after copying.");
+            }
+        }
+        return target;
+    }
+
+    /// <summary>A captured variable of a closure: parts of the tree and nested closures are redirected, other values shared.</summary>
+    private static object? RemapCaptured(object? value, Dictionary<object, object> map)
+    {
+        if (value == null)
+        {
+            return null;
+        }
+        if (map.TryGetValue(value, out var mapped))
+        {
+            return mapped;
+        }
+        if (value is Delegate d)
+        {
+            return RemapDelegate(d, map);
+        }
+        return IsClosure(value.GetType()) ? RemapTarget(value, map) : value;
+    }
+
+    /// <summary>True for the classes the compiler makes to hold a lambda's captured variables.</summary>
+    private static bool IsClosure(Type type) => !type.IsValueType && type.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false);
+
+    /// <summary>Every reference field of a closure or handler object (captured variables, <c>this</c>).</summary>
+    private static FieldInfo[] ClosurePlanOf(Type type) => _closurePlans.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var k = t; k != null && k != typeof(object); k = k.BaseType)
+        {
+            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (!f.FieldType.IsValueType)
+                {
+                    fields.Add(f);
+                }
+            }
+        }
+        return fields.ToArray();
+    });
 
     private static Func<object, object> CreateShallowClone()
     {

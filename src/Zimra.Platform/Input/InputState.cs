@@ -6,8 +6,10 @@ namespace Zimra.Platform.Input;
 /// The input model of one frame: keys held / went down / went up, the axes "Horizontal" and
 /// "Vertical" (arrow keys and WASD ramp at 3 units per second, fall back at 3, snap on reversal;
 /// the gamepad stick is taken as it is), the button "Jump", the pointer and touches, and the
-/// virtual axes and buttons that on-screen controls register by name. Every physics step of a
-/// frame sees that frame's state.
+/// virtual axes and buttons that on-screen controls register by name. Held states and axes read
+/// the same in every physics step of a frame. A press or release (keys, mouse and gamepad buttons,
+/// virtual buttons) is seen by every-frame code in the frame it happened and by exactly one physics
+/// step: the first one after it, in a later frame when its own frame has no step.
 /// </summary>
 public sealed class InputState
 {
@@ -20,10 +22,23 @@ public sealed class InputState
     private readonly HashSet<Key> _up = new();
     private readonly bool[] _previousMouse = new bool[3];
     private readonly HashSet<GamepadButton> _previousPad = new();
+    private readonly HashSet<Key> _pendingDown = new();
+    private readonly HashSet<Key> _pendingUp = new();
+    private readonly HashSet<Key> _stepDown = new();
+    private readonly HashSet<Key> _stepUp = new();
+    private readonly bool[] _pendingMouseDown = new bool[3];
+    private readonly bool[] _pendingMouseUp = new bool[3];
+    private readonly bool[] _stepMouseDown = new bool[3];
+    private readonly bool[] _stepMouseUp = new bool[3];
+    private readonly HashSet<GamepadButton> _pendingPadDown = new();
+    private readonly HashSet<GamepadButton> _pendingPadUp = new();
+    private readonly HashSet<GamepadButton> _stepPadDown = new();
+    private readonly HashSet<GamepadButton> _stepPadUp = new();
     private readonly Dictionary<string, float> _virtualAxes = new();
     private readonly Dictionary<string, VirtualButton> _virtualButtons = new();
     private float _horizontalKeys;
     private float _verticalKeys;
+    private bool _inStep;
 
     /// <summary>The raw device state of this frame.</summary>
     public RawInput Raw => _raw;
@@ -46,11 +61,11 @@ public sealed class InputState
     /// <summary>Held this frame.</summary>
     public bool GetKey(Key key) => _raw.KeysHeld.Contains(key);
 
-    /// <summary>Went down this frame.</summary>
-    public bool GetKeyDown(Key key) => _down.Contains(key);
+    /// <summary>Went down this frame; inside a physics step, went down since the step before.</summary>
+    public bool GetKeyDown(Key key) => _inStep ? _stepDown.Contains(key) : _down.Contains(key);
 
-    /// <summary>Went up this frame.</summary>
-    public bool GetKeyUp(Key key) => _up.Contains(key);
+    /// <summary>Went up this frame; inside a physics step, went up since the step before.</summary>
+    public bool GetKeyUp(Key key) => _inStep ? _stepUp.Contains(key) : _up.Contains(key);
 
     /// <summary>Held this frame, by name ("c", "space").</summary>
     public bool GetKey(string name) => GetKey(Keys.FromName(name));
@@ -64,17 +79,20 @@ public sealed class InputState
     /// <summary>Mouse button held (0 left, 1 right, 2 middle).</summary>
     public bool GetMouseButton(int button) => _raw.MouseHeld[button];
 
-    /// <summary>Mouse button went down this frame.</summary>
-    public bool GetMouseButtonDown(int button) => _raw.MouseHeld[button] && !_previousMouse[button];
+    /// <summary>Mouse button went down this frame (inside a physics step: since the step before).</summary>
+    public bool GetMouseButtonDown(int button) => _inStep ? _stepMouseDown[button] : _raw.MouseHeld[button] && !_previousMouse[button];
 
-    /// <summary>Mouse button went up this frame.</summary>
-    public bool GetMouseButtonUp(int button) => !_raw.MouseHeld[button] && _previousMouse[button];
+    /// <summary>Mouse button went up this frame (inside a physics step: since the step before).</summary>
+    public bool GetMouseButtonUp(int button) => _inStep ? _stepMouseUp[button] : !_raw.MouseHeld[button] && _previousMouse[button];
 
     /// <summary>Gamepad button held.</summary>
     public bool GetPadButton(GamepadButton button) => _raw.PadHeld.Contains(button);
 
-    /// <summary>Gamepad button went down this frame.</summary>
-    public bool GetPadButtonDown(GamepadButton button) => _raw.PadHeld.Contains(button) && !_previousPad.Contains(button);
+    /// <summary>Gamepad button went down this frame (inside a physics step: since the step before).</summary>
+    public bool GetPadButtonDown(GamepadButton button) => _inStep ? _stepPadDown.Contains(button) : _raw.PadHeld.Contains(button) && !_previousPad.Contains(button);
+
+    /// <summary>Gamepad button went up this frame (inside a physics step: since the step before).</summary>
+    public bool GetPadButtonUp(GamepadButton button) => _inStep ? _stepPadUp.Contains(button) : !_raw.PadHeld.Contains(button) && _previousPad.Contains(button);
 
     /// <summary>
     /// A named axis, −1..1: a virtual axis when one is registered under the name, else "Horizontal"
@@ -124,7 +142,7 @@ public sealed class InputState
     {
         if (_virtualButtons.TryGetValue(name, out var vb))
         {
-            return vb.Held && !vb.WasHeld;
+            return _inStep ? vb.StepDown : vb.Held && !vb.WasHeld;
         }
         return name == "Jump" && (GetKeyDown(Key.Space) || GetPadButtonDown(GamepadButton.South));
     }
@@ -134,13 +152,16 @@ public sealed class InputState
     {
         if (_virtualButtons.TryGetValue(name, out var vb))
         {
-            return !vb.Held && vb.WasHeld;
+            return _inStep ? vb.StepUp : !vb.Held && vb.WasHeld;
         }
-        return name == "Jump" && (GetKeyUp(Key.Space) || (!GetPadButton(GamepadButton.South) && _previousPad.Contains(GamepadButton.South)));
+        return name == "Jump" && (GetKeyUp(Key.Space) || GetPadButtonUp(GamepadButton.South));
     }
 
-    /// <summary>Registers or sets a virtual axis (an on-screen control's value, −1..1).</summary>
-    public void SetVirtualAxis(string name, float value) => _virtualAxes[name] = Math.Clamp(value, -1f, 1f);
+    /// <summary>Registers or sets a virtual axis (an on-screen control's value, clamped to −1..1; NaN reads as 0).</summary>
+    public void SetVirtualAxis(string name, float value) => _virtualAxes[name] = SanitiseAxis(value);
+
+    /// <summary>An axis value as the game may use it: clamped to −1..1, NaN as 0.</summary>
+    public static float SanitiseAxis(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
 
     /// <summary>Removes a virtual axis; the name falls back to the built-in axis.</summary>
     public void RemoveVirtualAxis(string name) => _virtualAxes.Remove(name);
@@ -179,6 +200,12 @@ public sealed class InputState
         }
         _raw.ClearHeld();
         source?.Poll(_raw);
+        // Devices can report anything (a stick reading NaN, a driver scaling past 1): the game only ever sees −1..1.
+        _raw.LeftStick = new Vector2(SanitiseAxis(_raw.LeftStick.X), SanitiseAxis(_raw.LeftStick.Y));
+        if (!float.IsFinite(_raw.Scroll))
+        {
+            _raw.Scroll = 0f;
+        }
         _down.Clear();
         _up.Clear();
         foreach (var k in _raw.KeysHeld)
@@ -199,10 +226,93 @@ public sealed class InputState
         {
             vb.WasHeld = vb.Held;
             vb.Held = vb.Pending;
+            vb.PendingDown |= vb.Held && !vb.WasHeld;
+            vb.PendingUp |= !vb.Held && vb.WasHeld;
         }
+        CarryEdgesToNextStep();
         float dt = MathF.Min(realDelta, 1f / 3f);
         _horizontalKeys = Ramp(_horizontalKeys, KeyDirection(Key.LeftArrow, Key.A, Key.RightArrow, Key.D), dt);
         _verticalKeys = Ramp(_verticalKeys, KeyDirection(Key.DownArrow, Key.S, Key.UpArrow, Key.W), dt);
+    }
+
+    /// <summary>Called by the engine as a physics step begins: the step sees the presses and releases since the step before.</summary>
+    internal void BeginPhysicsStep()
+    {
+        Move(_pendingDown, _stepDown);
+        Move(_pendingUp, _stepUp);
+        Move(_pendingPadDown, _stepPadDown);
+        Move(_pendingPadUp, _stepPadUp);
+        for (int i = 0; i < 3; i++)
+        {
+            _stepMouseDown[i] = _pendingMouseDown[i];
+            _stepMouseUp[i] = _pendingMouseUp[i];
+            _pendingMouseDown[i] = _pendingMouseUp[i] = false;
+        }
+        foreach (var vb in _virtualButtons.Values)
+        {
+            vb.StepDown = vb.PendingDown;
+            vb.StepUp = vb.PendingUp;
+            vb.PendingDown = vb.PendingUp = false;
+        }
+        _inStep = true;
+    }
+
+    /// <summary>Called by the engine as a physics step ends: its presses are used up.</summary>
+    internal void EndPhysicsStep()
+    {
+        _inStep = false;
+        _stepDown.Clear();
+        _stepUp.Clear();
+        _stepPadDown.Clear();
+        _stepPadUp.Clear();
+        Array.Clear(_stepMouseDown);
+        Array.Clear(_stepMouseUp);
+        foreach (var vb in _virtualButtons.Values)
+        {
+            vb.StepDown = vb.StepUp = false;
+        }
+    }
+
+    private static void Move<T>(HashSet<T> from, HashSet<T> to)
+    {
+        to.Clear();
+        foreach (var x in from)
+        {
+            to.Add(x);
+        }
+        from.Clear();
+    }
+
+    /// <summary>Keeps this frame's presses and releases for the next physics step, which may come in a later frame.</summary>
+    private void CarryEdgesToNextStep()
+    {
+        foreach (var k in _down)
+        {
+            _pendingDown.Add(k);
+        }
+        foreach (var k in _up)
+        {
+            _pendingUp.Add(k);
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            _pendingMouseDown[i] |= _raw.MouseHeld[i] && !_previousMouse[i];
+            _pendingMouseUp[i] |= !_raw.MouseHeld[i] && _previousMouse[i];
+        }
+        foreach (var b in _raw.PadHeld)
+        {
+            if (!_previousPad.Contains(b))
+            {
+                _pendingPadDown.Add(b);
+            }
+        }
+        foreach (var b in _previousPad)
+        {
+            if (!_raw.PadHeld.Contains(b))
+            {
+                _pendingPadUp.Add(b);
+            }
+        }
     }
 
     private static float Larger(float a, float b) => MathF.Abs(a) >= MathF.Abs(b) ? a : b;
@@ -241,5 +351,9 @@ public sealed class InputState
         public bool Held;
         public bool WasHeld;
         public bool Pending;
+        public bool PendingDown;
+        public bool PendingUp;
+        public bool StepDown;
+        public bool StepUp;
     }
 }

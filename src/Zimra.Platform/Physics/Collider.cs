@@ -40,7 +40,9 @@ public abstract class Collider : Behaviour
     internal bool Registered;
     internal long SyncedChangeCount = -1;
     internal long MovedAtStep = -1;
-    internal int ListenerStamp = -1;
+    internal int ListenerOwnVersion = -1;
+    internal int ListenerBodyVersion = -1;
+    internal SceneObject? ListenerBodyObject;
     internal bool HasListeners;
     internal bool CountedAsTrigger;
     internal long PhysicsOrder;
@@ -101,7 +103,9 @@ public abstract class Collider : Behaviour
         Registered = false;
         SyncedChangeCount = -1;
         MovedAtStep = -1;
-        ListenerStamp = -1;
+        ListenerOwnVersion = -1;
+        ListenerBodyVersion = -1;
+        ListenerBodyObject = null;
         HasListeners = false;
         CountedAsTrigger = false;
         PhysicsOrder = 0;

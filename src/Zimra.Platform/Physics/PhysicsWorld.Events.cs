@@ -80,13 +80,17 @@ public sealed partial class PhysicsWorld
 
     private static bool Listens(Collider c)
     {
-        var own = c.SceneObject.ComponentList;
+        var own = c.SceneObject;
         var bodyObj = c.Body?.SceneObject;
-        int stamp = own.Count + ((bodyObj?.ComponentList.Count ?? 0) << 12) + (bodyObj != null ? 1 << 24 : 0);
-        if (stamp != c.ListenerStamp)
+        int bodyVersion = bodyObj?.ComponentsVersion ?? -1;
+        // Any add or removal on either object moves its version, so a swap of one listener for
+        // another (same count) is seen as a change too.
+        if (own.ComponentsVersion != c.ListenerOwnVersion || !ReferenceEquals(bodyObj, c.ListenerBodyObject) || bodyVersion != c.ListenerBodyVersion)
         {
-            c.ListenerStamp = stamp;
-            c.HasListeners = AnyListener(own) || (bodyObj != null && !ReferenceEquals(bodyObj, c.SceneObject) && AnyListener(bodyObj.ComponentList));
+            c.ListenerOwnVersion = own.ComponentsVersion;
+            c.ListenerBodyObject = bodyObj;
+            c.ListenerBodyVersion = bodyVersion;
+            c.HasListeners = AnyListener(own.ComponentList) || (bodyObj != null && !ReferenceEquals(bodyObj, own) && AnyListener(bodyObj.ComponentList));
         }
         return c.HasListeners;
     }

@@ -8,7 +8,8 @@ namespace Zimra.Platform.UI;
 /// object). Anchors are fractions of the parent's rectangle (0,0 top left, 1,1 bottom right); the
 /// element's size is the anchors' span plus <see cref="SizeDelta"/>; <see cref="AnchoredPosition"/>
 /// moves the pivot from its anchor point. The transform's local scale (x, y) scales the element
-/// and its children about the pivot, which is how tweens grow and shrink UI.
+/// and its children about the pivot, which is how tweens grow and shrink UI; its rotation about z
+/// (Euler z, degrees, counter-clockwise on screen) turns them about the pivot.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -60,6 +61,21 @@ public sealed class RectTransform : Component
     {
         UiLayout.Resolve(SceneObject, out var layout, out var map);
         return UiLayout.ChildMap(SceneObject, layout, map).Apply(layout);
+    }
+
+    /// <summary>Where the element's pivot lies on the canvas (canvas units), with every scale and turn on the way up applied.</summary>
+    public Vector2 GetCanvasPivot()
+    {
+        UiLayout.Resolve(SceneObject, out var layout, out var map);
+        return map.Apply(layout.Min + (Pivot * layout.Size));
+    }
+
+    /// <summary>The anchored position that would put the pivot at <paramref name="canvasPoint"/> in the present layout.</summary>
+    public Vector2 AnchoredPositionFor(Vector2 canvasPoint)
+    {
+        UiLayout.Resolve(SceneObject, out var layout, out var map);
+        var pivot = layout.Min + (Pivot * layout.Size);
+        return AnchoredPosition + (map.Invert(canvasPoint) - pivot);
     }
 
     /// <summary>The element's rectangle in window pixels for a window of <paramref name="windowSize"/>.</summary>

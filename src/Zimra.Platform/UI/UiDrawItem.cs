@@ -13,4 +13,5 @@ namespace Zimra.Platform.UI;
 /// <param name="Scale">Window pixels per canvas unit (times the element's own scale for sizes inside it).</param>
 /// <param name="State">The state of the selectable it belongs to (None when it belongs to none).</param>
 /// <param name="Color">The graphic's colour with the state tint applied.</param>
-public readonly record struct UiDrawItem(Graphic Graphic, Canvas Canvas, UiRect CanvasRect, UiRect ScreenRect, float Scale, UiVisualState State, Color Color);
+/// <param name="Rotation">Degrees, counter-clockwise on screen, by which the rectangles are turned about their centre (0 for most).</param>
+public readonly record struct UiDrawItem(Graphic Graphic, Canvas Canvas, UiRect CanvasRect, UiRect ScreenRect, float Scale, UiVisualState State, Color Color, float Rotation = 0f);

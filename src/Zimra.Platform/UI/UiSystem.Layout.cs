@@ -83,7 +83,7 @@ public sealed partial class UiSystem
         {
             if (comps[i] is Graphic g && g.Enabled && !g.IsDestroyed)
             {
-                _entries.Add(new Entry { Graphic = g, Canvas = canvas, Owner = owner, Rect = rect, ElementScale = MathF.Min(map.Scale.X, map.Scale.Y) });
+                _entries.Add(new Entry { Graphic = g, Canvas = canvas, Owner = owner, Rect = rect, ElementScale = MathF.Min(map.Scale.X, map.Scale.Y), Angle = map.Angle });
             }
         }
         var t = obj.Transform;
@@ -103,7 +103,14 @@ public sealed partial class UiSystem
             {
                 continue;
             }
-            if (e.Rect.Contains(e.Canvas.ScaleFor(_window).ToCanvas(windowPoint)))
+            var p = e.Canvas.ScaleFor(_window).ToCanvas(windowPoint);
+            if (e.Angle != 0f)
+            {
+                // A turned element: test the point turned back about the element's centre.
+                var c = e.Rect.Center;
+                p = UiMap.Turn(p - c, -e.Angle) + c;
+            }
+            if (e.Rect.Contains(p))
             {
                 return i;
             }

@@ -92,7 +92,7 @@ public sealed partial class UiSystem : EngineSystem
                     color *= e.Owner.Colors.Disabled;
                 }
             }
-            into.Add(new UiDrawItem(e.Graphic, e.Canvas, e.Rect, scale.ToScreen(e.Rect), scale.Scale * e.ElementScale, state, color));
+            into.Add(new UiDrawItem(e.Graphic, e.Canvas, e.Rect, scale.ToScreen(e.Rect), scale.Scale * e.ElementScale, state, color, e.Angle * (180f / MathF.PI)));
         }
     }
 
@@ -350,5 +350,8 @@ public sealed partial class UiSystem : EngineSystem
         public Selectable? Owner;
         public UiRect Rect;
         public float ElementScale;
+
+        /// <summary>Turn about the rectangle's centre, radians counter-clockwise on screen.</summary>
+        public float Angle;
     }
 }

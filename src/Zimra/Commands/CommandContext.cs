@@ -48,37 +48,33 @@ internal sealed class CommandContext
     }
 
     /// <summary>
-    /// <see cref="OpenSaves"/> for a tool that only reads or clears what is there: with no saves file
-    /// yet it prints <paramref name="noSaves"/> and gives null with exit code 0; when the file cannot
-    /// be used, null with exit code 1.
+    /// Opens the saves of <paramref name="folder"/> for a tool, read-only unless <paramref name="readOnly"/>
+    /// is false, without creating or repairing anything (only the game repairs). A missing, damaged,
+    /// foreign or unreadable save file prints one line naming it and gives null with exit code 1; a
+    /// save file with nothing in it yet prints <paramref name="empty"/> and gives null with exit code 0.
+    /// Later failures of the store go to standard error.
     /// </summary>
-    public PreferenceStore? OpenExistingSaves(string folder, string noSaves, out int exitCode)
-    {
-        if (!File.Exists(Path.Combine(folder, PreferenceStore.FileName)))
-        {
-            Output.WriteLine(noSaves);
-            exitCode = 0;
-            return null;
-        }
-        var store = OpenSaves(folder);
-        exitCode = store == null ? 1 : 0;
-        return store;
-    }
-
-    /// <summary>
-    /// Opens the saves of <paramref name="folder"/> for a tool, its log on standard error. Null when
-    /// the file cannot be used (the store has printed its one error): a tool must not report on, or
-    /// clear, the empty in-memory store it fell back to.
-    /// </summary>
-    public PreferenceStore? OpenSaves(string folder)
+    public PreferenceStore? OpenExistingSaves(string folder, bool readOnly, string empty, out int exitCode)
     {
         var log = new Log();
         log.AddSink(new ConsoleLogSink(Error));
-        var store = PreferenceStore.Open(folder, log);
-        if (store.IsInMemory)
+        var store = PreferenceStore.OpenExisting(folder, log, readOnly, out var state, out string reason);
+        string file = Path.Combine(folder, PreferenceStore.FileName);
+        exitCode = state is SaveFileState.Ready or SaveFileState.Empty ? 0 : 1;
+        switch (state)
         {
-            store.Dispose();
-            return null;
+            case SaveFileState.Empty:
+                Output.WriteLine(empty);
+                break;
+            case SaveFileState.Missing:
+                Error.WriteLine($"zimra: no saves in {folder}: {reason}");
+                break;
+            case SaveFileState.Damaged:
+                Error.WriteLine($"zimra: {file} is damaged or not a Zimra Drive save ({reason}); it was left as it is (the game sets it aside and starts afresh when it next starts)");
+                break;
+            case SaveFileState.Unreadable:
+                Error.WriteLine($"zimra: cannot open {file}: {reason}");
+                break;
         }
         return store;
     }

@@ -32,7 +32,7 @@ internal sealed class PrefsCommand : IZimraCommand
 
     private static int List(CommandContext context, string folder)
     {
-        using var store = context.OpenExistingSaves(folder, $"No saved values in {folder}.", out int code);
+        using var store = context.OpenExistingSaves(folder, readOnly: true, $"No saved values in {folder}.", out int code);
         if (store == null)
         {
             return code;
@@ -60,7 +60,7 @@ internal sealed class PrefsCommand : IZimraCommand
 
     private int Reset(CommandContext context, string folder, bool yes)
     {
-        using var store = context.OpenExistingSaves(folder, $"No saved values in {folder}; nothing to reset.", out int code);
+        using var store = context.OpenExistingSaves(folder, readOnly: false, $"No saved values in {folder}; nothing to reset.", out int code);
         if (store == null)
         {
             if (code != 0)

@@ -23,7 +23,7 @@ internal sealed class StatsCommand : IZimraCommand
             context.Error.WriteLine($"zimra: --limit must be at least 1 (got {limit})");
             return ZimraCommandLine.UsageError;
         }
-        using var store = context.OpenExistingSaves(folder, $"No analytics events in {folder}.", out int code);
+        using var store = context.OpenExistingSaves(folder, readOnly: true, $"No analytics events in {folder}.", out int code);
         if (store == null)
         {
             return code;

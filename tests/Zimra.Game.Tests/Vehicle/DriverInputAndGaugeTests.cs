@@ -70,14 +70,14 @@ public class DriverInputTests
     }
 
     [Fact]
-    public void The_flip_key_flips_once_per_physics_step_of_its_frame()
+    public void The_flip_key_flips_once_per_press_even_in_a_frame_of_several_physics_steps()
     {
         var (host, t, _) = WithKeyboard();
         using var _h = host;
         float y = t.Root.Transform.Position.Y;
         host.Input.Hold(Key.Tab);
         host.Step(1, 0.06f);
-        Assert.True(t.Root.Transform.Position.Y > y + 8f, $"y {t.Root.Transform.Position.Y}");
+        Assert.InRange(t.Root.Transform.Position.Y, y + 2.5f, y + 3.1f);
         float after = t.Root.Transform.Position.Y;
         host.Step(1);
         Assert.True(t.Root.Transform.Position.Y < after + 0.1f);

@@ -9,9 +9,9 @@ public class InputTests
 {
     private sealed class StepReader : Behaviour
     {
-        public List<(long Frame, bool Down, float Axis)> Seen = new();
+        public List<(long Frame, bool Held, bool Down, float Axis)> Seen = new();
 
-        protected override void FixedUpdate() => Seen.Add((Time.FrameCount, Input.GetKeyDown(Key.W), Input.GetAxis("Vertical")));
+        protected override void FixedUpdate() => Seen.Add((Time.FrameCount, Input.GetKey(Key.W), Input.GetKeyDown(Key.W), Input.GetAxis("Vertical")));
     }
 
     [Fact]
@@ -67,13 +67,13 @@ public class InputTests
     }
 
     [Fact]
-    public void Every_physics_step_of_a_frame_sees_that_frames_state()
+    public void Every_physics_step_of_a_frame_sees_that_frames_held_state_and_only_the_first_sees_the_press()
     {
         using var host = new TestHost();
         var reader = host.Scene.CreateObject("r").AddComponent<StepReader>();
         host.Input.Hold(Key.W);
         host.Step(1, 0.06f); // three steps in one frame
-        Assert.Equal([(1L, true, 0.18f), (1L, true, 0.18f), (1L, true, 0.18f)], reader.Seen.Select(s => (s.Frame, s.Down, MathF.Round(s.Axis, 4))));
+        Assert.Equal([(1L, true, true, 0.18f), (1L, true, false, 0.18f), (1L, true, false, 0.18f)], reader.Seen.Select(s => (s.Frame, s.Held, s.Down, MathF.Round(s.Axis, 4))));
     }
 
     [Fact]

@@ -10,7 +10,9 @@ namespace Zimra.Platform.Tests.Services;
 /// The child process of the durability tests: this test assembly run as a program. Modes:
 /// "counter DIR" writes 1, 2, 3 ... under "counter" (and its text under "counter.text") and prints
 /// each value after its write returned, until killed; "writer DIR NAME COUNT" writes COUNT keys of
-/// its own and adds 1 to "shared" COUNT times, then prints "done".
+/// its own and adds 1 to "shared" COUNT times, then prints "done"; "raiser DIR KEY FIRST STEP COUNT"
+/// raises KEY to FIRST, FIRST + STEP, ... (COUNT values) and reads it back after each raise, then
+/// prints "done", or "lowered" when a read came back below the value just raised to.
 /// </summary>
 internal static class PrefsChild
 {
@@ -49,6 +51,24 @@ internal static class PrefsChild
                     Console.Error.WriteLine(e.Level + ": " + e.Message);
                 }
                 Console.Out.WriteLine(capture.Entries.Count == 0 ? "done" : "logged");
+                return 0;
+            case "raiser":
+                string key = args[3];
+                int first = int.Parse(args[4], CultureInfo.InvariantCulture);
+                int step = int.Parse(args[5], CultureInfo.InvariantCulture);
+                int raises = int.Parse(args[6], CultureInfo.InvariantCulture);
+                bool lowered = false;
+                for (int i = 0; i < raises; i++)
+                {
+                    int value = first + i * step;
+                    store.RaiseInt(key, value);
+                    lowered |= store.GetInt(key) < value;
+                }
+                foreach (var e in capture.Entries)
+                {
+                    Console.Error.WriteLine(e.Level + ": " + e.Message);
+                }
+                Console.Out.WriteLine(lowered ? "lowered" : capture.Entries.Count == 0 ? "done" : "logged");
                 return 0;
             default:
                 return 2;

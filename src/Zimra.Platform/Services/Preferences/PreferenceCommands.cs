@@ -19,6 +19,13 @@ internal sealed class PreferenceCommands : IDisposable
         UpsertKind = Upsert.Parameters.Add("$kind", SqliteType.Integer);
         // No declared type: an int binds as INTEGER and a string as TEXT.
         UpsertValue = Upsert.Parameters.AddWithValue("$value", 0);
+        // A string under the key counts as absent: the integer replaces it.
+        Raise = Make(connection,
+            "INSERT INTO prefs (key, kind, value) VALUES ($key, 0, $value) " +
+            "ON CONFLICT (key) DO UPDATE SET value = CASE WHEN kind = 0 THEN max(value, excluded.value) ELSE excluded.value END, kind = 0 " +
+            "RETURNING value;");
+        RaiseKey = Raise.Parameters.Add("$key", SqliteType.Text);
+        RaiseValue = Raise.Parameters.Add("$value", SqliteType.Integer);
         HasKey = Make(connection, "SELECT 1 FROM prefs WHERE key = $key;");
         HasKey.Parameters.Add("$key", SqliteType.Text);
         Delete = Make(connection, "DELETE FROM prefs WHERE key = $key;");
@@ -46,6 +53,12 @@ internal sealed class PreferenceCommands : IDisposable
 
     public SqliteParameter UpsertValue { get; }
 
+    public SqliteCommand Raise { get; }
+
+    public SqliteParameter RaiseKey { get; }
+
+    public SqliteParameter RaiseValue { get; }
+
     public SqliteCommand HasKey { get; }
 
     public SqliteCommand Delete { get; }
@@ -68,7 +81,7 @@ internal sealed class PreferenceCommands : IDisposable
         }
     }
 
-    private SqliteCommand[] All() => new[] { Select, Upsert, HasKey, Delete, DeleteAll, List, Begin, Commit, Rollback };
+    private SqliteCommand[] All() => new[] { Select, Upsert, Raise, HasKey, Delete, DeleteAll, List, Begin, Commit, Rollback };
 
     private static SqliteCommand Make(SqliteConnection connection, string sql)
     {

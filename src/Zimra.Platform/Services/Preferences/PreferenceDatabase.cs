@@ -49,6 +49,19 @@ internal static class PreferenceDatabase
         DefaultTimeout = BusyTimeoutMs / 1000,
     }.ToString();
 
+    /// <summary>
+    /// The connection string of an existing file opened by a tool: read-only, or read-write without
+    /// creating it. <paramref name="immutable"/> reads the file as it stands, without the log and
+    /// shared-memory companion files (see <see cref="TryOpenExisting"/>).
+    /// </summary>
+    public static string ExistingFileConnectionString(string path, bool readOnly, bool immutable = false) => new SqliteConnectionStringBuilder
+    {
+        DataSource = immutable ? new Uri(path).AbsoluteUri + "?immutable=1" : path,
+        Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWrite,
+        Pooling = false,
+        DefaultTimeout = BusyTimeoutMs / 1000,
+    }.ToString();
+
     /// <summary>The connection string of a private in-memory database that a second connection can share.</summary>
     public static string MemoryConnectionString(string name) => new SqliteConnectionStringBuilder
     {
@@ -75,7 +88,7 @@ internal static class PreferenceDatabase
             Execute(c, "PRAGMA busy_timeout = " + BusyTimeoutMs.ToString(CultureInfo.InvariantCulture) + ";");
             // Checked before anything is changed, so a file that is not ours goes aside as it was.
             Execute(c, "BEGIN IMMEDIATE;");
-            string? problem = CheckOrCreate(c);
+            string? problem = Check(c, create: true, out _);
             if (problem != null)
             {
                 Execute(c, "ROLLBACK;");
@@ -102,6 +115,56 @@ internal static class PreferenceDatabase
         }
     }
 
+    /// <summary>
+    /// Opens an existing save for a tool and checks it without changing anything: no tables are
+    /// made, the journal mode stays as it is and nothing is moved. Read-only unless
+    /// <paramref name="readOnly"/> is false. A file with no tables at all gives <see cref="SaveFileState.Empty"/>.
+    /// </summary>
+    public static SaveFileState TryOpenExisting(string path, bool readOnly, out SqliteConnection? connection, out string reason)
+    {
+        // With no log and no shared-memory file nobody has the save open (a window keeps both while
+        // it runs). SQLite would make both for a reader and, unable to tidy up after a read-only
+        // connection, leave them behind, and it cannot make them at all in a read-only folder; so
+        // the file is read as it stands. A window starting meanwhile writes into its log, not into
+        // this file, so the read stays consistent.
+        var wal = new FileInfo(path + "-wal");
+        bool idle = !File.Exists(path + "-shm") && !(wal.Exists && wal.Length > 0);
+        return TryOpenChecked(ExistingFileConnectionString(path, readOnly, immutable: readOnly && idle), readOnly, out connection, out reason);
+    }
+
+    private static SaveFileState TryOpenChecked(string connectionString, bool readOnly, out SqliteConnection? connection, out string reason)
+    {
+        connection = null;
+        reason = "";
+        var c = new SqliteConnection(connectionString);
+        try
+        {
+            c.Open();
+            Execute(c, "PRAGMA busy_timeout = " + BusyTimeoutMs.ToString(CultureInfo.InvariantCulture) + ";");
+            Execute(c, readOnly ? "BEGIN;" : "BEGIN IMMEDIATE;");
+            string? problem = Check(c, create: false, out bool empty);
+            Execute(c, "COMMIT;");
+            if (problem != null || empty)
+            {
+                c.Dispose();
+                reason = problem ?? "";
+                return empty ? SaveFileState.Empty : SaveFileState.Damaged;
+            }
+            if (!readOnly)
+            {
+                Execute(c, "PRAGMA synchronous = FULL;");
+            }
+            connection = c;
+            return SaveFileState.Ready;
+        }
+        catch (SqliteException ex)
+        {
+            c.Dispose();
+            reason = ex.Message;
+            return IsDamage(ex) ? SaveFileState.Damaged : SaveFileState.Unreadable;
+        }
+    }
+
     /// <summary>True for the errors that mean the file itself is damaged.</summary>
     public static bool IsDamage(SqliteException ex)
     {
@@ -124,8 +187,13 @@ internal static class PreferenceDatabase
         return cmd.ExecuteScalar();
     }
 
-    private static string? CheckOrCreate(SqliteConnection c)
+    /// <summary>
+    /// The problem that makes the open database unusable, or null. An empty database gets the
+    /// tables when <paramref name="create"/>, else it is reported through <paramref name="empty"/>.
+    /// </summary>
+    private static string? Check(SqliteConnection c, bool create, out bool empty)
     {
+        empty = false;
         string check = Convert.ToString(Scalar(c, "PRAGMA quick_check;"), CultureInfo.InvariantCulture) ?? "";
         if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
         {
@@ -136,7 +204,14 @@ internal static class PreferenceDatabase
         long objects = Convert.ToInt64(Scalar(c, "SELECT count(*) FROM sqlite_schema;"), CultureInfo.InvariantCulture);
         if (appId == 0 && version == 0 && objects == 0)
         {
-            Execute(c, _createSql);
+            if (create)
+            {
+                Execute(c, _createSql);
+            }
+            else
+            {
+                empty = true;
+            }
             return null;
         }
         if (appId != ApplicationId)

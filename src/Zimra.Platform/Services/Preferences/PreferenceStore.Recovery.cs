@@ -124,7 +124,7 @@ public sealed partial class PreferenceStore
     /// </summary>
     private bool Recover(SqliteException ex, string what, int attempt)
     {
-        if (attempt == 0 && PreferenceDatabase.IsDamage(ex) && DatabasePath != null)
+        if (attempt == 0 && _repairs && PreferenceDatabase.IsDamage(ex) && DatabasePath != null)
         {
             string path = DatabasePath;
             CloseConnection();

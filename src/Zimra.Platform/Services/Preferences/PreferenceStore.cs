@@ -24,6 +24,7 @@ public sealed partial class PreferenceStore : IDisposable
     private PreferenceCommands? _commands;
     private int _generation;
     private bool _disposed;
+    private bool _repairs = true;
 
     private PreferenceStore(string? dataFolder, Log log, TimeProvider time)
     {
@@ -62,6 +63,35 @@ public sealed partial class PreferenceStore : IDisposable
         ArgumentNullException.ThrowIfNull(log);
         var store = new PreferenceStore(Path.GetFullPath(dataFolder), log, time ?? TimeProvider.System);
         store.OpenFile();
+        return store;
+    }
+
+    /// <summary>
+    /// Opens the existing <c>prefs.db</c> of <paramref name="dataFolder"/> for a tool: read-only
+    /// unless <paramref name="readOnly"/> is false, and never creating, moving or repairing anything
+    /// (only the game repairs, when it starts). Gives the store when <paramref name="state"/> is
+    /// <see cref="SaveFileState.Ready"/>, else null with the problem in <paramref name="reason"/>.
+    /// A damage found later is logged once and the call gives its default, as for any failed call.
+    /// </summary>
+    public static PreferenceStore? OpenExisting(string dataFolder, Log log, bool readOnly, out SaveFileState state, out string reason)
+    {
+        ArgumentNullException.ThrowIfNull(dataFolder);
+        ArgumentNullException.ThrowIfNull(log);
+        string folder = Path.GetFullPath(dataFolder);
+        string path = Path.Combine(folder, FileName);
+        if (!File.Exists(path))
+        {
+            state = SaveFileState.Missing;
+            reason = Directory.Exists(path) ? $"{path} is a folder" : $"there is no {FileName} in {folder}";
+            return null;
+        }
+        state = PreferenceDatabase.TryOpenExisting(path, readOnly, out var connection, out reason);
+        if (state != SaveFileState.Ready)
+        {
+            return null;
+        }
+        var store = new PreferenceStore(folder, log, TimeProvider.System) { _repairs = false };
+        store.Adopt(connection!, path);
         return store;
     }
 
@@ -155,6 +185,39 @@ public sealed partial class PreferenceStore : IDisposable
                     TryRollback(cmd);
                 }
                 if (!Recover(ex, "add to \"" + key + "\"", attempt))
+                {
+                    return 0;
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Raises the integer under <paramref name="key"/> to <paramref name="value"/> when it holds less
+    /// (absent, or a string, counts as nothing), and never lowers it: one statement, so two windows
+    /// unlocking at once cannot undo each other's unlock. Returns the stored value (0 when the store
+    /// cannot be used).
+    /// </summary>
+    public int RaiseInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        for (int attempt = 0; ; attempt++)
+        {
+            var cmd = ReadyCommands();
+            if (cmd == null)
+            {
+                return 0;
+            }
+            try
+            {
+                cmd.RaiseKey.Value = key;
+                cmd.RaiseValue.Value = value;
+                long stored = Convert.ToInt64(cmd.Raise.ExecuteScalar(), CultureInfo.InvariantCulture);
+                return (int)Math.Clamp(stored, int.MinValue, int.MaxValue);
+            }
+            catch (SqliteException ex)
+            {
+                if (!Recover(ex, "raise \"" + key + "\"", attempt))
                 {
                     return 0;
                 }

@@ -1,10 +1,11 @@
-namespace Zimra.Platform.Hosting;
+namespace Zimra.Game.Progress;
 
 /// <summary>
-/// What the command line asked for, available to the game as a service: the choices to store
-/// before the first scene starts, whether the built-in driver steers, and where the data lives.
+/// What the player chose on the command line: the chapter, level, vehicle and teacher to store
+/// before the first scene starts, and whether the built-in driver steers. The executable registers
+/// it as a service (<c>Engine.Services.Get&lt;LaunchChoices&gt;()</c>); without one nothing was chosen.
 /// </summary>
-public sealed record LaunchOptions
+public sealed record LaunchChoices
 {
     /// <summary>Chapter to start in (0 simple shapes … 5 numbers), or null to keep the saved one.</summary>
     public int? Chapter { get; init; }
@@ -20,15 +21,6 @@ public sealed record LaunchOptions
 
     /// <summary>A built-in driver steers the chosen car into the level's objects.</summary>
     public bool Autoplay { get; init; }
-
-    /// <summary>No window and no sound card.</summary>
-    public bool Headless { get; init; }
-
-    /// <summary>The seed of the run.</summary>
-    public int Seed { get; init; }
-
-    /// <summary>The data folder (saves and log), a full path.</summary>
-    public string DataFolder { get; init; } = "";
 
     /// <summary>True when any of chapter, level, vehicle or teacher was given.</summary>
     public bool HasChoices => Chapter != null || Level != null || Vehicle != null || Teacher != null;

@@ -1,4 +1,4 @@
-namespace Zimra.Platform.Hosting;
+namespace Zimra.Game.Progress;
 
 /// <summary>
 /// Stores the chapter, level, vehicle and teacher given on the command line into the saved values,
@@ -7,6 +7,6 @@ namespace Zimra.Platform.Hosting;
 /// </summary>
 public interface ILaunchChoiceWriter
 {
-    /// <summary>Writes every choice that <paramref name="options"/> carries; null ones stay as saved.</summary>
-    void Write(LaunchOptions options);
+    /// <summary>Writes every choice that <paramref name="choices"/> carries; null ones stay as saved.</summary>
+    void Write(LaunchChoices choices);
 }
