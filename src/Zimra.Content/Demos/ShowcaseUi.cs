@@ -4,7 +4,7 @@ using Zimra.Platform.Core;
 using Zimra.Platform.Rendering;
 using Zimra.Platform.UI;
 
-namespace Zimra.Content.Scenes;
+namespace Zimra.Content.Demos;
 
 /// <summary>
 /// The showcase's UI panel: a title bar, text, a button that counts honks and recolours the title

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Zimra.Content.Vehicles;
 using Zimra.Game.Vehicle;
 using Zimra.Platform.Core;
 using Zimra.Platform.Physics;
 
-namespace Zimra.Content.Vehicles;
+namespace Zimra.Content.Demos;
 
 /// <summary>
 /// Drives one shop vehicle on flat ground through the driving-quality checks: 0–30 mph, stopping
@@ -211,28 +212,5 @@ public static class VehicleTrials
         }
 
         public void Dispose() => Engine.Dispose();
-    }
-}
-
-/// <summary>Calls the car's driver operation with set commands every physics step (the trials' driver).</summary>
-public sealed class TrialDriver : Behaviour
-{
-    public float Accel;
-    public float Steer;
-    private VehicleControl? _car;
-
-    /// <summary>The car's speed when this step's commands were given.</summary>
-    public float SpeedBeforeStep { get; private set; }
-
-    protected override void Start() => _car = GetComponent<VehicleControl>();
-
-    protected override void FixedUpdate()
-    {
-        if (_car == null)
-        {
-            return;
-        }
-        SpeedBeforeStep = _car.m_currentSpeed;
-        CarDriver.Drive(_car, DriverStyle.Direct, Accel, Steer);
     }
 }

@@ -1,43 +1,11 @@
 using System.Numerics;
+using Zimra.Content.Scenes;
 using Zimra.Game.VehicleEffects;
 using Zimra.Platform.Core;
 using Zimra.Platform.Physics;
 using Zimra.Platform.Rendering;
 
-namespace Zimra.Content.Scenes;
-
-/// <summary>
-/// The playground with a built-in driver that shows the vehicle effects on their own: "drift-demo"
-/// spins the car in power slides on the drift ring (curved skid marks, smoke) under a raised chase
-/// camera, "crash-demo" drives it into the end wall at an angle, backs off and looks at the dented
-/// front, and "repair-demo" does the same and then holds the repair key.
-/// </summary>
-public static class EffectsDemoScene
-{
-    /// <summary>Build index of the drift demonstration.</summary>
-    public const int DriftIndex = 21;
-
-    /// <summary>Build index of the crash demonstration.</summary>
-    public const int CrashIndex = 22;
-
-    /// <summary>Build index of the crash-and-repair demonstration.</summary>
-    public const int RepairIndex = 23;
-
-    /// <summary>The playground with the drifting driver.</summary>
-    public static void BuildDrift(Scene scene) => Build(scene, EffectsDemoDriver.Mode.Drift);
-
-    /// <summary>The playground with the crashing driver.</summary>
-    public static void BuildCrash(Scene scene) => Build(scene, EffectsDemoDriver.Mode.Crash);
-
-    /// <summary>The playground with the driver who crashes and then repairs.</summary>
-    public static void BuildRepair(Scene scene) => Build(scene, EffectsDemoDriver.Mode.Repair);
-
-    private static void Build(Scene scene, EffectsDemoDriver.Mode mode)
-    {
-        PlaygroundScene.Build(scene);
-        scene.CreateObject("DemoDriver").AddComponent<EffectsDemoDriver>().mode = mode;
-    }
-}
+namespace Zimra.Content.Demos;
 
 /// <summary>
 /// Drives the car tagged "Player" through the input model's virtual axes (so the car's own driver
@@ -56,6 +24,13 @@ public sealed class EffectsDemoDriver : Behaviour
 
         /// <summary>The crash, then the repair key held while looking at the front.</summary>
         Repair,
+    }
+
+    /// <summary>The playground with a demonstration driver of <paramref name="mode"/>.</summary>
+    public static void BuildPlayground(Scene scene, Mode mode)
+    {
+        PlaygroundScene.Build(scene);
+        scene.CreateObject("DemoDriver").AddComponent<EffectsDemoDriver>().mode = mode;
     }
 
     /// <summary>Speed the drifting car enters the ring with, m/s.</summary>

@@ -2,7 +2,7 @@ using System.Globalization;
 using Zimra.Platform.Core;
 using Zimra.Platform.Rendering;
 
-namespace Zimra.Content.Scenes;
+namespace Zimra.Content.Demos;
 
 /// <summary>
 /// For the window tests: when the environment variable <c>ZIMRA_SHOWCASE_PROBES</c> is "1", logs

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zimra.Content.Demos;
 using Zimra.Content.Scenes;
 using Zimra.Content.Vehicles;
 using Zimra.Game.Progress;
@@ -8,7 +9,7 @@ using Zimra.Platform.Services.Preferences;
 using Zimra.Platform.UI;
 using Zimra.Testing;
 
-namespace Zimra.Content.Tests;
+namespace Zimra.Content.Tests.Demos;
 
 /// <summary>The effects demos run headless with the real car and physics: what they script must really happen.</summary>
 [Collection("statics")]
@@ -29,7 +30,7 @@ public class EffectsDemoSceneTests
     [Fact]
     public void The_drift_demo_lays_long_curved_road_strips_behind_the_car()
     {
-        using var host = Host(EffectsDemoScene.BuildDrift);
+        using var host = Host(DriftDemoScene.Build);
         host.Step(600, Frame);
         var gen = host.Scene.FindObjectOfType<SkidMarkMeshGenerator>()!;
         Assert.True(gen.SegmentCount > 300, $"{gen.SegmentCount} quads");
@@ -94,7 +95,7 @@ public class EffectsDemoSceneTests
     [Fact]
     public void The_crash_demo_hits_the_end_wall_and_dents_the_front_left_corner_inward()
     {
-        using var host = Host(EffectsDemoScene.BuildCrash);
+        using var host = Host(CrashDemoScene.Build);
         var (before, damage) = Crash(host);
         var driver = host.Scene.FindObjectOfType<EffectsDemoDriver>()!;
         Assert.True(host.StepUntil(() => driver.CrashedAt >= 0f, maxFrames: 400, frameTime: Frame));
@@ -135,7 +136,7 @@ public class EffectsDemoSceneTests
     [Fact]
     public void The_repair_demo_brings_the_dented_body_back()
     {
-        using var host = Host(EffectsDemoScene.BuildRepair);
+        using var host = Host(RepairDemoScene.Build);
         var (before, damage) = Crash(host);
         var driver = host.Scene.FindObjectOfType<EffectsDemoDriver>()!;
         Assert.True(host.StepUntil(() => driver.CrashedAt >= 0f, maxFrames: 400, frameTime: Frame));

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Zimra.Content.Scenes;
+using Zimra.Content.Demos;
 using Zimra.Platform.Rendering;
 using Zimra.Platform.UI;
 using Zimra.Testing;
 
-namespace Zimra.Content.Tests;
+namespace Zimra.Content.Tests.Demos;
 
 public class ShowcaseSceneTests
 {

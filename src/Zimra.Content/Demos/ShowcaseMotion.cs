@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zimra.Platform.Core;
 
-namespace Zimra.Content.Scenes;
+namespace Zimra.Content.Demos;
 
 /// <summary>Showcase helper: moves its object along the road (+z) and spins its wheels; loops back at the end.</summary>
 public sealed class ShowcaseToyCar : Behaviour

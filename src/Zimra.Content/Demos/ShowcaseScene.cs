@@ -3,7 +3,7 @@ using Zimra.Content.Meshes;
 using Zimra.Platform.Core;
 using Zimra.Platform.Rendering;
 
-namespace Zimra.Content.Scenes;
+namespace Zimra.Content.Demos;
 
 /// <summary>
 /// The window's own demonstration: a sunny toy town with every rendering feature on screen at

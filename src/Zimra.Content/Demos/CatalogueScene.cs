@@ -5,7 +5,7 @@ using Zimra.Platform.Core;
 using Zimra.Platform.Input;
 using Zimra.Platform.Rendering;
 
-namespace Zimra.Content.Scenes;
+namespace Zimra.Content.Demos;
 
 /// <summary>
 /// A lineup of every learning object of the catalogue, one row per category (the letters in two),
