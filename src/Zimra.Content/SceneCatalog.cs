@@ -34,6 +34,7 @@ public static class SceneCatalog
         registry.Register(CrashDemoScene.BuildIndex, CrashDemoScene.Name, CrashDemoScene.Build);
         registry.Register(RepairDemoScene.BuildIndex, RepairDemoScene.Name, RepairDemoScene.Build);
         registry.Register(CatalogueScene.BuildIndex, CatalogueScene.Name, CatalogueScene.Build);
-        registry.Register(TeachersScene.BuildIndex, TeachersScene.Name, TeachersScene.Build);
+        registry.Register(TeachersDemoScene.BuildIndex, TeachersDemoScene.Name, TeachersDemoScene.Build);
+        registry.Register(CrowdDemoScene.BuildIndex, CrowdDemoScene.Name, CrowdDemoScene.Build);
     }
 }
