@@ -76,9 +76,11 @@ internal sealed class GameLauncher
             log.AddSink(file);
         }
         file?.WriteRaw($"--- zimra {ZimraCommandLine.Version} started {DateTime.Now:yyyy-MM-dd HH:mm:ss}, seed {launch.Seed}, scene {scene}{(launch.Headless ? ", headless" : "")}");
+        using var signals = new SignalQuit(log);
         try
         {
             using var engine = new GameEngine(launch.Seed, log);
+            signals.Attach(engine);
             engine.Services.Set(launch);
             SceneCatalog.RegisterAll(engine.Scenes);
             ServiceSetup.Register(engine, launch);
