@@ -1,3 +1,4 @@
+using Zimra.Content.Demos;
 using Zimra.Content.Scenes;
 using Zimra.Platform.Core;
 
@@ -29,8 +30,10 @@ public static class SceneCatalog
         registry.Register(Startup, "startup", StartupScene.Build);
         registry.Register(Playground, PlaygroundScene.Name, PlaygroundScene.Build);
         registry.Register(Showcase, ShowcaseScene.Name, ShowcaseScene.Build);
-        registry.Register(EffectsDemoScene.DriftIndex, "drift-demo", EffectsDemoScene.BuildDrift);
-        registry.Register(EffectsDemoScene.CrashIndex, "crash-demo", EffectsDemoScene.BuildCrash);
-        registry.Register(EffectsDemoScene.RepairIndex, "repair-demo", EffectsDemoScene.BuildRepair);
+        registry.Register(DriftDemoScene.BuildIndex, DriftDemoScene.Name, DriftDemoScene.Build);
+        registry.Register(CrashDemoScene.BuildIndex, CrashDemoScene.Name, CrashDemoScene.Build);
+        registry.Register(RepairDemoScene.BuildIndex, RepairDemoScene.Name, RepairDemoScene.Build);
+        registry.Register(TeachersDemoScene.BuildIndex, TeachersDemoScene.Name, TeachersDemoScene.Build);
+        registry.Register(CrowdDemoScene.BuildIndex, CrowdDemoScene.Name, CrowdDemoScene.Build);
     }
 }

@@ -141,8 +141,9 @@ public sealed class GameEngine : IDisposable
         {
             _timedDestroys.Add((obj, Time.TimeAsDouble + seconds));
         }
-        else if (!_destroyQueue.Contains(obj))
+        else if (!obj.DestroyQueued)
         {
+            obj.DestroyQueued = true;
             _destroyQueue.Add(obj);
         }
     }
@@ -150,8 +151,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>Asks for destruction of one component at the end of this frame.</summary>
     public void Destroy(Component component)
     {
-        if (!component.Destroyed && !_componentDestroyQueue.Contains(component))
+        if (!component.Destroyed && !component.DestroyQueued)
         {
+            component.DestroyQueued = true;
             _componentDestroyQueue.Add(component);
         }
     }
@@ -194,6 +196,10 @@ public sealed class GameEngine : IDisposable
             }
             Lifecycle.RunFrame();
             Routines.RunFrameSide();
+            for (int i = 0; i < _systems.Count; i++)
+            {
+                _systems[i].AfterFrameCalls();
+            }
             Lifecycle.RunLate();
             RunDestructions();
             AdvanceBackgroundLoad();
@@ -285,14 +291,28 @@ public sealed class GameEngine : IDisposable
     {
         if (_timedDestroys.Count > 0)
         {
-            double now = Time.TimeAsDouble;
+            double due = Time.TimeAsDouble + GameTime.DueTolerance;
+            // Newest first into the queue, then the rest closed up in one pass (many pieces fall due together).
+            int kept = _timedDestroys.Count;
             for (int i = _timedDestroys.Count - 1; i >= 0; i--)
             {
-                if (_timedDestroys[i].At <= now + GameTime.DueTolerance)
+                if (_timedDestroys[i].At <= due)
                 {
                     _destroyQueue.Add(_timedDestroys[i].Obj);
-                    _timedDestroys.RemoveAt(i);
+                    kept--;
                 }
+            }
+            if (kept < _timedDestroys.Count)
+            {
+                int write = 0;
+                for (int i = 0; i < _timedDestroys.Count; i++)
+                {
+                    if (_timedDestroys[i].At > due)
+                    {
+                        _timedDestroys[write++] = _timedDestroys[i];
+                    }
+                }
+                _timedDestroys.RemoveRange(write, _timedDestroys.Count - write);
             }
         }
         if (_componentDestroyQueue.Count > 0)

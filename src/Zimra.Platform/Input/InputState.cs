@@ -157,8 +157,11 @@ public sealed class InputState
         return name == "Jump" && (GetKeyUp(Key.Space) || GetPadButtonUp(GamepadButton.South));
     }
 
-    /// <summary>Registers or sets a virtual axis (an on-screen control's value, −1..1).</summary>
-    public void SetVirtualAxis(string name, float value) => _virtualAxes[name] = Math.Clamp(value, -1f, 1f);
+    /// <summary>Registers or sets a virtual axis (an on-screen control's value, clamped to −1..1; NaN reads as 0).</summary>
+    public void SetVirtualAxis(string name, float value) => _virtualAxes[name] = SanitiseAxis(value);
+
+    /// <summary>An axis value as the game may use it: clamped to −1..1, NaN as 0.</summary>
+    public static float SanitiseAxis(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
 
     /// <summary>Removes a virtual axis; the name falls back to the built-in axis.</summary>
     public void RemoveVirtualAxis(string name) => _virtualAxes.Remove(name);
@@ -197,6 +200,12 @@ public sealed class InputState
         }
         _raw.ClearHeld();
         source?.Poll(_raw);
+        // Devices can report anything (a stick reading NaN, a driver scaling past 1): the game only ever sees −1..1.
+        _raw.LeftStick = new Vector2(SanitiseAxis(_raw.LeftStick.X), SanitiseAxis(_raw.LeftStick.Y));
+        if (!float.IsFinite(_raw.Scroll))
+        {
+            _raw.Scroll = 0f;
+        }
         _down.Clear();
         _up.Clear();
         foreach (var k in _raw.KeysHeld)

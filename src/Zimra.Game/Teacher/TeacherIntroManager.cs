@@ -1,0 +1,93 @@
+using System.Collections;
+using Zimra.Game.Progress;
+using Zimra.Platform.Core;
+using Zimra.Platform.UI;
+
+namespace Zimra.Game.Teacher;
+
+/// <summary>
+/// The chosen teacher introduces the chapter before the level: the chapter's line is spoken at
+/// 1 s and typed into <see cref="DialogText"/> one character per frame from 1.5 s; the go control
+/// appears at 2.5 s. <see cref="StartLevel"/> swaps the introduction for the level and hushes the voice.
+/// </summary>
+public class TeacherIntroManager : Behaviour
+{
+    private static readonly WaitForSeconds OneSecond = new(1f);
+    private static readonly WaitForSeconds HalfSecond = new(0.5f);
+    // Shorter than any frame, so the line grows by one character per rendered frame.
+    private static readonly WaitForSeconds TypingWait = new(0.0005f);
+
+    /// <summary>One line per chapter, by chapter number (0 simple shapes .. 5 numbers).</summary>
+    public string[] LevelDialog = Array.Empty<string>();
+
+    /// <summary>Switched on when the level starts, in order.</summary>
+    public Transform[] ActivateObjects = Array.Empty<Transform>();
+
+    /// <summary>Switched off when the level starts, in order.</summary>
+    public Transform[] DeActivateObjects = Array.Empty<Transform>();
+
+    /// <summary>One figure per teacher number, all inactive in the scene.</summary>
+    public Transform[] teacherObject = Array.Empty<Transform>();
+
+    /// <summary>The control that ends the introduction; hidden until 2.5 s.</summary>
+    public Transform? skipButton;
+
+    /// <summary>The box the line is typed into.</summary>
+    public TextLabel? DialogText;
+
+    /// <summary>The chapter whose line is used, read when the introduction starts.</summary>
+    public int chapterSelected;
+
+    protected override void Start()
+    {
+        teacherObject[ZimraGameConstants.Store.GetInt(ZimraPrefsKeys.TeacherSelectedMenu)].SceneObject.SetActive(true);
+        skipButton?.SceneObject.SetActive(false);
+        chapterSelected = ZimraGameConstants.Store.GetInt(ZimraPrefsKeys.ChapterSelectedMenu);
+        StartRoutine(StartSpeech());
+    }
+
+    /// <summary>Bound to the go control: the level's objects come on, the introduction goes, the voice stops.</summary>
+    public void StartLevel()
+    {
+        foreach (var t in ActivateObjects)
+        {
+            t.SceneObject.SetActive(true);
+        }
+        foreach (var t in DeActivateObjects)
+        {
+            t.SceneObject.SetActive(false);
+        }
+        // Switching ourselves off ends the typing and the wait for the go control.
+        SceneObject.SetActive(false);
+        TextToSpeechManager.instanceText?.Silence();
+    }
+
+    private IEnumerator StartSpeech()
+    {
+        yield return OneSecond;
+        TextToSpeechManager.instanceText?.SpeakText(LevelDialog[chapterSelected]);
+        if (DialogText != null)
+        {
+            DialogText.Text = "";
+        }
+        yield return HalfSecond;
+        StartRoutine(StartText());
+        yield return OneSecond;
+        skipButton?.SceneObject.SetActive(true);
+    }
+
+    private IEnumerator StartText()
+    {
+        string line = LevelDialog[chapterSelected];
+        int i = 0;
+        while (i < line.Length)
+        {
+            yield return TypingWait;
+            if (DialogText != null)
+            {
+                DialogText.Text += line[i];
+            }
+            i++;
+        }
+    }
+}
