@@ -33,6 +33,7 @@ public static class SceneCatalog
         registry.Register(DriftDemoScene.BuildIndex, DriftDemoScene.Name, DriftDemoScene.Build);
         registry.Register(CrashDemoScene.BuildIndex, CrashDemoScene.Name, CrashDemoScene.Build);
         registry.Register(RepairDemoScene.BuildIndex, RepairDemoScene.Name, RepairDemoScene.Build);
+        registry.Register(CatalogueScene.BuildIndex, CatalogueScene.Name, CatalogueScene.Build);
         registry.Register(TeachersDemoScene.BuildIndex, TeachersDemoScene.Name, TeachersDemoScene.Build);
         registry.Register(CrowdDemoScene.BuildIndex, CrowdDemoScene.Name, CrowdDemoScene.Build);
     }
