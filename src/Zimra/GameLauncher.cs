@@ -24,16 +24,8 @@ internal sealed class GameLauncher
     public int Run(ParseResult r)
     {
         var error = _cli.Error;
+        // --screenshot and --data-dir were checked as the command line was read.
         var screenshot = r.GetValue(_cli.Screenshot);
-        if (screenshot != null)
-        {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(screenshot));
-            if (folder == null || !Directory.Exists(folder))
-            {
-                error.WriteLine($"zimra: --screenshot: the folder of '{screenshot}' does not exist");
-                return ZimraCommandLine.UsageError;
-            }
-        }
                 // A folder the player named must work; the default one may not (a read-only home): then the
         // game still plays, with no log file, and the preference store says once that it keeps
         // progress in memory only.

@@ -50,7 +50,9 @@ internal sealed class ZimraCommandLine
         Fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
         Seed = IntOption("--seed", "Seed of the run's random numbers (same seed and input, same run). Default 0.", "N", int.MinValue, int.MaxValue);
         Frames = IntOption("--frames", "Exit after N frames.", "N", 1, int.MaxValue);
-        Screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to PATH.", HelpName = "PATH" };
+        Screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to PATH (a .png file in an existing folder).", HelpName = "PATH" };
+        Screenshot.Validators.Add(r => Refuse(r, ScreenshotProblem(ValueOf(r))));
+        DataDir.Validators.Add(r => Refuse(r, DataDirProblem(ValueOf(r))));
         Autoplay = new Option<bool>("--autoplay") { Description = "A built-in driver steers the car into the level's objects." };
         Headless = new Option<bool>("--headless") { Description = "No window and no sound card: simulate only." };
 
@@ -130,6 +132,69 @@ internal sealed class ZimraCommandLine
     {
         int nl = message.IndexOfAny(['\r', '\n']);
         return nl < 0 ? message : message[..nl];
+    }
+
+    private static string ValueOf(OptionResult r) => r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+
+    private static void Refuse(OptionResult r, string? problem)
+    {
+        if (problem != null)
+        {
+            r.AddError(problem);
+        }
+    }
+
+    /// <summary>Why --screenshot cannot take <paramref name="path"/>, or null: checked before the run, so a long run never ends on a refusal.</summary>
+    internal static string? ScreenshotProblem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            return "--screenshot needs a file name ending in .png (got an empty one)";
+        }
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--screenshot: '{path}' is not a usable path ({ex.Message})";
+        }
+        if (Directory.Exists(full))
+        {
+            return $"--screenshot: '{path}' is a folder; name a .png file, e.g. {Path.Combine(path, "shot.png")}";
+        }
+        if (!string.Equals(Path.GetExtension(full), ".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return $"--screenshot writes PNG images: the name must end in .png (got '{path}')";
+        }
+        var folder = Path.GetDirectoryName(full);
+        if (folder == null || !Directory.Exists(folder))
+        {
+            return $"--screenshot: the folder of '{path}' does not exist";
+        }
+        return null;
+    }
+
+    /// <summary>Why --data-dir cannot be <paramref name="path"/>, or null (whether it can be written is the launcher's check).</summary>
+    internal static string? DataDirProblem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            return "--data-dir needs a folder (got an empty one; leave the option out for the default folder)";
+        }
+        try
+        {
+            if (File.Exists(Path.GetFullPath(path)))
+            {
+                return $"--data-dir: '{path}' is a file, not a folder";
+            }
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--data-dir: '{path}' is not a usable path ({ex.Message})";
+        }
+        return null;
     }
 
     private static Option<int?> IntOption(string name, string description, string helpName, int min, int max) => new(name)
