@@ -47,6 +47,11 @@ internal sealed class GameLauncher
         };
         int scene = r.GetValue(_cli.Scene) ?? SceneCatalog.Startup;
         var size = r.GetValue(_cli.Size) ?? new WindowSize(1280, 720);
+        if (size.IsTooSmall)
+        {
+            error.WriteLine($"zimra: --size {size} is too small for the game's screens; using {size.AtLeastSmallest}");
+            size = size.AtLeastSmallest;
+        }
         var hostOptions = new HostOptions
         {
             Width = size.Width,

@@ -43,7 +43,7 @@ internal sealed class ZimraCommandLine
         };
         Size = new Option<WindowSize?>("--size")
         {
-            Description = "Window size in pixels, e.g. 1280x720.",
+            Description = $"Window size in pixels, e.g. 1280x720; each side at most {WindowSize.MaxSide}, and at least {WindowSize.Smallest} is used.",
             HelpName = "WxH",
             CustomParser = ParseSize,
         };
@@ -237,7 +237,7 @@ internal sealed class ZimraCommandLine
         var size = WindowSize.Parse(text);
         if (size == null)
         {
-            r.AddError($"--size must be WIDTHxHEIGHT with each side 1 to {WindowSize.MaxSide} (got '{text}')");
+            r.AddError($"--size must be WIDTHxHEIGHT with each side 1 to {WindowSize.MaxSide}, the largest window this game opens (got '{text}')");
         }
         return size;
     }
