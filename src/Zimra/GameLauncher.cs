@@ -6,6 +6,7 @@ using Zimra.Game.Progress;
 using Zimra.Platform.Core;
 using Zimra.Platform.Hosting;
 using Zimra.Platform.Services.Logging;
+using Zimra.Platform.Services.Preferences;
 
 namespace Zimra;
 
@@ -65,22 +66,20 @@ internal sealed class GameLauncher
         };
         IGameHost host = hostOptions.Headless ? new HeadlessHost() : new DesktopHost();
 
-        using var file = writable ? FileLogSink.InFolder(dataFolder) : null;
-        var log = new Log();
-        log.AddSink(new ConsoleLogSink(error));
-        if (file != null)
-        {
-            log.AddSink(file);
-        }
+        using var file = writable ? FileLogSink.ForNewRun(dataFolder) : null;
+        var logs = RunLogs.Make(error, file, r.GetValue(_cli.Verbose));
+        var log = logs.Launcher;
         file?.WriteRaw($"--- zimra {ZimraCommandLine.Version} started {DateTime.Now:yyyy-MM-dd HH:mm:ss}, seed {hostOptions.Seed}, scene {scene}{(hostOptions.Headless ? ", headless" : "")}");
         using var signals = new SignalQuit(log);
         try
         {
-            using var engine = new GameEngine(hostOptions.Seed, log);
+            using var engine = new GameEngine(hostOptions.Seed, logs.Engine) { DebugLog = logs.Game };
             signals.Attach(engine);
             engine.Services.Set(choices);
             SceneCatalog.RegisterAll(engine.Scenes);
             ServiceSetup.Register(engine, hostOptions);
+            var store = engine.Services.Get<PreferenceStore>();
+            log.Info("Saves: " + (store == null ? "none in this build" : store.DatabasePath ?? "in memory for this run"));
             WriteLaunchChoices(engine, choices);
             engine.LoadScene(scene);
             int code = host.Run(engine, hostOptions);

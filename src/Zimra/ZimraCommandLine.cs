@@ -55,9 +55,10 @@ internal sealed class ZimraCommandLine
         DataDir.Validators.Add(r => Refuse(r, DataDirProblem(ValueOf(r))));
         Autoplay = new Option<bool>("--autoplay") { Description = "A built-in driver steers the car into the level's objects." };
         Headless = new Option<bool>("--headless") { Description = "No window and no sound card: simulate only." };
+        Verbose = new Option<bool>("--verbose") { Description = "Print the game's whole debug log on the console too (zimra.log always has it)." };
 
         Root = new RootCommand("Zimra Drive: drive a toy car into big letters, numbers and shapes.");
-        foreach (var option in new Option[] { Scene, Chapter, Level, Vehicle, Teacher, DataDir, Size, Fullscreen, Seed, Frames, Screenshot, Autoplay, Headless })
+        foreach (var option in new Option[] { Scene, Chapter, Level, Vehicle, Teacher, DataDir, Size, Fullscreen, Seed, Frames, Screenshot, Autoplay, Headless, Verbose })
         {
             Root.Options.Add(option);
         }
@@ -111,6 +112,8 @@ internal sealed class ZimraCommandLine
     public Option<bool> Autoplay { get; }
 
     public Option<bool> Headless { get; }
+
+    public Option<bool> Verbose { get; }
 
     /// <summary>Parses and runs; returns the process exit code.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error, IReadOnlyList<IZimraCommand> commands)
