@@ -256,7 +256,7 @@ internal static class ShapeModels
     {
         var set = new PieceSet();
         var look = SlabLook.Plain(P.Purple, depth: 2.2f, rim: 0.16f);
-        Slab.Build(set, Outline.RoundedPolygon(Triangle(3.0f, 2.7f), Corner), new Vector2(0f, -0.4f), look, Even(3, 90f));
+        Slab.Build(set, Outline.RoundedPolygon(Triangle(3.0f, 2.7f), Corner), new Vector2(0f, -0.4f), look, Even(6, 90f));
         return set.Finish(name, name, P.Opaque, SoundBank.Pop);
     }
 }
