@@ -76,9 +76,11 @@ internal sealed class GameLauncher
             log.AddSink(file);
         }
         file?.WriteRaw($"--- zimra {ZimraCommandLine.Version} started {DateTime.Now:yyyy-MM-dd HH:mm:ss}, seed {hostOptions.Seed}, scene {scene}{(hostOptions.Headless ? ", headless" : "")}");
+        using var signals = new SignalQuit(log);
         try
         {
             using var engine = new GameEngine(hostOptions.Seed, log);
+            signals.Attach(engine);
             engine.Services.Set(choices);
             SceneCatalog.RegisterAll(engine.Scenes);
             ServiceSetup.Register(engine, hostOptions);
