@@ -75,6 +75,7 @@ internal sealed class GameLauncher
         {
             using var engine = new GameEngine(hostOptions.Seed, logs.Engine) { DebugLog = logs.Game };
             signals.Attach(engine);
+            engine.Services.Set(hostOptions);
             engine.Services.Set(choices);
             SceneCatalog.RegisterAll(engine.Scenes);
             ServiceSetup.Register(engine, hostOptions);
