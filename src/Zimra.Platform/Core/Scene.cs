@@ -46,6 +46,7 @@ public sealed class Scene
     /// <summary>Puts a detached object (and its tree) into this scene; its behaviours awake inside this call.</summary>
     public SceneObject Add(SceneObject obj, Transform? parent = null)
     {
+        BackgroundBuild.Checkpoint();
         if (obj.Scene != null)
         {
             throw new InvalidOperationException($"'{obj.Name}' is in a scene already.");

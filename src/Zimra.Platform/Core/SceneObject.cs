@@ -93,6 +93,7 @@ public sealed class SceneObject
     /// <summary>Adds an existing component instance (not attached elsewhere).</summary>
     public Component AddComponent(Component component)
     {
+        BackgroundBuild.Checkpoint();
         if (component.OwnerObject != null)
         {
             throw new InvalidOperationException("The component is attached already.");
