@@ -81,6 +81,7 @@ internal sealed class GameLauncher
         {
             using var engine = new GameEngine(hostOptions.Seed, log);
             signals.Attach(engine);
+            engine.Services.Set(hostOptions);
             engine.Services.Set(choices);
             SceneCatalog.RegisterAll(engine.Scenes);
             ServiceSetup.Register(engine, hostOptions);
