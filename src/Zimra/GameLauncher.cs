@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Zimra.Commands;
 using Zimra.Content;
+using Zimra.Content.Level;
 using Zimra.Desktop;
 using Zimra.Platform.Core;
 using Zimra.Platform.Hosting;
@@ -80,6 +81,7 @@ internal sealed class GameLauncher
         {
             using var engine = new GameEngine(launch.Seed, log);
             engine.Services.Set(launch);
+            engine.Services.Set(new LevelRunOutput(_cli.Output));
             SceneCatalog.RegisterAll(engine.Scenes);
             ServiceSetup.Register(engine, launch);
             WriteLaunchChoices(engine, launch);
