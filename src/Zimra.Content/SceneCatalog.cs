@@ -1,3 +1,4 @@
+using Zimra.Content.Demos;
 using Zimra.Content.Scenes;
 using Zimra.Platform.Core;
 
@@ -30,9 +31,11 @@ public static class SceneCatalog
         registry.Register(Gameplay, GameplayScene.Name, GameplayScene.Build);
         registry.Register(Playground, PlaygroundScene.Name, PlaygroundScene.Build);
         registry.Register(Showcase, ShowcaseScene.Name, ShowcaseScene.Build);
-        registry.Register(EffectsDemoScene.DriftIndex, "drift-demo", EffectsDemoScene.BuildDrift);
-        registry.Register(EffectsDemoScene.CrashIndex, "crash-demo", EffectsDemoScene.BuildCrash);
-        registry.Register(EffectsDemoScene.RepairIndex, "repair-demo", EffectsDemoScene.BuildRepair);
-        registry.Register(TeachersScene.BuildIndex, TeachersScene.Name, TeachersScene.Build);
+        registry.Register(DriftDemoScene.BuildIndex, DriftDemoScene.Name, DriftDemoScene.Build);
+        registry.Register(CrashDemoScene.BuildIndex, CrashDemoScene.Name, CrashDemoScene.Build);
+        registry.Register(RepairDemoScene.BuildIndex, RepairDemoScene.Name, RepairDemoScene.Build);
+        registry.Register(CatalogueScene.BuildIndex, CatalogueScene.Name, CatalogueScene.Build);
+        registry.Register(TeachersDemoScene.BuildIndex, TeachersDemoScene.Name, TeachersDemoScene.Build);
+        registry.Register(CrowdDemoScene.BuildIndex, CrowdDemoScene.Name, CrowdDemoScene.Build);
     }
 }

@@ -9,8 +9,9 @@ namespace Zimra.Desktop;
 /// <summary>
 /// Runs an engine in a raylib window: polls the devices, steps the engine, draws the render world
 /// and the UI, streams sound, and writes the last frame as a PNG when asked. F11 toggles
-/// fullscreen; losing the focus pauses game time until it comes back; closing the window ends the
-/// run with exit code 0. Without a display it prints one line and returns 3.
+/// fullscreen; losing the focus pauses game time until it comes back. The run ends as a
+/// <see cref="HostLoop"/> says (frame limit, the game's quit request and its exit code) or when the
+/// window is closed (exit code 0). Without a display it prints one line and returns 3.
 /// </summary>
 public sealed class DesktopHost : IGameHost
 {
@@ -78,11 +79,17 @@ public sealed class DesktopHost : IGameHost
         audio.Open();
         var exit = 0;
         var focus = new FocusPause();
+        var loop = new HostLoop(engine, options.Frames);
         try
         {
-            var frame = 0;
-            while (!Raylib.WindowShouldClose())
+            while (loop.Running)
             {
+                if (Raylib.WindowShouldClose())
+                {
+                    loop.Stop();
+                    break;
+                }
+                var frame = loop.FramesRun;
                 var resize = script?.ResizeAt(frame);
                 if (resize is { } size)
                 {
@@ -96,26 +103,21 @@ public sealed class DesktopHost : IGameHost
                 focus.Update(engine, Raylib.IsWindowFocused());
                 input.Frame = frame;
                 var dt = scripted ? options.HeadlessFrameTime : Raylib.GetFrameTime();
-                engine.Frame(dt);
+                var last = loop.RunFrame(dt);
                 audio.Pump();
 
                 var w = Raylib.GetScreenWidth();
                 var h = Raylib.GetScreenHeight();
-                var last = options.Frames is { } limit && frame + 1 >= limit;
                 Raylib.BeginDrawing();
                 renderer.Draw(engine.FindSystem<RenderWorld>(), w, h);
                 ui.Draw(engine, w, h);
+                // The last frame of the run is the picture asked for, whether the frame limit or the game ended it.
                 if (last && options.ScreenshotPath != null && !WriteScreenshot(engine, options.ScreenshotPath))
                 {
                     exit = 1;
                 }
                 Raylib.EndDrawing();
-                frame++;
-                FramesDrawn = frame;
-                if (last)
-                {
-                    break;
-                }
+                FramesDrawn = loop.FramesRun;
             }
         }
         finally
@@ -129,7 +131,8 @@ public sealed class DesktopHost : IGameHost
             script?.Dispose();
             Raylib.CloseWindow();
         }
-        return exit;
+        // A failed screenshot fails a run that would have ended well; a game's own exit code stands.
+        return loop.ExitCode != 0 ? loop.ExitCode : exit;
     }
 
     private static bool WriteScreenshot(GameEngine engine, string path)

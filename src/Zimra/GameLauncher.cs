@@ -3,6 +3,7 @@ using Zimra.Commands;
 using Zimra.Content;
 using Zimra.Content.Level;
 using Zimra.Desktop;
+using Zimra.Game.Progress;
 using Zimra.Platform.Core;
 using Zimra.Platform.Hosting;
 using Zimra.Platform.Services.Logging;
@@ -34,8 +35,7 @@ internal sealed class GameLauncher
                 return ZimraCommandLine.UsageError;
             }
         }
-        IGameHost host = r.GetValue(_cli.Headless) ? new HeadlessHost() : new DesktopHost();
-        // A folder the player named must work; the default one may not (a read-only home): then the
+                // A folder the player named must work; the default one may not (a read-only home): then the
         // game still plays, with no log file, and the preference store says once that it keeps
         // progress in memory only.
         bool named = r.GetValue(_cli.DataDir) != null;
@@ -46,16 +46,13 @@ internal sealed class GameLauncher
         }
         bool writable = named || DataFolder.EnsureWritable(dataFolder) == null;
 
-        var launch = new LaunchOptions
+        var choices = new LaunchChoices
         {
             Chapter = r.GetValue(_cli.Chapter),
             Level = r.GetValue(_cli.Level),
             Vehicle = r.GetValue(_cli.Vehicle),
             Teacher = r.GetValue(_cli.Teacher),
             Autoplay = r.GetValue(_cli.Autoplay),
-            Headless = r.GetValue(_cli.Headless),
-            Seed = r.GetValue(_cli.Seed) ?? 0,
-            DataFolder = dataFolder,
         };
         int scene = r.GetValue(_cli.Scene) ?? SceneCatalog.Startup;
         var size = r.GetValue(_cli.Size) ?? new WindowSize(1280, 720);
@@ -66,8 +63,11 @@ internal sealed class GameLauncher
             Fullscreen = r.GetValue(_cli.Fullscreen),
             Frames = r.GetValue(_cli.Frames),
             ScreenshotPath = screenshot == null ? null : Path.GetFullPath(screenshot),
+            Headless = r.GetValue(_cli.Headless),
+            Seed = r.GetValue(_cli.Seed) ?? 0,
+            DataFolder = dataFolder,
         };
-
+        IGameHost host = hostOptions.Headless ? new HeadlessHost() : new DesktopHost();
 
         using var file = writable ? FileLogSink.InFolder(dataFolder) : null;
         var log = new Log();
@@ -76,15 +76,18 @@ internal sealed class GameLauncher
         {
             log.AddSink(file);
         }
-        file?.WriteRaw($"--- zimra {ZimraCommandLine.Version} started {DateTime.Now:yyyy-MM-dd HH:mm:ss}, seed {launch.Seed}, scene {scene}{(launch.Headless ? ", headless" : "")}");
+        file?.WriteRaw($"--- zimra {ZimraCommandLine.Version} started {DateTime.Now:yyyy-MM-dd HH:mm:ss}, seed {hostOptions.Seed}, scene {scene}{(hostOptions.Headless ? ", headless" : "")}");
+        using var signals = new SignalQuit(log);
         try
         {
-            using var engine = new GameEngine(launch.Seed, log);
-            engine.Services.Set(launch);
+            using var engine = new GameEngine(hostOptions.Seed, log);
+            signals.Attach(engine);
+            engine.Services.Set(choices);
+            engine.Services.Set(hostOptions);
             engine.Services.Set(new LevelRunOutput(_cli.Output));
             SceneCatalog.RegisterAll(engine.Scenes);
-            ServiceSetup.Register(engine, launch);
-            WriteLaunchChoices(engine, launch);
+            ServiceSetup.Register(engine, hostOptions);
+            WriteLaunchChoices(engine, choices);
             engine.LoadScene(scene);
             int code = host.Run(engine, hostOptions);
             if (hostOptions.Frames != null)
@@ -105,9 +108,9 @@ internal sealed class GameLauncher
     }
 
     /// <summary>The one place where --chapter, --level, --vehicle and --teacher reach the saved values.</summary>
-    private static void WriteLaunchChoices(GameEngine engine, LaunchOptions launch)
+    private static void WriteLaunchChoices(GameEngine engine, LaunchChoices choices)
     {
-        if (!launch.HasChoices)
+        if (!choices.HasChoices)
         {
             return;
         }
@@ -117,6 +120,6 @@ internal sealed class GameLauncher
             engine.Log.Warning("No preference store in this build: --chapter, --level, --vehicle and --teacher are not saved.");
             return;
         }
-        writer.Write(launch);
+        writer.Write(choices);
     }
 }

@@ -7,13 +7,13 @@ namespace Zimra;
 /// <summary>
 /// Registers the services of a run (preference store, speech, analytics, ...) before the first
 /// scene loads. Each service adds its line here; a service that implements
-/// <see cref="ILaunchChoiceWriter"/> receives the command line's choices right after.
+/// <see cref="Game.Progress.ILaunchChoiceWriter"/> receives the command line's choices right after.
 /// </summary>
 internal static class ServiceSetup
 {
-    public static void Register(GameEngine engine, LaunchOptions launch)
+    public static void Register(GameEngine engine, HostOptions run)
     {
         EspeakSpeech.Install(engine);
-        ProgressSetup.Install(engine, launch);
+        ProgressSetup.Install(engine, run);
     }
 }

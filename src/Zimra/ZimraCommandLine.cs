@@ -5,6 +5,7 @@ using System.Globalization;
 using System.Reflection;
 using Zimra.Commands;
 using Zimra.Content;
+using Zimra.Content.Teachers;
 using Zimra.Platform.Core;
 
 namespace Zimra;
@@ -33,7 +34,7 @@ internal sealed class ZimraCommandLine
         Chapter = IntOption("--chapter", "Chapter to play: 0 simple shapes, 1 complex shapes, 2 glass, 3 food, 4 alphabet, 5 numbers.", "C", 0, 5);
         Level = IntOption("--level", "Level of the chapter, from 0.", "L", 0, 999);
         Vehicle = IntOption("--vehicle", "Vehicle to drive, from 0.", "V", 0, 6);
-        Teacher = IntOption("--teacher", "Teacher to play with, from 0.", "T", 0, 99);
+        Teacher = IntOption("--teacher", $"Teacher to play with, 0 to {TeacherCatalog.Count - 1}.", "T", 0, TeacherCatalog.Count - 1);
         DataDir = new Option<string?>("--data-dir")
         {
             Description = "Folder for saves and the log (default: $XDG_DATA_HOME/zimra-drive, else ~/.local/share/zimra-drive).",

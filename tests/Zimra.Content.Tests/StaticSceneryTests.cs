@@ -1,4 +1,4 @@
-using Zimra.Content.Scenes;
+using Zimra.Content.Demos;
 using Zimra.Content.Tests.Vehicles;
 using Zimra.Platform.Rendering;
 using Zimra.Testing;

@@ -5,5 +5,10 @@ namespace Zimra.Tests;
 /// <summary>Runs a child-process mode of the tests; the test runner itself never calls this.</summary>
 internal static class ChildEntry
 {
-    private static int Main(string[] args) => args.Length > 0 && args[0] == MeshUploadWindowTests.Verb ? MeshUploadWindowTests.RunChild() : 2;
+    private static int Main(string[] args) => args switch
+    {
+        [MeshUploadWindowTests.Verb, ..] => MeshUploadWindowTests.RunChild(),
+        [HostQuitWindowTests.Verb, var mode, var shot] => HostQuitWindowTests.RunChild(mode, shot),
+        _ => 2,
+    };
 }

@@ -26,6 +26,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("negative frame count", "--frames -1", "--frames")]
     [InlineData("frame count not a number", "--frames many", "--frames")]
     [InlineData("chapter out of range", "--chapter 6", "--chapter")]
+    [InlineData("teacher past the last one", "--teacher 5", "--teacher must be 0 to 4 (got 5)")]
+    [InlineData("negative teacher", "--teacher -1", "--teacher")]
     [InlineData("missing value", "--seed", "--seed")]
     [InlineData("screenshot into a missing folder", "--headless --frames 1 --screenshot /nonexistent-zimra/x.png", "--screenshot")]
     public void Bad_input_prints_one_line_naming_the_problem_exits_2_and_writes_nothing(string why, string args, string named)

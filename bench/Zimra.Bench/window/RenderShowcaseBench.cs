@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
-using Zimra.Content.Scenes;
+using Zimra.Content.Demos;
 using Zimra.Desktop;
 using Zimra.Platform.Core;
 using Zimra.Platform.Rendering;

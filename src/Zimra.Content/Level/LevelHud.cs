@@ -33,7 +33,7 @@ public static class LevelHud
         watch.SceneObject.GetComponent<RectTransform>()!.Set(UiAnchor.TopLeft, UiAnchor.TopLeft, UiAnchor.Centre, new Vector2(310f, 118f), new Vector2(190f));
         var timer = ui.Label(watch, "TimerText", "", 78f, UiPlace.Centre(new Vector2(0f, 4f), new Vector2(150f, 100f)), UiTheme.Ink);
 
-        var counterHolder = ui.Element(root, "PickUps", UiPlace.CentreOn(UiAnchor.TopLeft, new Vector2(520f, 116f), new Vector2(200f, 200f)));
+        var counterHolder = ui.Element(root, "PickUps", UiPlace.CentreOn(UiAnchor.TopLeft, new Vector2(540f, 116f), new Vector2(200f, 200f)));
         LevelIcons.Star(ui, counterHolder.Transform, Vector2.Zero, 200f, LevelIcons.Gold);
         var counter = ui.Label(counterHolder.Transform, "ObjectsPickedUp", "0", 70f, UiPlace.Centre(new Vector2(0f, 4f), new Vector2(140f, 90f)), UiTheme.Ink);
         return new Parts(canvas, pause, timer, counter);

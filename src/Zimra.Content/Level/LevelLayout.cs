@@ -33,6 +33,16 @@ public static class LevelLayout
     public const float RoadStartZ = -40f;
     public const float RoadEndZ = 420f;
 
+    /// <summary>The layer of the cars in a level.</summary>
+    public const int CarLayer = 8;
+
+    /// <summary>
+    /// The layer of broken pieces: they fall on the road and bounce off each other, but the cars
+    /// (bodies and wheels) pass through them, so the debris of one target never throws the car
+    /// off the row on its way to the next.
+    /// </summary>
+    public const int DebrisLayer = 9;
+
     /// <summary>The z of the last object (a word's last letter counts) measured from the placer.</summary>
     public static float RowLength(IReadOnlyList<Objective> objectives)
     {

@@ -37,7 +37,7 @@ public static class LevelScreens
         // Win: a big star, +100 with a coin, the seconds that were left, and menu, again, next.
         var win = ui.PopUp(root, "LevelComplete", new Vector2(1160f, 820f), PanelColour, 60f);
         var wp = win.Panel.Transform;
-        LevelIcons.Star(ui, wp, new Vector2(0f, -210f), 360f, LevelIcons.Gold);
+        LevelIcons.Star(ui, wp, new Vector2(0f, -195f), 320f, LevelIcons.Gold);
         ui.Label(wp, "Plus", "+", 110f, UiPlace.Centre(new Vector2(-250f, 40f), new Vector2(90f, 130f)), UiTheme.Ink);
         var coins = ui.Label(wp, "CoinText", "100", 110f, UiPlace.Centre(new Vector2(-95f, 40f), new Vector2(230f, 130f)), UiTheme.Ink);
         LevelIcons.Coin(ui, wp, new Vector2(80f, 40f), 110f);

@@ -88,7 +88,7 @@ public static class TargetTemplates
         for (int i = 0; i < count; i++)
         {
             var p = model.Pieces[i];
-            var piece = new SceneObject("Piece" + i);
+            var piece = new SceneObject("Piece" + i) { Layer = LevelLayout.DebrisLayer };
             piece.Transform.SetParent(root.Transform, false);
             piece.Transform.LocalPosition = p.LocalPosition;
             var renderer = MeshRenderer.Attach(piece, p.Mesh, p.Material);

@@ -1,10 +1,12 @@
 using Zimra.Content.Level;
 using Zimra.Content.Vehicles;
 using Zimra.Game.Level;
+using Zimra.Game.Progress;
 using Zimra.Game.Teacher;
 using Zimra.Platform.Audio;
 using Zimra.Platform.Core;
 using Zimra.Platform.Hosting;
+using Zimra.Platform.Physics;
 using Zimra.Platform.Rendering;
 
 namespace Zimra.Content.Scenes;
@@ -57,6 +59,7 @@ public static class GameplayScene
         var catalogue = LevelContent.AddCatalogue(scene);
         var driving = DrivingUi.Build(scene);
         var cars = PlaygroundScene.AddCars(scene, driving.Touch, post, LevelLayout.CarStart);
+        KeepCarsOutOfDebris(scene, cars);
         var hud = LevelHud.Build(scene);
         var screens = LevelScreens.Build(scene, hud.Timer);
         LevelContent.AddWallet(scene, screens.WinCoinTotal);
@@ -71,21 +74,45 @@ public static class GameplayScene
         return parts;
     }
 
+    // The cars drive through the pieces of what they broke: bodies and wheel rays both.
+    private static void KeepCarsOutOfDebris(Scene scene, CarManagerScript cars)
+    {
+        scene.Engine.GetSystem<PhysicsWorld>().IgnoreLayerCollision(LevelLayout.CarLayer, LevelLayout.DebrisLayer);
+        foreach (var car in cars.Cars)
+        {
+            SetLayer(car.SceneObject, LevelLayout.CarLayer);
+            foreach (var wheel in car.SceneObject.GetComponentsInChildren<SuspensionWheel>(includeInactive: true))
+            {
+                wheel.LayerMask = ~(1 << LevelLayout.DebrisLayer);
+            }
+        }
+    }
+
+    private static void SetLayer(SceneObject obj, int layer)
+    {
+        obj.Layer = layer;
+        foreach (var child in obj.Transform.Children)
+        {
+            SetLayer(child.SceneObject, layer);
+        }
+    }
+
     // --autoplay drives the car; a run that nobody can play (--autoplay, or headless) ends with the level.
     private static void AddRunParts(Scene scene, Parts parts)
     {
-        var launch = scene.Engine.Services.Get<LaunchOptions>();
-        if (launch == null || (!launch.Autoplay && !launch.Headless))
+        bool autoplay = scene.Engine.Services.Get<LaunchChoices>()?.Autoplay ?? false;
+        bool headless = scene.Engine.Services.Get<HostOptions>()?.Headless ?? false;
+        if (!autoplay && !headless)
         {
             return;
         }
         var run = scene.CreateObject("LevelRun");
-        if (launch.Autoplay)
+        if (autoplay)
         {
             run.AddComponent<LevelAutopilot>();
         }
         var report = run.AddComponent<LevelRunReport>();
         report.Flow = parts.Flow;
-        report.QuitDelay = launch.Headless ? 0f : 4f;
+        report.QuitDelay = headless ? 0f : 4f;
     }
 }

@@ -20,6 +20,7 @@ public static class SoundBank
     private static readonly Lazy<AudioClip> _cheer = new(() => Make("cheer", CheerSamples()));
     private static readonly Lazy<AudioClip> _whoosh = new(() => Make("whoosh", WhooshSamples()));
     private static readonly Lazy<AudioClip> _click = new(() => Make("click", ClickSamples()));
+    private static readonly Lazy<AudioClip> _glassBreak = new(() => Make("glass", GlassBreakSamples()));
 
     /// <summary>Base pitch of <see cref="EngineLoop"/> in Hz (the firing rate at idle); pitch 1 = idle.</summary>
     public const float EngineBaseHz = 60f;
@@ -60,8 +61,11 @@ public static class SoundBank
     /// <summary>A gentle button tick.</summary>
     public static AudioClip Click => _click.Value;
 
+    /// <summary>A glass shape shattering: a soft crack, then little shards tinkling down.</summary>
+    public static AudioClip GlassBreak => _glassBreak.Value;
+
     /// <summary>Every sound with its name, for tools and tests.</summary>
-    public static IReadOnlyList<AudioClip> All => new[] { EngineLoop, TurboWhistle, Skid, Crash, Spark, Coin, Pop, Party, Cheer, Whoosh, Click };
+    public static IReadOnlyList<AudioClip> All => new[] { EngineLoop, TurboWhistle, Skid, Crash, Spark, Coin, Pop, Party, Cheer, Whoosh, Click, GlassBreak };
 
     private static AudioClip Make(string name, float[] samples) => new(name, samples, 1, Synth.Rate);
 
@@ -278,5 +282,35 @@ public static class SoundBank
         Synth.AddBell(s, 0f, 2300f, 0.2f, 0.004f, 0f);
         Synth.FadeEdges(s, 0.001f);
         return Synth.Normalise(s, 0.4f);
+    }
+
+    private static float[] GlassBreakSamples()
+    {
+        int n = Synth.Frames(1.1f);
+        var s = new float[n];
+        // The crack: a short burst of bright noise over a small, dull knock.
+        var crack = Synth.BandPass(Synth.Noise(n, 131), _ => 2400f, 1.2f);
+        float phase = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Synth.Rate;
+            float env = MathF.Min(1f, t / 0.002f) * MathF.Exp(-t / 0.035f);
+            phase += Synth.TwoPi * (180f + (120f * MathF.Exp(-t / 0.02f))) / Synth.Rate;
+            s[i] = (crack[i] * 2.2f * env) + (0.35f * MathF.Sin(phase) * MathF.Exp(-t / 0.05f));
+        }
+        // Shards tinkling: glassy bell notes, thinning out and growing quieter as they settle.
+        uint x = 2024;
+        for (int k = 0; k < 22; k++)
+        {
+            x = (x * 1664525u) + 1013904223u;
+            float at = 0.02f + (0.75f * MathF.Pow((x >> 8) / 16777216f, 1.6f));
+            x = (x * 1664525u) + 1013904223u;
+            float hz = 1500f + (1900f * ((x >> 8) / 16777216f));
+            float amp = 0.22f * MathF.Exp(-at / 0.45f);
+            Synth.AddBell(s, at, hz, amp, 0.04f + (0.05f * ((x & 255) / 255f)), 0.15f);
+        }
+        var soft = Synth.LowPass(Synth.LowPass(s, 5200f), 5200f);
+        Synth.FadeEdges(soft, 0.02f);
+        return Synth.Normalise(soft, 0.5f);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zimra.Content.Meshes;
 using Zimra.Content.Vehicles;
 using Zimra.Platform.Core;
 using Zimra.Platform.Rendering;
@@ -35,6 +36,9 @@ public static class TeacherFigure
     private static readonly Color Shoe = Color.FromHex(0x3A2E3A);
     private static readonly Dictionary<(Color, string), Material> _materials = new();
 
+    // Merged parts carry their colours in the vertices; one white material draws every figure.
+    private static readonly Material Painted = new("Figure", Color.White);
+
     /// <summary>A template of <paramref name="design"/>'s figure (in no scene), scaled uniformly by <paramref name="scale"/>.</summary>
     public static SceneObject Build(TeacherDesign design, float scale = 1f)
     {
@@ -46,9 +50,38 @@ public static class TeacherFigure
         var head = Pivot(body, HeadName, new Vector3(0f, 0.74f, 0f));
         Face(head, design);
         Hair(head, design);
-        Arm(body, design, LeftArmName, -1f);
-        Arm(body, design, RightArmName, 1f);
+        var left = Arm(body, design, LeftArmName, -1f);
+        var right = Arm(body, design, RightArmName, 1f);
+        foreach (var group in new[] { root, body, head, left, right })
+        {
+            Merge(group);
+        }
         return root;
+    }
+
+    /// <summary>
+    /// Joins the parts that move together (the legs, the body, the head, each arm) into one mesh
+    /// coloured per vertex, so a figure costs five draws instead of about sixty.
+    /// </summary>
+    private static void Merge(SceneObject group)
+    {
+        var builder = new MeshBuilder();
+        var toGroup = Matrix4x4.Invert(group.Transform.LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+        var parts = new List<SceneObject>();
+        foreach (var child in group.Transform.Children)
+        {
+            var renderer = child.SceneObject.GetComponent<MeshRenderer>();
+            if (renderer?.DrawnMesh is { } mesh && renderer.SharedMaterial is { } material)
+            {
+                builder.Append(mesh, child.LocalToWorldMatrix * toGroup, material.Color);
+                parts.Add(child.SceneObject);
+            }
+        }
+        foreach (var part in parts)
+        {
+            part.Transform.SetParent(null, false);
+        }
+        MeshRenderer.Attach(group, builder.ToMesh(group.Name + " parts"), Painted);
     }
 
     private static void Legs(SceneObject root, TeacherDesign d)
@@ -93,7 +126,7 @@ public static class TeacherFigure
         }
     }
 
-    private static void Arm(SceneObject body, TeacherDesign d, string name, float side)
+    private static SceneObject Arm(SceneObject body, TeacherDesign d, string name, float side)
     {
         var shoulder = Pivot(body, name, new Vector3(side * 0.29f, 0.62f, 0f));
         // Hanging a little away from the body; clips turn the pivot about z to wave and cheer.
@@ -101,6 +134,7 @@ public static class TeacherFigure
         var sleeve = ToyBodies.Part(shoulder, "Sleeve", RoundedShapes.Post(0.068f, 0.5f), Mat(d.Top), Vector3.Zero);
         sleeve.Transform.LocalRotation = Mathf.Euler(0f, 0f, 180f);
         ToyBodies.Part(shoulder, "Hand", RoundedShapes.Sphere(0.08f), Mat(d.Skin), new Vector3(0f, -0.55f, 0f));
+        return shoulder;
     }
 
     private static void Face(SceneObject head, TeacherDesign d)

@@ -6,9 +6,11 @@ using Zimra.Platform.UI;
 namespace Zimra.Content.Vehicles;
 
 /// <summary>
-/// Draws a tachometer gauge's needle as a line of dots from the dial's hub, since the UI draws
-/// its shapes unrotated: each frame the dots are laid along the gauge's current needle angle
-/// (degrees clockwise from straight down, so idle points down-left and full revs up-right).
+/// Draws a tachometer gauge's needle as a line of dots from the dial's hub: each frame the dots
+/// are laid along the gauge's current needle angle (degrees clockwise from straight down, so idle
+/// points down-left and full revs up-right). The dots' holder may itself be turned (the gauge
+/// turns the needle's rectangle, and turned UI draws its children turned): the dots are laid in
+/// the holder's own frame, so the needle points the same way either way.
 /// </summary>
 public sealed class DialNeedle : Behaviour
 {
@@ -38,7 +40,8 @@ public sealed class DialNeedle : Behaviour
         {
             return;
         }
-        var dir = Direction(Gauge.NeedleAngle);
+        // The holder's Euler z turns its children counter-clockwise on screen; undo it.
+        var dir = Direction(Gauge.NeedleAngle + Transform.LocalEulerAngles.Z);
         int n = Dots.Count;
         for (int i = 0; i < n; i++)
         {

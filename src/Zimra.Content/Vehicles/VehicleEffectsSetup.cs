@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zimra.Content.Sounds;
 using Zimra.Content.Ui;
+using Zimra.Game.Vehicle;
 using Zimra.Game.VehicleEffects;
 using Zimra.Platform.Audio;
 using Zimra.Platform.Core;
@@ -103,13 +104,15 @@ public static class VehicleEffectsSetup
     }
 
     /// <summary>
-    /// What a driving scene needs for the effects: the skid-mark mesh, the stunt labels and, on
+    /// What a driving scene needs for the effects: the skid-mark mesh, the stunt labels, the keeper
+    /// that brings a car that left the world (the ±400 m ground) back to the road and, on
     /// <paramref name="cameraObject"/>, the chase camera that follows the car tagged "Player".
     /// </summary>
     public static VehicleCameraControl AddSceneParts(Scene scene, SceneObject cameraObject)
     {
         AddSkidMarkMesh(scene);
         AddStuntLabels(scene);
+        scene.CreateObject("WorldBounds").AddComponent<WorldBoundsKeeper>();
         return cameraObject.GetComponent<VehicleCameraControl>() ?? cameraObject.AddComponent<VehicleCameraControl>();
     }
 

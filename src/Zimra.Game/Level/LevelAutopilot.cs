@@ -133,5 +133,6 @@ public class LevelAutopilot : Behaviour
         return found;
     }
 
-    private void Drive(float throttle, float steer) => car!.HandleMotor(throttle, steer, false, false, false, false);
+    // Through the one entry point every driver uses, as the on-screen pedals and arrows would.
+    private void Drive(float throttle, float steer) => CarDriver.Drive(car!, DriverStyle.Touch, throttle, steer);
 }

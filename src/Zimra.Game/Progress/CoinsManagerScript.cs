@@ -1,6 +1,7 @@
 using System.Globalization;
 using Zimra.Platform.Audio;
 using Zimra.Platform.Core;
+using Zimra.Platform.Services.Preferences;
 using Zimra.Platform.UI;
 
 namespace Zimra.Game.Progress;
@@ -10,7 +11,7 @@ namespace Zimra.Game.Progress;
 /// <see cref="StorageNameString"/>, refreshes the scene's coin labels, and plays the scene's short
 /// one-shot sounds on the audio source of its own object. Published in <see cref="_instance"/>.
 /// </summary>
-public class CoinsManagerScript : Behaviour
+public class CoinsManagerScript : Behaviour, ISceneHashContributor
 {
     public delegate void CoinTextDelegate(int coins);
 
@@ -44,6 +45,13 @@ public class CoinsManagerScript : Behaviour
 
     /// <summary>The saved balance, read from the store.</summary>
     public int GetCoin() => ZimraGameConstants.Store.GetInt(StorageNameString);
+
+    /// <summary>The balance is part of the run's state (read without the static accessors, which throw when no store is installed).</summary>
+    void ISceneHashContributor.AddToSceneHash(SceneHasher hash)
+    {
+        var store = EngineOrNull?.Services.Get<PreferenceStore>();
+        hash.Add(store?.GetInt(StorageNameString) ?? 0);
+    }
 
     /// <summary>Sets every label of <see cref="StarsObjects"/> to the saved balance in plain digits.</summary>
     public void UpdateAllCoinText()

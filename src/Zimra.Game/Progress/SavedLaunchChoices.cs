@@ -1,5 +1,4 @@
 using Zimra.Platform.Core;
-using Zimra.Platform.Hosting;
 using Zimra.Platform.Services.Preferences;
 
 namespace Zimra.Game.Progress;
@@ -21,7 +20,7 @@ public sealed class SavedLaunchChoices : ILaunchChoiceWriter
     }
 
     /// <inheritdoc />
-    public void Write(LaunchOptions options)
+    public void Write(LaunchChoices options)
     {
         if (options.Chapter is int chapter)
         {
@@ -60,7 +59,7 @@ public sealed class SavedLaunchChoices : ILaunchChoiceWriter
     }
 
     /// <summary>True when the store now holds every choice given (a write that failed reads back as before).</summary>
-    private bool ReadsBack(LaunchOptions options)
+    private bool ReadsBack(LaunchChoices options)
         => (options.Chapter is not int c || _store.GetInt(ZimraPrefsKeys.ChapterSelectedMenu) == c)
             && (options.Level is not int l || _store.GetInt(ZimraPrefsKeys.LevelCHSelect) == l)
             && (options.Vehicle is not int v || _store.GetInt(ZimraPrefsKeys.BirdSelectUser) == v)

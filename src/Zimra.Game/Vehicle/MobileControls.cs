@@ -41,15 +41,7 @@ public class MobileControls : Behaviour
             return;
         }
 
-        float accel = throttle;
-        if (car.Shifting)
-        {
-            accel = throttle / (car.m_currentGear + 1);
-        }
-        car.HandleMotor(accel, steering, Ebrake, true, true, boost);
-        car.GearShifting(true, true);
-        car.Boosting(boost);
-        car.Braking(Ebrake);
+        CarDriver.Drive(car, DriverStyle.Touch, throttle, steering, Ebrake, true, true, boost);
     }
 
     /// <summary>Throttle target from the pedals; a released pedal (0) switches the back lights on.</summary>

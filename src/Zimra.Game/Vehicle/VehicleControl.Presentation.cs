@@ -105,7 +105,28 @@ public partial class VehicleControl
     {
         var euler = Transform.EulerAngles;
         Transform.Rotation = Mathf.Euler(euler.X, euler.Y, 0f);
-        Transform.Position += Vector3.UnitY * 3f;
+        Transform.Position += Vector3.UnitY * FlipLift();
+    }
+
+    /// <summary>
+    /// How far a flip raises the car: 3 m on or near the ground (its origin within 1.5 m of what is
+    /// below), less once it is up already so that it never rises past 4.5 m above the ground, and
+    /// nothing with no ground below. Repeated flips cannot climb.
+    /// </summary>
+    private float FlipLift()
+    {
+        const float lift = 3f;
+        const float nearGround = 1.5f;
+        var world = EngineOrNull?.GetSystem<PhysicsWorld>();
+        if (world == null)
+        {
+            return lift;
+        }
+        if (!world.Raycast(Transform.Position, -Vector3.UnitY, 200f, out var hit, PhysicsWorld.AllLayers, rb))
+        {
+            return 0f;
+        }
+        return Math.Clamp(lift + nearGround - hit.Distance, 0f, lift);
     }
 
     protected override void OnContactEnter(Contact contact)

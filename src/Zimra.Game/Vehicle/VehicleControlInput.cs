@@ -53,11 +53,6 @@ public class VehicleControlInput : Behaviour
         bool down = input.GetKeyDown(downKey);
         bool boost = input.GetKey(BoostKey);
 
-        if (car.Shifting)
-        {
-            accel /= car.m_currentGear + 1;
-        }
-
-        car.HandleMotor(accel, steer, handBrake, up, down, boost);
+        CarDriver.Drive(car, DriverStyle.Direct, accel, steer, handBrake, up, down, boost);
     }
 }

@@ -13,7 +13,7 @@ namespace Zimra.Game.VehicleEffects;
 /// shows them on the "Informer" and "Score" labels, drops a drift or jump in progress on a crash and
 /// refills the car's boost reserve while a wheel slides or flies at speed.
 /// </summary>
-public sealed class StuntDetector : Behaviour
+public sealed class StuntDetector : Behaviour, ISceneHashContributor
 {
     private static readonly float[] MultiplierSteps = [1f, 3f, 5f, 7f, 9f, 11f, 13f, 15f, 17f];
 
@@ -127,6 +127,21 @@ public sealed class StuntDetector : Behaviour
     }
 
     // Rebuilt only when one of its pieces changed, so quiet driving allocates no text.
+    /// <summary>The scores, the multiplier and the stunts in progress are what a player sees of this detector.</summary>
+    void ISceneHashContributor.AddToSceneHash(SceneHasher hash)
+    {
+        hash.Add(totalScore);
+        hash.Add(driftScore);
+        hash.Add(jumpScore);
+        hash.Add(flipScore);
+        hash.Add(rollScore);
+        hash.Add(multiplier);
+        hash.Add(flips);
+        hash.Add(barrelRolls);
+        hash.Add(drifting);
+        hash.Add(jumping);
+    }
+
     private string InformerLine()
     {
         if (!ReferenceEquals(_lineDrift, driftText) || !ReferenceEquals(_lineJump, jumpText)

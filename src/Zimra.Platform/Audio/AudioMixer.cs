@@ -32,8 +32,8 @@ public sealed class AudioMixer : EngineSystem
     internal const float Sqrt2 = 1.41421356f;
 
     private readonly MixerVoice[] _voices = new MixerVoice[VoiceCount];
-    private readonly List<AudioSource> _sources = new();
-    private readonly List<AudioListener> _listeners = new();
+    private readonly OrderedRegistry<AudioSource> _sources = new();
+    private readonly OrderedRegistry<AudioListener> _listeners = new();
     private readonly float[] _scratch = new float[ScratchFrames * Channels];
     private double _frameCarry;
     private long _startCounter;
@@ -250,23 +250,11 @@ public sealed class AudioMixer : EngineSystem
         }
     }
 
-    internal void AddSource(AudioSource source)
-    {
-        if (!_sources.Contains(source))
-        {
-            _sources.Add(source);
-        }
-    }
+    internal void AddSource(AudioSource source) => _sources.Add(source);
 
     internal void RemoveSource(AudioSource source) => _sources.Remove(source);
 
-    internal void AddListener(AudioListener listener)
-    {
-        if (!_listeners.Contains(listener))
-        {
-            _listeners.Add(listener);
-        }
-    }
+    internal void AddListener(AudioListener listener) => _listeners.Add(listener);
 
     internal void RemoveListener(AudioListener listener) => _listeners.Remove(listener);
 

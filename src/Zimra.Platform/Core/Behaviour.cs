@@ -18,7 +18,7 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool StartQueued;
     internal PhaseMask ListedIn;
-    internal List<Routine>? Routines;
+    internal List<RoutineRecord>? Routines;
 
     /// <summary>Whether the behaviour runs. Switching it runs enable/disable when its object is active.</summary>
     public bool Enabled
@@ -56,16 +56,18 @@ public abstract class Behaviour : Component
     /// <summary>
     /// Starts a timed routine. It runs synchronously to its first wait. Yield null for one frame,
     /// <see cref="WaitForSeconds"/>, <see cref="WaitForRealSeconds"/>, <see cref="WaitForPhysicsStep"/>
-    /// or another <see cref="Routine"/> to wait for it to end.
+    /// or another <see cref="Routine"/> to wait for it to end. The engine's record of the routine
+    /// is pooled; what a start still allocates is the iterator object the compiler makes for the
+    /// iterator method, and any wait made with <c>new</c> (<see cref="Wait"/> hands out shared ones).
     /// </summary>
     public Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
 
     /// <summary>Ends one routine of this behaviour.</summary>
     public void StopRoutine(Routine? routine)
     {
-        if (routine != null)
+        if (routine is { } r && r.Record is { } record)
         {
-            Engine.Routines.Stop(routine);
+            Engine.Routines.Stop(record);
         }
     }
 

@@ -9,6 +9,9 @@ public abstract class Component
     internal SceneObject? OwnerObject;
     internal bool Destroyed;
 
+    /// <summary>True while the component waits in the engine's destroy queue.</summary>
+    internal bool DestroyQueued;
+
     /// <summary>The scene object this component is attached to.</summary>
     public SceneObject SceneObject => OwnerObject ?? throw new InvalidOperationException("The component is not attached to a scene object.");
 
@@ -55,6 +58,7 @@ public abstract class Component
     {
         OwnerObject = null;
         Destroyed = false;
+        DestroyQueued = false;
     }
 
     /// <summary>Called when the component is destroyed, after OnDestroy of behaviours.</summary>

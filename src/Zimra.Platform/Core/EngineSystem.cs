@@ -24,6 +24,11 @@ public abstract class EngineSystem : IDisposable
     {
     }
 
+    /// <summary>Runs each frame after the frame calls and the timed routines, before the after-all-others calls (animation).</summary>
+    public virtual void AfterFrameCalls()
+    {
+    }
+
     /// <summary>Runs at the end of each frame, after destructions.</summary>
     public virtual void EndFrame()
     {

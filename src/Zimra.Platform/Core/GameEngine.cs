@@ -15,6 +15,7 @@ public sealed class GameEngine : IDisposable
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<SceneObject> _destroyBatch = new();
+    private readonly Dictionary<int, int> _buildWork = new();
     private SceneLoad? _backgroundLoad;
     private int _pendingLoad = -1;
     private bool _inFrame;
@@ -108,19 +109,31 @@ public sealed class GameEngine : IDisposable
             _pendingLoad = buildIndex;
             return;
         }
+        CancelBackgroundLoad();
         LoadNow(buildIndex);
     }
 
-    /// <summary>Starts loading a scene over several frames; progress runs 0 to 0.9, then the scene replaces the loaded one.</summary>
-    public SceneLoad LoadSceneInBackground(int buildIndex, int frames = 8)
+    /// <summary>
+    /// Starts building a registered scene in the background, a slice of at most about
+    /// <see cref="BackgroundSliceTime"/> at the end of each frame, while the loaded scene runs on.
+    /// Once it is built (and at least <paramref name="minimumFrames"/> frames have passed) it
+    /// replaces the loaded scene at the end of a frame. A load already under way is dropped.
+    /// </summary>
+    public SceneLoad LoadSceneInBackground(int buildIndex, int minimumFrames = 1)
     {
-        if (!Scenes.Contains(buildIndex))
+        if (!Scenes.TryGet(buildIndex, out var name, out var builder))
         {
             throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}.");
         }
-        _backgroundLoad = new SceneLoad(buildIndex, Math.Max(1, frames));
+        CancelBackgroundLoad();
+        var scene = new Scene(this, name, buildIndex) { IsBuilding = true };
+        _buildWork.TryGetValue(buildIndex, out var expected);
+        _backgroundLoad = new SceneLoad(buildIndex, name, Math.Max(1, minimumFrames), expected, new BackgroundBuild(scene, builder));
         return _backgroundLoad;
     }
+
+    /// <summary>How long each frame may spend building a scene that loads in the background.</summary>
+    public TimeSpan BackgroundSliceTime { get; set; } = TimeSpan.FromMilliseconds(8);
 
     /// <summary>Builds a one-off scene from a builder (tests, tools), replacing the loaded one.</summary>
     public Scene LoadScene(string name, Action<Scene> builder)
@@ -141,8 +154,9 @@ public sealed class GameEngine : IDisposable
         {
             _timedDestroys.Add((obj, Time.TimeAsDouble + seconds));
         }
-        else if (!_destroyQueue.Contains(obj))
+        else if (!obj.DestroyQueued)
         {
+            obj.DestroyQueued = true;
             _destroyQueue.Add(obj);
         }
     }
@@ -150,8 +164,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>Asks for destruction of one component at the end of this frame.</summary>
     public void Destroy(Component component)
     {
-        if (!component.Destroyed && !_componentDestroyQueue.Contains(component))
+        if (!component.Destroyed && !component.DestroyQueued)
         {
+            component.DestroyQueued = true;
             _componentDestroyQueue.Add(component);
         }
     }
@@ -194,6 +209,10 @@ public sealed class GameEngine : IDisposable
             }
             Lifecycle.RunFrame();
             Routines.RunFrameSide();
+            for (int i = 0; i < _systems.Count; i++)
+            {
+                _systems[i].AfterFrameCalls();
+            }
             Lifecycle.RunLate();
             RunDestructions();
             AdvanceBackgroundLoad();
@@ -210,6 +229,7 @@ public sealed class GameEngine : IDisposable
         {
             int index = _pendingLoad;
             _pendingLoad = -1;
+            CancelBackgroundLoad();
             LoadNow(index);
         }
     }
@@ -224,6 +244,7 @@ public sealed class GameEngine : IDisposable
     /// <summary>Unloads the scene, releases every system, then shuts the services down newest first.</summary>
     public void Dispose()
     {
+        CancelBackgroundLoad();
         UnloadActive();
         foreach (var s in _systems)
         {
@@ -253,6 +274,20 @@ public sealed class GameEngine : IDisposable
         {
             scene.IsBuilding = false;
         }
+        Activate(scene);
+    }
+
+    /// <summary>Puts a scene built in the background in place of the loaded one.</summary>
+    private void SwapInBuilt(Scene scene)
+    {
+        UnloadActive();
+        ActiveScene = scene;
+        scene.IsBuilding = false;
+        Activate(scene);
+    }
+
+    private void Activate(Scene scene)
+    {
         foreach (var root in scene.RootObjects.ToArray())
         {
             if (root.ActiveInHierarchy)
@@ -264,9 +299,22 @@ public sealed class GameEngine : IDisposable
         SceneLoaded?.Invoke(scene);
     }
 
+    private void CancelBackgroundLoad()
+    {
+        var load = _backgroundLoad;
+        if (load == null)
+        {
+            return;
+        }
+        _backgroundLoad = null;
+        load.Build.Dispose();
+        load.Build.Scene.IsUnloaded = true;
+    }
+
     private void UnloadActive()
     {
         var old = ActiveScene;
+        bool hadObjects = old.RootObjects.Count > 0;
         foreach (var s in _systems)
         {
             s.SceneUnloading(old);
@@ -276,6 +324,13 @@ public sealed class GameEngine : IDisposable
             Lifecycle.DestroyNow(root);
         }
         old.IsUnloaded = true;
+        // Nothing the old scene started may still be heard: its sources stopped as they were
+        // destroyed; sounds it started without one and the speech it asked for stop here.
+        if (hadObjects)
+        {
+            FindSystem<Audio.AudioMixer>()?.StopAll();
+            Services.Get<Services.Speech.ITextToSpeech>()?.Silence();
+        }
         _timedDestroys.Clear();
         _destroyQueue.Clear();
         _componentDestroyQueue.Clear();
@@ -285,14 +340,28 @@ public sealed class GameEngine : IDisposable
     {
         if (_timedDestroys.Count > 0)
         {
-            double now = Time.TimeAsDouble;
+            double due = Time.TimeAsDouble + GameTime.DueTolerance;
+            // Newest first into the queue, then the rest closed up in one pass (many pieces fall due together).
+            int kept = _timedDestroys.Count;
             for (int i = _timedDestroys.Count - 1; i >= 0; i--)
             {
-                if (_timedDestroys[i].At <= now + GameTime.DueTolerance)
+                if (_timedDestroys[i].At <= due)
                 {
                     _destroyQueue.Add(_timedDestroys[i].Obj);
-                    _timedDestroys.RemoveAt(i);
+                    kept--;
                 }
+            }
+            if (kept < _timedDestroys.Count)
+            {
+                int write = 0;
+                for (int i = 0; i < _timedDestroys.Count; i++)
+                {
+                    if (_timedDestroys[i].At > due)
+                    {
+                        _timedDestroys[write++] = _timedDestroys[i];
+                    }
+                }
+                _timedDestroys.RemoveRange(write, _timedDestroys.Count - write);
             }
         }
         if (_componentDestroyQueue.Count > 0)
@@ -324,22 +393,39 @@ public sealed class GameEngine : IDisposable
         {
             return;
         }
-        load.FramesLeft--;
-        load.Progress = 0.9f * (load.TotalFrames - Math.Max(0, load.FramesLeft)) / load.TotalFrames;
-        if (load.FramesLeft <= 0)
+        var build = load.Build;
+        load.Frames++;
+        try
+        {
+            build.RunSlice(BackgroundSliceTime);
+        }
+        catch
         {
             _backgroundLoad = null;
-            _pendingLoad = -1;
-            LoadNowAfterFrame(load);
+            build.Dispose();
+            throw;
         }
-    }
-
-    private void LoadNowAfterFrame(SceneLoad load)
-    {
+        // The bar follows the slower of the work done and the frames asked for, and never falls back.
+        float share = MathF.Min(build.Finished ? 1f : load.WorkShare(build.Work), load.Frames / (float)load.MinimumFrames);
+        load.Progress = MathF.Max(load.Progress, 0.9f * MathF.Min(1f, share));
+        if (!build.Finished || load.Frames < load.MinimumFrames)
+        {
+            return;
+        }
+        _backgroundLoad = null;
+        _pendingLoad = -1;
+        _buildWork[load.BuildIndex] = build.Work;
+        build.Dispose();
         _inFrame = false;
-        LoadNow(load.BuildIndex);
+        try
+        {
+            SwapInBuilt(build.Scene);
+        }
+        finally
+        {
+            _inFrame = true;
+        }
         load.Progress = 1f;
         load.IsDone = true;
-        _inFrame = true;
     }
 }

@@ -1,40 +1,44 @@
-using System.Collections;
-
 namespace Zimra.Platform.Core;
 
-/// <summary>A running timed routine; yield it from another routine to wait for it to end.</summary>
-public sealed class Routine
+/// <summary>
+/// A started timed routine; yield it from another routine to wait for it to end (that one yield
+/// boxes the handle). The engine reuses its routine records, and a handle carries the record's
+/// version, so a handle kept after its routine ended reads done and stops nothing else.
+/// The default handle reads done.
+/// </summary>
+public readonly struct Routine : IEquatable<Routine>
 {
-    internal Routine(Behaviour owner, IEnumerator body)
+    private readonly RoutineRecord? _record;
+    private readonly int _version;
+
+    internal Routine(RoutineRecord record)
     {
-        Owner = owner;
-        Body = body;
+        _record = record;
+        _version = record.Version;
     }
 
-    /// <summary>The behaviour that started the routine.</summary>
-    public Behaviour Owner { get; }
+    /// <summary>The behaviour that started the routine, or null once it has ended.</summary>
+    public Behaviour? Owner => IsCurrent ? _record!.Owner : null;
 
     /// <summary>True once the routine has run to its end or was stopped.</summary>
-    public bool IsDone { get; internal set; }
+    public bool IsDone => !IsCurrent || _record!.IsDone;
 
-    internal IEnumerator Body { get; }
+    internal RoutineRecord? Record => IsCurrent ? _record : null;
 
-    internal RoutineWait Wait;
-    internal double ResumeAt;
-    internal long StartFrame;
-    internal Routine? WaitingFor;
-    internal string? InvokeName;
-    internal Action? InvokeAction;
-    internal float RepeatRate = -1f;
-}
+    private bool IsCurrent => _record != null && _record.Version == _version;
 
-internal enum RoutineWait
-{
-    None,
-    Frame,
-    GameTime,
-    RealTime,
-    PhysicsStep,
-    Routine,
-    Invoke,
+    /// <inheritdoc />
+    public bool Equals(Routine other) => ReferenceEquals(_record, other._record) && _version == other._version;
+
+    /// <inheritdoc />
+    public override bool Equals(object? obj) => obj is Routine r && Equals(r);
+
+    /// <inheritdoc />
+    public override int GetHashCode() => HashCode.Combine(_record, _version);
+
+    /// <summary>True when both handles name the same start of a routine.</summary>
+    public static bool operator ==(Routine a, Routine b) => a.Equals(b);
+
+    /// <summary>True when the handles name different starts.</summary>
+    public static bool operator !=(Routine a, Routine b) => !a.Equals(b);
 }

@@ -6,16 +6,20 @@ namespace Zimra.Platform.Core;
 
 /// <summary>
 /// Runs timed routines and delayed calls. Frame-side waits resume in the phase after the frame
-/// calls; physics-step waits resume after each physics step's contact calls.
+/// calls; physics-step waits resume after each physics step's contact calls. Records are pooled:
+/// a record goes back to the pool once it is done and out of every wait list, so starting
+/// routines and delayed calls in steady play allocates nothing here.
 /// </summary>
 internal sealed class RoutineScheduler
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> _methods = new();
+    private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> _calls = new();
+    private static readonly MethodInfo _makeCall = typeof(RoutineScheduler).GetMethod(nameof(MakeCall), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     private readonly GameEngine _engine;
-    private readonly List<Routine> _frameSide = new();
-    private readonly List<Routine> _physicsSide = new();
-    private readonly List<Routine> _batch = new();
+    private readonly List<RoutineRecord> _frameSide = new();
+    private readonly List<RoutineRecord> _physicsSide = new();
+    private readonly List<RoutineRecord> _batch = new();
+    private readonly Stack<RoutineRecord> _free = new();
 
     public RoutineScheduler(GameEngine engine)
     {
@@ -24,54 +28,60 @@ internal sealed class RoutineScheduler
 
     public int Count => _frameSide.Count + _physicsSide.Count;
 
+    /// <summary>Records waiting in the pool (for tests and benchmarks).</summary>
+    public int PooledCount => _free.Count;
+
     public Routine Start(Behaviour owner, IEnumerator body)
     {
-        var r = new Routine(owner, body);
         if (!owner.IsActiveAndEnabled && owner.OwnerObject?.ActiveInHierarchy != true)
         {
             _engine.Log.Warning($"Routine not started: '{owner.OwnerObject?.Name}' is inactive.");
-            r.IsDone = true;
-            return r;
+            return default;
         }
-        (owner.Routines ??= new List<Routine>()).Add(r);
+        var r = Rent(owner);
+        r.Body = body;
+        var handle = new Routine(r);
+        (owner.Routines ??= new List<RoutineRecord>()).Add(r);
         Advance(r);
-        return r;
+        Recycle(r);
+        return handle;
     }
 
     public void Invoke(Behaviour owner, string methodName, float delay, float repeatRate)
     {
-        var method = _methods.GetOrAdd((owner.GetType(), methodName), static k =>
-            k.Item1.GetMethod(k.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
-        if (method == null)
+        var call = _calls.GetOrAdd((owner.GetType(), methodName), static k => BuildCall(k.Item1, k.Item2));
+        if (call == null)
         {
             _engine.Log.Error($"Invoke: {owner.GetType().Name} has no method '{methodName}'.");
             return;
         }
-        var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
-        var r = new Routine(owner, EmptyEnumerator.Instance)
-        {
-            InvokeName = methodName,
-            InvokeAction = action,
-            RepeatRate = repeatRate,
-            Wait = RoutineWait.Invoke,
-            StartFrame = _engine.Time.FrameCount,
-            ResumeAt = _engine.Time.TimeAsDouble + delay,
-        };
-        (owner.Routines ??= new List<Routine>()).Add(r);
-        _frameSide.Add(r);
+        var r = Rent(owner);
+        r.InvokeName = methodName;
+        r.InvokeCall = call;
+        r.RepeatRate = repeatRate;
+        r.Wait = RoutineWait.Invoke;
+        r.StartFrame = _engine.Time.FrameCount;
+        r.ResumeAt = _engine.Time.TimeAsDouble + delay;
+        (owner.Routines ??= new List<RoutineRecord>()).Add(r);
+        Enqueue(_frameSide, r);
     }
 
     public void CancelInvoke(Behaviour owner, string? methodName)
     {
-        if (owner.Routines == null)
+        var list = owner.Routines;
+        if (list == null)
         {
             return;
         }
-        foreach (var r in owner.Routines.ToArray())
+        for (int i = list.Count - 1; i >= 0; i--)
         {
-            if (r.InvokeName != null && (methodName == null || r.InvokeName == methodName))
+            if (i < list.Count)
             {
-                Stop(r);
+                var r = list[i];
+                if (r.InvokeName != null && (methodName == null || r.InvokeName == methodName))
+                {
+                    Stop(r);
+                }
             }
         }
     }
@@ -92,7 +102,7 @@ internal sealed class RoutineScheduler
         return false;
     }
 
-    public void Stop(Routine r)
+    public void Stop(RoutineRecord r)
     {
         if (r.IsDone)
         {
@@ -100,6 +110,7 @@ internal sealed class RoutineScheduler
         }
         r.IsDone = true;
         r.Owner.Routines?.Remove(r);
+        Recycle(r);
     }
 
     public void StopAll(Behaviour owner)
@@ -109,11 +120,14 @@ internal sealed class RoutineScheduler
         {
             return;
         }
-        for (int i = 0; i < list.Count; i++)
+        // From the end, without a scratch list: this may run inside a routine while a wait list is being worked through.
+        for (int i = list.Count - 1; i >= 0; i--)
         {
-            list[i].IsDone = true;
+            var r = list[i];
+            list.RemoveAt(i);
+            r.IsDone = true;
+            Recycle(r);
         }
-        list.Clear();
     }
 
     /// <summary>Resumes frame-side routines that are due. Routines started during this pass wait for the next frame.</summary>
@@ -122,7 +136,44 @@ internal sealed class RoutineScheduler
     /// <summary>Resumes routines waiting for a physics step.</summary>
     public void RunPhysicsSide() => RunList(_physicsSide, physics: true);
 
-    private void RunList(List<Routine> list, bool physics)
+    private static Action<Behaviour>? BuildCall(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return method == null ? null : (Action<Behaviour>)_makeCall.MakeGenericMethod(method.DeclaringType!).Invoke(null, new object[] { method })!;
+    }
+
+    // One open delegate per behaviour type and method: a delayed call then costs no delegate of its own.
+    private static Action<Behaviour> MakeCall<T>(MethodInfo method) where T : Behaviour
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return b => call((T)b);
+    }
+
+    private RoutineRecord Rent(Behaviour owner)
+    {
+        var r = _free.Count > 0 ? _free.Pop() : new RoutineRecord();
+        r.Owner = owner;
+        return r;
+    }
+
+    private static void Enqueue(List<RoutineRecord> list, RoutineRecord r)
+    {
+        r.Queued = true;
+        list.Add(r);
+    }
+
+    /// <summary>Returns a finished record to the pool once nothing of the scheduler's holds it.</summary>
+    private void Recycle(RoutineRecord r)
+    {
+        if (!r.IsDone || r.Queued || r.Running || r.Owner == null)
+        {
+            return;
+        }
+        r.Reset();
+        _free.Push(r);
+    }
+
+    private void RunList(List<RoutineRecord> list, bool physics)
     {
         if (list.Count == 0)
         {
@@ -134,8 +185,10 @@ internal sealed class RoutineScheduler
         var time = _engine.Time;
         foreach (var r in _batch)
         {
+            r.Queued = false;
             if (r.IsDone)
             {
+                Recycle(r);
                 continue;
             }
             bool due = physics || r.Wait switch
@@ -143,36 +196,44 @@ internal sealed class RoutineScheduler
                 RoutineWait.Frame => time.FrameCount > r.StartFrame,
                 RoutineWait.GameTime or RoutineWait.Invoke => time.FrameCount > r.StartFrame && time.TimeAsDouble >= r.ResumeAt - GameTime.DueTolerance,
                 RoutineWait.RealTime => time.FrameCount > r.StartFrame && time.RealTimeAsDouble >= r.ResumeAt - GameTime.DueTolerance,
-                RoutineWait.Routine => r.WaitingFor!.IsDone,
+                RoutineWait.Routine => r.WaitingFor.IsDone,
                 _ => true,
             };
             if (!due)
             {
-                list.Add(r);
+                Enqueue(list, r);
                 continue;
             }
             if (r.Wait == RoutineWait.Invoke)
             {
                 RunInvoke(r);
-                continue;
             }
-            Advance(r);
+            else
+            {
+                Advance(r);
+            }
+            Recycle(r);
         }
         _batch.Clear();
     }
 
-    private void RunInvoke(Routine r)
+    private void RunInvoke(RoutineRecord r)
     {
         var owner = r.Owner;
         if (owner.IsActiveAndEnabled || owner.OwnerObject?.ActiveInHierarchy == true)
         {
+            r.Running = true;
             try
             {
-                r.InvokeAction!();
+                r.InvokeCall!(owner);
             }
             catch (Exception ex)
             {
                 _engine.Log.Error($"{owner.GetType().Name}.{r.InvokeName}: {ex}");
+            }
+            finally
+            {
+                r.Running = false;
             }
         }
         if (r.IsDone)
@@ -183,7 +244,7 @@ internal sealed class RoutineScheduler
         {
             r.StartFrame = _engine.Time.FrameCount;
             r.ResumeAt += r.RepeatRate;
-            _frameSide.Add(r);
+            Enqueue(_frameSide, r);
         }
         else
         {
@@ -191,17 +252,22 @@ internal sealed class RoutineScheduler
         }
     }
 
-    private void Advance(Routine r)
+    private void Advance(RoutineRecord r)
     {
         bool more;
+        r.Running = true;
         try
         {
-            more = r.Body.MoveNext();
+            more = r.Body!.MoveNext();
         }
         catch (Exception ex)
         {
             _engine.Log.Error($"Routine of {r.Owner.GetType().Name} on '{r.Owner.OwnerObject?.Name}' failed: {ex}");
             more = false;
+        }
+        finally
+        {
+            r.Running = false;
         }
         if (r.IsDone)
         {
@@ -214,44 +280,31 @@ internal sealed class RoutineScheduler
         }
         var time = _engine.Time;
         r.StartFrame = time.FrameCount;
-        switch (r.Body.Current)
+        switch (r.Body!.Current)
         {
             case WaitForSeconds w:
                 r.Wait = RoutineWait.GameTime;
                 r.ResumeAt = time.TimeAsDouble + w.Seconds;
-                _frameSide.Add(r);
+                Enqueue(_frameSide, r);
                 break;
             case WaitForRealSeconds w:
                 r.Wait = RoutineWait.RealTime;
                 r.ResumeAt = time.RealTimeAsDouble + w.Seconds;
-                _frameSide.Add(r);
+                Enqueue(_frameSide, r);
                 break;
             case WaitForPhysicsStep:
                 r.Wait = RoutineWait.PhysicsStep;
-                _physicsSide.Add(r);
+                Enqueue(_physicsSide, r);
                 break;
             case Routine inner:
                 r.Wait = RoutineWait.Routine;
                 r.WaitingFor = inner;
-                _frameSide.Add(r);
+                Enqueue(_frameSide, r);
                 break;
             default:
                 r.Wait = RoutineWait.Frame;
-                _frameSide.Add(r);
+                Enqueue(_frameSide, r);
                 break;
-        }
-    }
-
-    private sealed class EmptyEnumerator : IEnumerator
-    {
-        public static readonly EmptyEnumerator Instance = new();
-
-        public object? Current => null;
-
-        public bool MoveNext() => false;
-
-        public void Reset()
-        {
         }
     }
 }

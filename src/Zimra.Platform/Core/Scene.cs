@@ -5,7 +5,8 @@ namespace Zimra.Platform.Core;
 /// <summary>A loaded scene: a tree of scene objects with its root objects in creation order.</summary>
 public sealed class Scene
 {
-    private readonly List<SceneObject> _roots = new();
+    // Creation order, with constant-time removal: destroying many roots at once costs one pass.
+    private readonly OrderedRegistry<SceneObject> _roots = new();
 
     internal Scene(GameEngine engine, string name, int buildIndex)
     {
@@ -45,6 +46,7 @@ public sealed class Scene
     /// <summary>Puts a detached object (and its tree) into this scene; its behaviours awake inside this call.</summary>
     public SceneObject Add(SceneObject obj, Transform? parent = null)
     {
+        BackgroundBuild.Checkpoint();
         if (obj.Scene != null)
         {
             throw new InvalidOperationException($"'{obj.Name}' is in a scene already.");
@@ -137,10 +139,7 @@ public sealed class Scene
 
     internal void AddRootInternal(SceneObject obj)
     {
-        if (!_roots.Contains(obj))
-        {
-            _roots.Add(obj);
-        }
+        _roots.Add(obj);
     }
 
     internal void RemoveRootInternal(SceneObject obj) => _roots.Remove(obj);

@@ -12,6 +12,9 @@ public sealed class SceneObject
 
     /// <summary>Moves on every change of <see cref="ComponentList"/>, so caches keyed on the components can tell a swap from no change.</summary>
     internal int ComponentsVersion;
+
+    /// <summary>True while the object waits in the engine's destroy queue (keeps the queue free of repeats without a search).</summary>
+    internal bool DestroyQueued;
     private bool _activeSelf = true;
     private Scene? _scene;
 
@@ -90,6 +93,7 @@ public sealed class SceneObject
     /// <summary>Adds an existing component instance (not attached elsewhere).</summary>
     public Component AddComponent(Component component)
     {
+        BackgroundBuild.Checkpoint();
         if (component.OwnerObject != null)
         {
             throw new InvalidOperationException("The component is attached already.");

@@ -6,7 +6,7 @@ namespace Zimra.Platform.Hosting;
 /// <summary>
 /// Runs frames without a window or sound card. With a frame limit it steps as fast as it can at
 /// the fixed <see cref="HostOptions.HeadlessFrameTime"/> (deterministic: same seed, same run);
-/// without one it keeps real-time pace until the game quits.
+/// without one it keeps real-time pace. Either way the run ends early when the game quits.
 /// </summary>
 public sealed class HeadlessHost : IGameHost
 {
@@ -19,26 +19,20 @@ public sealed class HeadlessHost : IGameHost
         }
         engine.Input.Raw.WindowSize = new System.Numerics.Vector2(options.Width, options.Height);
         float dt = options.HeadlessFrameTime;
-        if (options.Frames is int frames)
+        var loop = new HostLoop(engine, options.Frames);
+        var pace = options.Frames == null ? Stopwatch.StartNew() : null;
+        while (loop.Running)
         {
-            for (int i = 0; i < frames && !engine.QuitRequested; i++)
+            loop.RunFrame(dt);
+            if (pace != null)
             {
-                engine.Frame(dt);
-            }
-            return engine.ExitCode;
-        }
-        var clock = Stopwatch.StartNew();
-        long frame = 0;
-        while (!engine.QuitRequested)
-        {
-            engine.Frame(dt);
-            frame++;
-            var ahead = TimeSpan.FromSeconds(frame * (double)dt) - clock.Elapsed;
-            if (ahead > TimeSpan.Zero)
-            {
-                Thread.Sleep(ahead);
+                var ahead = TimeSpan.FromSeconds(loop.FramesRun * (double)dt) - pace.Elapsed;
+                if (ahead > TimeSpan.Zero)
+                {
+                    Thread.Sleep(ahead);
+                }
             }
         }
-        return engine.ExitCode;
+        return loop.ExitCode;
     }
 }

@@ -1,6 +1,9 @@
 namespace Zimra.Platform.Hosting;
 
-/// <summary>How a host runs an engine: window size, frame limit, screenshot, headless.</summary>
+/// <summary>
+/// How a run is hosted: window size, frame limit, screenshot, and the run's facts that the engine
+/// and its services are set up from (headless, seed, data folder).
+/// </summary>
 public sealed record HostOptions
 {
     /// <summary>Window width in pixels.</summary>
@@ -12,7 +15,7 @@ public sealed record HostOptions
     /// <summary>Start in fullscreen.</summary>
     public bool Fullscreen { get; init; }
 
-    /// <summary>Exit after this many frames; null runs until the window closes.</summary>
+    /// <summary>Exit after this many frames; null runs until the game quits or the window closes.</summary>
     public int? Frames { get; init; }
 
     /// <summary>Where to write a PNG of the last frame, or null.</summary>
@@ -23,4 +26,13 @@ public sealed record HostOptions
 
     /// <summary>Frame time used by the headless host, seconds.</summary>
     public float HeadlessFrameTime { get; init; } = 1f / 60f;
+
+    /// <summary>No window and no sound card: the run uses the headless host.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>The seed of the run (same seed and input, same run).</summary>
+    public int Seed { get; init; }
+
+    /// <summary>The data folder (saves and log), a full path; empty when the run has none.</summary>
+    public string DataFolder { get; init; } = "";
 }

@@ -18,12 +18,15 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>A layer mask that takes every layer.</summary>
     public const int AllLayers = ~0;
 
-    private readonly List<PhysicsBody> _bodies = new();
+    // Registration order is the order every pass walks (and so part of determinism); the registries
+    // keep it while adding and removing in constant time, so a break that frees dozens of pieces
+    // costs one pass.
+    private readonly OrderedRegistry<PhysicsBody> _bodies = new();
     private readonly List<PhysicsBody> _vehicles = new();
-    private readonly List<Collider> _staticColliders = new();
-    private readonly List<Collider> _dirtyColliders = new();
-    private readonly List<SuspensionWheel> _dirtyWheels = new();
-    private readonly List<PhysicsBody> _dirtyBodies = new();
+    private readonly OrderedRegistry<Collider> _staticColliders = new();
+    private readonly OrderedRegistry<Collider> _dirtyColliders = new();
+    private readonly OrderedRegistry<SuspensionWheel> _dirtyWheels = new();
+    private readonly OrderedRegistry<PhysicsBody> _dirtyBodies = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly List<LocalShape> _shapeScratch = new();
     private readonly uint[] _ignoreLayers = new uint[32];
@@ -248,13 +251,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _dirtyWheels.Remove(w);
     }
 
-    internal void MarkColliderDirty(Collider c)
-    {
-        if (!_dirtyColliders.Contains(c))
-        {
-            _dirtyColliders.Add(c);
-        }
-    }
+    internal void MarkColliderDirty(Collider c) => _dirtyColliders.Add(c);
 
     internal void OnMassPropertiesChanged(PhysicsBody b)
     {
@@ -323,21 +320,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    private void MarkWheelDirty(SuspensionWheel w)
-    {
-        if (!_dirtyWheels.Contains(w))
-        {
-            _dirtyWheels.Add(w);
-        }
-    }
+    private void MarkWheelDirty(SuspensionWheel w) => _dirtyWheels.Add(w);
 
-    private void MarkBodyDirty(PhysicsBody b)
-    {
-        if (!_dirtyBodies.Contains(b))
-        {
-            _dirtyBodies.Add(b);
-        }
-    }
+    private void MarkBodyDirty(PhysicsBody b) => _dirtyBodies.Add(b);
 
     private void RehomeBelow(Transform t)
     {

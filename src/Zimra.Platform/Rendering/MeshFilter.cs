@@ -7,7 +7,7 @@ namespace Zimra.Platform.Rendering;
 /// <see cref="SharedMesh"/> is the asset; <see cref="Mesh"/> gives this holder its own copy the
 /// first time it is read, so a component that deforms the mesh never alters the shared one.
 /// </summary>
-public sealed class MeshFilter : Component
+public sealed class MeshFilter : Component, ISceneHashContributor
 {
     private Mesh? _mesh;
 
@@ -35,4 +35,13 @@ public sealed class MeshFilter : Component
 
     /// <summary>True when <see cref="SharedMesh"/> is this holder's private copy.</summary>
     public bool HasOwnMesh => _owners.IsOwnedBy(_mesh, this);
+
+    /// <summary>A private copy can be deformed (dents, skid marks), so its vertices are part of the scene's state; shared assets are not.</summary>
+    void ISceneHashContributor.AddToSceneHash(SceneHasher hash)
+    {
+        if (_mesh != null && HasOwnMesh)
+        {
+            hash.Add(_mesh.VertexSpan);
+        }
+    }
 }

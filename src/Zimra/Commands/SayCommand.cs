@@ -15,6 +15,9 @@ namespace Zimra.Commands;
 /// </summary>
 internal sealed class SayCommand : IZimraCommand
 {
+    /// <summary>The mixer's step when rendering into a file: any length works, only the speed differs.</summary>
+    private const float _renderFrameTime = 0.05f;
+
     public Command Create(CommandContext context)
     {
         var text = new Argument<string>("text") { Description = "What to say." };
@@ -28,14 +31,15 @@ internal sealed class SayCommand : IZimraCommand
 
     private static int Say(CommandContext context, string text, string? outFile)
     {
-        if (outFile != null)
+        if (string.IsNullOrWhiteSpace(text))
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(outFile));
-            if (folder == null || !Directory.Exists(folder))
-            {
-                context.Error.WriteLine($"zimra: --out: the folder of '{outFile}' does not exist");
-                return ZimraCommandLine.UsageError;
-            }
+            context.Error.WriteLine("zimra: say: there is nothing to say (the text is empty)");
+            return ZimraCommandLine.UsageError;
+        }
+        if (outFile != null && CheckOutFile(outFile) is string problem)
+        {
+            context.Error.WriteLine("zimra: --out: " + problem);
+            return ZimraCommandLine.UsageError;
         }
         var log = new Log();
         var sink = new ErrorWriterSink(context.Error);
@@ -57,7 +61,7 @@ internal sealed class SayCommand : IZimraCommand
         }
         mixer.Sink = recorder;
         engine.LoadScene("say", scene => scene.CreateObject("TextToSpeech").AddComponent<TextToSpeechManager>());
-        engine.Frame(0.01f);
+        engine.Frame(0f);
         var service = TextToSpeechManager.instanceText;
         if (service == null || service.items.Count == 0)
         {
@@ -65,30 +69,117 @@ internal sealed class SayCommand : IZimraCommand
             return 1;
         }
         service.SpeakText(text);
+        if (outFile != null)
+        {
+            Render(engine, speech);
+        }
+        else
+        {
+            Play(engine, speech, device!);
+        }
+        // What the engine says while shutting down is not news here.
+        log.RemoveSink(sink);
+        if (outFile == null)
+        {
+            return 0;
+        }
+        var clip = recorder.ToClip("say");
+        if (clip.Length <= 0f)
+        {
+            context.Error.WriteLine("zimra: espeak-ng gave no sound for this text; nothing was written");
+            return 1;
+        }
+        try
+        {
+            File.WriteAllBytes(outFile, clip.ToWav());
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            context.Error.WriteLine($"zimra: --out: cannot write '{outFile}': {ex.Message}");
+            return 1;
+        }
+        context.Output.WriteLine($"{outFile}: {clip.Length:0.00} s, voice {service.items[0].Name}");
+        return 0;
+    }
+
+    /// <summary>
+    /// Into a file: frames without time pass while espeak-ng works, so the file starts with the
+    /// voice; then the mixer runs as fast as it can until the utterance has played out, however long.
+    /// </summary>
+    private static void Render(GameEngine engine, EspeakSpeech speech)
+    {
+        while (speech.IsPreparing)
+        {
+            Thread.Sleep(2);
+            engine.Frame(0f);
+        }
+        while (speech.IsSpeaking)
+        {
+            engine.Frame(_renderFrameTime);
+        }
+    }
+
+    /// <summary>To the sound card: real-time pace, so the device is fed as the game would feed it.</summary>
+    private static void Play(GameEngine engine, EspeakSpeech speech, DesktopAudioOutput device)
+    {
         var clock = Stopwatch.StartNew();
         var last = TimeSpan.Zero;
-        // Real-time pace, so the sound card is fed as the game would feed it.
-        while (clock.Elapsed.TotalSeconds < 60 && (speech.IsSpeaking || clock.Elapsed.TotalSeconds < 0.1))
+        while (speech.IsSpeaking)
         {
             var now = clock.Elapsed;
             engine.Frame((float)(now - last).TotalSeconds);
             last = now;
-            device?.Pump();
+            device.Pump();
             Thread.Sleep(5);
         }
-        // What the engine says while shutting down is not news here.
-        log.RemoveSink(sink);
-        if (outFile != null)
+        Thread.Sleep(100); // let the last queued block reach the speaker
+    }
+
+    /// <summary>Why <paramref name="path"/> cannot take the WAV file, or null when it can (nothing is left behind by the check).</summary>
+    private static string? CheckOutFile(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
         {
-            var clip = recorder.ToClip("say");
-            File.WriteAllBytes(outFile, clip.ToWav());
-            context.Output.WriteLine($"{outFile}: {clip.Length:0.00} s, voice {service.items[0].Name}");
+            return "needs a file name (got an empty one)";
         }
-        else
+        string full;
+        try
         {
-            Thread.Sleep(100); // let the last queued block reach the speaker
+            full = Path.GetFullPath(path);
         }
-        return 0;
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"'{path}' is not a usable path: {ex.Message}";
+        }
+        if (Directory.Exists(full))
+        {
+            return $"'{path}' is a folder; name a file, e.g. {Path.Combine(path, "speech.wav")}";
+        }
+        var folder = Path.GetDirectoryName(full);
+        if (folder == null || !Directory.Exists(folder))
+        {
+            return $"the folder of '{path}' does not exist";
+        }
+        try
+        {
+            if (File.Exists(full))
+            {
+                using (new FileStream(full, FileMode.Open, FileAccess.Write))
+                {
+                }
+            }
+            else
+            {
+                using (new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+                {
+                }
+            }
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot write '{path}': {(ex is UnauthorizedAccessException ? "permission denied" : ex.Message)}";
+        }
     }
 
     private sealed class ErrorWriterSink : ILogSink

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Zimra.Content.Demos;
 using Zimra.Content.Vehicles;
 
 namespace Zimra.Commands;

@@ -30,9 +30,10 @@ internal sealed class GameplaySession : IDisposable
         ZimraGameConstants.UseStore(Host.Engine, _store);
         Speech = RecordingSpeech.WithEnglishVoice();
         Host.Engine.Services.Set<ITextToSpeech>(Speech);
-        var launch = new LaunchOptions { Chapter = chapter, Level = level, Vehicle = vehicle, Autoplay = autoplay, Headless = true, Seed = seed };
-        Host.Engine.Services.Set(launch);
-        new SavedLaunchChoices(_store, Host.Engine.Log).Write(launch);
+        var choices = new LaunchChoices { Chapter = chapter, Level = level, Vehicle = vehicle, Autoplay = autoplay };
+        Host.Engine.Services.Set(choices);
+        Host.Engine.Services.Set(new HostOptions { Headless = true, Seed = seed });
+        new SavedLaunchChoices(_store, Host.Engine.Log).Write(choices);
         SceneCatalog.RegisterAll(Host.Engine.Scenes);
         Host.Engine.LoadScene(GameplayScene.BuildIndex);
     }

@@ -5,7 +5,7 @@ namespace Zimra.Content.Tests.Sounds;
 
 public class SoundBankTests
 {
-    public static TheoryData<string> Names => new() { "engine", "turbo", "skid", "crash", "spark", "coin", "pop", "party", "cheer", "whoosh", "click" };
+    public static TheoryData<string> Names => new() { "engine", "turbo", "skid", "crash", "spark", "coin", "pop", "party", "cheer", "whoosh", "click", "glass" };
 
     private static AudioClip ByName(string name) => SoundBank.All.Single(c => c.Name == name);
 
@@ -61,6 +61,7 @@ public class SoundBankTests
     [InlineData("cheer", 1f)]
     [InlineData("whoosh", 1f)]
     [InlineData("click", 1f)]
+    [InlineData("glass", 1f)]
     public void No_sound_turns_shrill_at_the_pitch_it_is_played(string name, float pitch)
     {
         var clip = ByName(name);
@@ -86,6 +87,7 @@ public class SoundBankTests
     [InlineData("whoosh")]
     [InlineData("click")]
     [InlineData("spark")]
+    [InlineData("glass")]
     public void One_off_sounds_start_and_end_in_silence(string name)
     {
         var s = ByName(name).Samples;
@@ -96,6 +98,6 @@ public class SoundBankTests
     public void Sounds_are_made_once_and_shared()
     {
         Assert.Same(SoundBank.Coin, SoundBank.Coin);
-        Assert.Equal(11, SoundBank.All.Select(c => c.Name).Distinct().Count());
+        Assert.Equal(12, SoundBank.All.Select(c => c.Name).Distinct().Count());
     }
 }

@@ -73,8 +73,19 @@ public sealed class DrivingHudTests : IDisposable
         var needle = _host.Scene.FindObjectOfType<DialNeedle>()!;
         var car = CarManagerScript.instance!.GetCarSelected()!.SceneObject.GetComponent<VehicleControl>()!;
         var tip = needle.Dots[^1];
+        var hub = needle.GetComponent<RectTransform>()!;
+        // Where the tip is drawn, from the hub: the gauge turns the needle's holder, and a turned
+        // element draws its children turned.
+        Vector2 Drawn() => tip.GetCanvasPivot() - hub.GetCanvasPivot();
+        void PointsAlongTheGauge()
+        {
+            var along = DialNeedle.Direction(needle.Gauge!.NeedleAngle) * needle.Length;
+            Assert.True(Vector2.Distance(along, Drawn()) < 0.5f, $"tip drawn at {Drawn()}, the gauge says {along}");
+        }
+
         _host.RunFor(4f);
-        Assert.True(tip.AnchoredPosition.X < 0f && tip.AnchoredPosition.Y > 0f, $"idle tip at {tip.AnchoredPosition}");
+        Assert.True(Drawn().X < 0f && Drawn().Y > 0f, $"idle tip at {Drawn()}");
+        PointsAlongTheGauge();
 
         // Full throttle against the hand brake revs the engine up in place.
         var touch = _host.Scene.FindObjectOfType<MobileControls>()!;
@@ -82,7 +93,7 @@ public sealed class DrivingHudTests : IDisposable
         touch.SetThrottle(1f);
         _host.RunFor(4f);
         Assert.True(car.m_engineRPM > 0.9f * car.EngineOptions.MaxRPM, $"{car.m_engineRPM} rpm");
-        Assert.True(tip.AnchoredPosition.X > 0f && tip.AnchoredPosition.Y < 0f, $"full-rev tip at {tip.AnchoredPosition}");
-        Assert.Equal(needle.Length, tip.AnchoredPosition.Length(), 2);
+        Assert.True(Drawn().X > 0f && Drawn().Y < 0f, $"full-rev tip at {Drawn()}");
+        PointsAlongTheGauge();
     }
 }

@@ -1,4 +1,4 @@
-using Zimra.Content.Scenes;
+using Zimra.Content.Demos;
 using Xunit.Abstractions;
 
 namespace Zimra.Content.Tests.Window;
@@ -33,8 +33,8 @@ public class EffectsWindowTests(ITestOutputHelper output)
     public void After_the_drift_dark_strips_lie_round_the_car()
     {
         // Before the slides the picture holds the car's own tyres; ten seconds later the strips too.
-        var start = Run(EffectsDemoScene.DriftIndex, 20);
-        var drift = Run(EffectsDemoScene.DriftIndex, 600);
+        var start = Run(DriftDemoScene.BuildIndex, 20);
+        var drift = Run(DriftDemoScene.BuildIndex, 600);
         Assert.True(start.ExitCode == 0 && drift.ExitCode == 0, start.Error + drift.Error);
         var (a, b) = (start.Screenshot!, drift.Screenshot!);
         // The top rows hold the dashboard's dark digits, so only the world below them counts.
@@ -50,8 +50,8 @@ public class EffectsWindowTests(ITestOutputHelper output)
         // Both runs crash, set the car down on the same spot and look at its front; one has held the
         // repair key since then. By this frame the engine smoke has cleared.
         const int frames = 720;
-        var dented = Run(EffectsDemoScene.CrashIndex, frames);
-        var repaired = Run(EffectsDemoScene.RepairIndex, frames);
+        var dented = Run(CrashDemoScene.BuildIndex, frames);
+        var repaired = Run(RepairDemoScene.BuildIndex, frames);
         Assert.True(dented.ExitCode == 0 && repaired.ExitCode == 0, dented.Error + repaired.Error);
         var (a, b) = (dented.Screenshot!, repaired.Screenshot!);
         int differ = 0, outside = 0;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Zimra.Content.Scenes;
+using Zimra.Content.Demos;
 
 namespace Zimra.Content.Tests.Window;
 

@@ -1,6 +1,5 @@
 using Zimra.Game.Progress;
 using Zimra.Platform.Core;
-using Zimra.Platform.Hosting;
 using Zimra.Platform.Services.Preferences;
 using Zimra.Testing;
 
@@ -17,7 +16,7 @@ public sealed class SavedLaunchChoicesTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private static readonly LaunchOptions Choices = new() { Chapter = 2, Level = 1, Vehicle = 3, Teacher = 1 };
+    private static readonly LaunchChoices Choices = new() { Chapter = 2, Level = 1, Vehicle = 3, Teacher = 1 };
 
     [Fact]
     public void A_store_on_disk_says_saved()

@@ -76,5 +76,6 @@ internal sealed class TeacherFixture : IDisposable
         CoinsManagerScript._instance = null;
         CandyRewardManagerScript._instance = null;
         GameChearUpManagerScript._instance = null;
+        charctermanagerscript.CMS = null;
     }
 }

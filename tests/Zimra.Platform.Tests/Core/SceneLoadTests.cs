@@ -26,14 +26,15 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void Background_load_reports_progress_up_to_0_9_then_swaps_and_is_done()
+    public void A_quick_background_load_held_for_four_frames_fills_evenly_then_swaps()
     {
         using var host = new TestHost();
         host.Engine.Scenes.Register(0, "a", s => s.CreateObject("in a").AddComponent<Counter>());
         host.Engine.Scenes.Register(1, "b", s => s.CreateObject("in b"));
         host.Engine.LoadScene(0);
         var old = host.Scene.Find("in a")!.GetComponent<Counter>()!;
-        var load = host.Engine.LoadSceneInBackground(1, frames: 4);
+        host.Engine.BackgroundSliceTime = TimeSpan.FromSeconds(5);   // a busy machine still builds it in one slice
+        var load = host.Engine.LoadSceneInBackground(1, minimumFrames: 4);
         var progress = new List<float>();
         while (!load.IsDone && progress.Count < 20)
         {
@@ -41,12 +42,12 @@ public class SceneLoadTests
             progress.Add(load.Progress);
         }
         Assert.Equal([0.225f, 0.45f, 0.675f, 1f], progress.Select(p => MathF.Round(p, 4)));
-        Assert.All(progress.Take(3), p => Assert.InRange(p, 0f, 0.9f));
         Assert.Equal("b", host.Scene.Name);
         Assert.Equal(1, host.Scene.BuildIndex);
         Assert.True(old.IsDestroyed);
         Assert.Equal(4, old.Updates); // the old scene ran normally while loading
         Assert.Null(host.Engine.BackgroundLoad);
+        Assert.Equal(4, load.Frames);
     }
 
     [Fact]

@@ -9,8 +9,12 @@ namespace Zimra.Platform.Services.Speech;
 /// </summary>
 internal static class EspeakProcess
 {
-    /// <summary>The full path of <paramref name="executable"/> (a path, or a name searched on PATH), or null when it is missing.</summary>
-    public static string? Resolve(string executable)
+    /// <summary>
+    /// The full path of <paramref name="executable"/> (a path, or a name searched on PATH, or on
+    /// <paramref name="searchPath"/> when given), or null when it is missing. Only a file that may be
+    /// run counts: a non-executable file of that name early on the path does not hide a real one later.
+    /// </summary>
+    public static string? Resolve(string executable, string? searchPath = null)
     {
         if (string.IsNullOrWhiteSpace(executable))
         {
@@ -18,18 +22,39 @@ internal static class EspeakProcess
         }
         if (executable.Contains('/', StringComparison.Ordinal) || executable.Contains('\\', StringComparison.Ordinal))
         {
-            return File.Exists(executable) ? Path.GetFullPath(executable) : null;
+            return IsExecutableFile(executable) ? Path.GetFullPath(executable) : null;
         }
-        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        var path = searchPath ?? Environment.GetEnvironmentVariable("PATH") ?? "";
         foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
             var candidate = Path.Combine(dir, executable);
-            if (File.Exists(candidate))
+            if (IsExecutableFile(candidate))
             {
                 return candidate;
             }
         }
         return null;
+    }
+
+    private static bool IsExecutableFile(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+        if (OperatingSystem.IsWindows())
+        {
+            return true;
+        }
+        try
+        {
+            const UnixFileMode anyExecute = UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+            return (File.GetUnixFileMode(path) & anyExecute) != 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Runs the program with <paramref name="arguments"/>, writes <paramref name="stdin"/> (if any) and returns its exit code and standard output.</summary>

@@ -70,6 +70,9 @@ public sealed class EspeakSpeech : ITextToSpeech, IDisposable
     /// <summary>The program in use (full path), or null when none was found.</summary>
     public string? ExecutablePath => _executable;
 
+    /// <summary>True while espeak-ng is still making an utterance that has not started to play.</summary>
+    public bool IsPreparing => _pending > 0;
+
     /// <summary>True while an utterance is being prepared or plays.</summary>
     public bool IsSpeaking
     {

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Zimra.Content.Level.Targets;
+using Zimra.Content.Meshes;
+using Zimra.Platform.Core;
+using Zimra.Platform.Input;
+using Zimra.Platform.Rendering;
+
+namespace Zimra.Content.Demos;
+
+/// <summary>
+/// A lineup of every learning object of the catalogue, one row per category (the letters in two),
+/// on road strips under the sunny sky. Keys 1 to 7 fly the camera to a row, the arrow keys walk
+/// along it, 0 returns to the overview, and X pulls every object apart into its pieces.
+/// </summary>
+public static class CatalogueScene
+{
+    /// <summary>The build index of the scene.</summary>
+    public const int BuildIndex = 24;
+
+    /// <summary>The name the scene is registered under.</summary>
+    public const string Name = "catalogue";
+
+    /// <summary>Distance between neighbours in a row.</summary>
+    public const float Spacing = 4.2f;
+
+    /// <summary>Distance between rows.</summary>
+    public const float RowGap = 8f;
+
+    /// <summary>The rows: category and the range of its entries.</summary>
+    public static readonly (int Category, int From, int Count)[] Rows =
+    [
+        (0, 0, 10), (1, 0, 6), (2, 0, 6), (3, 0, 8), (4, 0, 10), (5, 0, 13), (5, 13, 13),
+    ];
+
+    /// <summary>Builds the scene.</summary>
+    public static void Build(Scene scene)
+    {
+        var world = scene.Engine.GetSystem<RenderWorld>();
+        world.Settings = new RenderSettings
+        {
+            SkyTopColor = Color.FromHex(0x4A9BEA),
+            SkyHorizonColor = Color.FromHex(0xD6F0FF),
+            SkyGroundColor = Color.FromHex(0x9FD07A),
+            FogColor = Color.FromHex(0xD6F0FF),
+            AmbientSkyColor = Color.FromHex(0xC8DCF5),
+            AmbientGroundColor = Color.FromHex(0x9A9470),
+            AmbientIntensity = 0.7f,
+            FogStart = 60f,
+            FogEnd = 220f,
+        };
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.Rotation = Mathf.Euler(50f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = Color.FromHex(0xFFF4E0);
+        light.Intensity = 0.8f;
+
+        var grass = new Material("Grass", Color.FromHex(0x74CC48));
+        grass.SetFloat("_Checker", 4f);
+        grass.SetFloat("_CheckerDark", 0.93f);
+        MeshRenderer.MarkStatic(ShowcaseScene.Spawn(scene, "Grass", PrimitiveMeshes.Plane(400f, 400f, 1, 1), grass, new Vector3(0f, 0f, 20f)));
+        var asphalt = new Material("Asphalt", Color.FromHex(0x5A5F6B));
+
+        var pieces = new List<SceneObject>();
+        var wholes = new List<SceneObject>();
+        for (var r = 0; r < Rows.Length; r++)
+        {
+            var (category, from, count) = Rows[r];
+            var z = r * RowGap;
+            MeshRenderer.MarkStatic(ShowcaseScene.Spawn(scene, "Road", PrimitiveMeshes.Box(new Vector3((count * Spacing) + 2f, 0.06f, 5f)), asphalt, new Vector3(0f, 0.03f, z)));
+            for (var i = 0; i < count; i++)
+            {
+                var model = TargetCatalogue.Model(category, from + i);
+                var root = scene.CreateObject(model.Name);
+                root.Transform.Position = new Vector3(RowX(count, i), 0.06f, z);
+                var whole = ShowcaseScene.Spawn(scene, "Whole", model.WholeMesh, model.WholeMaterial, Vector3.Zero, root.Transform);
+                wholes.Add(whole);
+                for (var k = 0; k < model.Pieces.Count; k++)
+                {
+                    var p = model.Pieces[k];
+                    var piece = ShowcaseScene.Spawn(scene, "Piece " + k, p.Mesh, p.Material, p.LocalPosition, root.Transform);
+                    piece.SetActive(false);
+                    pieces.Add(piece);
+                }
+            }
+        }
+
+        var camObj = scene.CreateObject("Main Camera");
+        var cam = camObj.AddComponent<Camera>();
+        cam.FieldOfView = 50f;
+        cam.FarClip = 400f;
+        var tour = camObj.AddComponent<CatalogueCamera>();
+        tour.Wholes = wholes;
+        tour.Pieces = pieces;
+    }
+
+    /// <summary>The x of entry <paramref name="i"/> of a row of <paramref name="count"/>.</summary>
+    public static float RowX(int count, int i) => (i - ((count - 1) * 0.5f)) * Spacing;
+}
+
+/// <summary>The catalogue's camera: an overview, or close to one row, walking along it; and the exploded view.</summary>
+public sealed class CatalogueCamera : Behaviour
+{
+    /// <summary>The unbroken objects.</summary>
+    public List<SceneObject> Wholes = new();
+
+    /// <summary>Every piece of every object, hidden until the exploded view.</summary>
+    public List<SceneObject> Pieces = new();
+
+    private int _row = -1;
+    private int _column;
+    private bool _exploded;
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        for (var k = 0; k <= CatalogueScene.Rows.Length; k++)
+        {
+            if (Input.GetKeyDown(Key.Alpha0 + k))
+            {
+                _row = k - 1;
+                _column = 0;
+            }
+        }
+        if (_row >= 0)
+        {
+            var count = CatalogueScene.Rows[_row].Count;
+            if (Input.GetKeyDown(Key.RightArrow))
+            {
+                _column = Math.Min(count - 1, _column + 1);
+            }
+            if (Input.GetKeyDown(Key.LeftArrow))
+            {
+                _column = Math.Max(0, _column - 1);
+            }
+        }
+        if (Input.GetKeyDown(Key.X))
+        {
+            _exploded = !_exploded;
+            foreach (var w in Wholes)
+            {
+                w.SetActive(!_exploded);
+            }
+            foreach (var p in Pieces)
+            {
+                p.SetActive(_exploded);
+                var home = p.Transform.LocalPosition;
+                // Pieces move out from the object's middle, so the cuts show.
+                var middle = new Vector3(0f, 1.4f, 0f);
+                p.Transform.LocalPosition = _exploded ? middle + ((home - middle) * 1.35f) : middle + ((home - middle) / 1.35f);
+            }
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void LateUpdate()
+    {
+        if (_row < 0)
+        {
+            var depth = (CatalogueScene.Rows.Length - 1) * CatalogueScene.RowGap;
+            Transform.Position = new Vector3(0f, 26f, -26f);
+            Transform.LookAt(new Vector3(0f, 0f, depth * 0.48f));
+            return;
+        }
+        var count = CatalogueScene.Rows[_row].Count;
+        var x = CatalogueScene.RowX(count, Math.Min(count - 1, _column + 1));
+        var z = _row * CatalogueScene.RowGap;
+        Transform.Position = new Vector3(x, 3.4f, z - 11f);
+        Transform.LookAt(new Vector3(x, 1.4f, z));
+    }
+}

@@ -1,0 +1,233 @@
+using System.Numerics;
+using Zimra.Platform.Rendering;
+
+namespace Zimra.Content.Level.Targets;
+
+/// <summary>How a slab looks: its depth, the radius of its rounded rim and its colours.</summary>
+internal sealed record SlabLook(float Depth, float Rim, Color Side, Color Back, Color Cut)
+{
+    /// <summary>Rings of the front face from the centre out: each band reaches out to its scale (the last to 1).</summary>
+    public (float Scale, Color Color)[] Bands { get; init; } = [];
+
+    public static SlabLook Plain(Color face, float depth = 0.7f, float rim = 0.14f)
+        => new(depth, rim, Shade(face, 0.78f), Shade(face, 0.85f), Color.Lerp(face, Color.White, 0.45f)) { Bands = [(1f, face)] };
+
+    public static Color Shade(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
+}
+
+/// <summary>The wedges of a cut slab, and which wedge a point of the face lies in.</summary>
+internal sealed class SlabWedges(Vector2 centre)
+{
+    private readonly List<(Pen Pen, float From, float Span)> _wedges = new();
+
+    public int Count => _wedges.Count;
+
+    public Pen this[int index] => _wedges[index].Pen;
+
+    public void Add(Pen pen, Vector2 from, Vector2 to)
+    {
+        var a = Angle(from);
+        var span = Angle(to) - a;
+        span = span <= 0f ? span + 360f : span;
+        _wedges.Add((pen, a, span));
+    }
+
+    /// <summary>The wedge whose slice of the face holds <paramref name="point"/> (decorations go on it).</summary>
+    public Pen At(Vector2 point)
+    {
+        var deg = Angle(point);
+        foreach (var (pen, from, span) in _wedges)
+        {
+            if (((deg - from + 720f) % 360f) < span)
+            {
+                return pen;
+            }
+        }
+        return _wedges[0].Pen;
+    }
+
+    private float Angle(Vector2 p) => (MathF.Atan2(p.Y - centre.Y, p.X - centre.X) * 180f / MathF.PI + 360f) % 360f;
+}
+
+/// <summary>
+/// A flat shape made solid: an outline extruded to a slab with a rounded rim, its front face (−z)
+/// toward the car. It is cut like a cake from a centre point into wedges, each wedge a closed
+/// piece: its share of the front and back faces and of the rim, and the two cut faces.
+/// </summary>
+internal static class Slab
+{
+    private const int ArcSteps = 3;
+
+    /// <summary>
+    /// Cuts the slab at the outline points nearest to <paramref name="cutDegrees"/> (polar angles
+    /// about <paramref name="centre"/>) and returns each wedge's pen, in counter-clockwise order.
+    /// </summary>
+    public static SlabWedges Build(PieceSet set, Outline outline, Vector2 centre, SlabLook look, IReadOnlyList<float> cutDegrees, Matrix4x4? placement = null)
+    {
+        var n = outline.Count;
+        var cuts = new SortedSet<int>();
+        foreach (var deg in cutDegrees)
+        {
+            cuts.Add(Nearest(outline, centre, deg));
+        }
+        var list = cuts.ToList();
+        var wedges = new SlabWedges(centre);
+        for (var w = 0; w < list.Count; w++)
+        {
+            var from = list[w];
+            var to = w + 1 < list.Count ? list[w + 1] : list[0] + n;
+            if (list.Count == 1)
+            {
+                to = from + n;
+            }
+            var pen = set.Piece(placement);
+            Wedge(pen, outline, centre, look, from, to, list.Count > 1);
+            wedges.Add(pen, outline.Points[from % n], outline.Points[to % n]);
+        }
+        return wedges;
+    }
+
+    private static int Nearest(Outline o, Vector2 c, float degrees)
+    {
+        var want = degrees * MathF.PI / 180f;
+        var best = 0;
+        var bestDiff = float.MaxValue;
+        for (var i = 0; i < o.Count; i++)
+        {
+            var d = o.Points[i] - c;
+            var diff = MathF.Abs(MathF.IEEERemainder(MathF.Atan2(d.Y, d.X) - want, 2f * MathF.PI));
+            if (diff < bestDiff)
+            {
+                bestDiff = diff;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    // The rim's cross-section at one outline point, from the front face round to the back face.
+    private static void Profile(Outline o, int i, SlabLook look, Span<Vector3> pos, Span<Vector3> nor)
+    {
+        var p = o.Points[i % o.Count];
+        var n2 = o.Normals[i % o.Count];
+        var n = new Vector3(n2, 0f);
+        var r = look.Rim;
+        var core = (look.Depth * 0.5f) - r;
+        var q = new Vector3(p - (n2 * r), 0f);
+        for (var k = 0; k <= ArcSteps; k++)
+        {
+            var g = MathF.PI * 0.5f * k / ArcSteps;
+            var s = MathF.Sin(g);
+            var c = MathF.Cos(g);
+            pos[k] = q + (n * (r * s)) - (Vector3.UnitZ * (core + (r * c)));
+            nor[k] = (n * s) - (Vector3.UnitZ * c);
+            pos[(2 * ArcSteps) + 1 - k] = q + (n * (r * s)) + (Vector3.UnitZ * (core + (r * c)));
+            nor[(2 * ArcSteps) + 1 - k] = (n * s) + (Vector3.UnitZ * c);
+        }
+    }
+
+    private static void Wedge(Pen pen, Outline o, Vector2 centre2, SlabLook look, int from, int to, bool cut)
+    {
+        const int m = (2 * ArcSteps) + 2;
+        var half = look.Depth * 0.5f;
+        Span<Vector3> pos = stackalloc Vector3[m];
+        Span<Vector3> nor = stackalloc Vector3[m];
+        Span<Vector3> pos2 = stackalloc Vector3[m];
+        Span<Vector3> nor2 = stackalloc Vector3[m];
+        var front = -Vector3.UnitZ;
+        var c3 = new Vector3(centre2, 0f);
+        var cf = c3 - (Vector3.UnitZ * half);
+        var cb = c3 + (Vector3.UnitZ * half);
+        for (var i = from; i < to; i++)
+        {
+            Profile(o, i, look, pos, nor);
+            Profile(o, i + 1, look, pos2, nor2);
+            // Rim band, blending from the face colour over the edge into the side colour and on to the back.
+            var prev = -1;
+            var prev2 = -1;
+            for (var k = 0; k < m; k++)
+            {
+                var col = RimColor(look, k);
+                var a = pen.Vertex(pos[k], nor[k], col);
+                var b = pen.Vertex(pos2[k], nor2[k], col);
+                if (prev >= 0)
+                {
+                    pen.Quad(prev, prev2, b, a, nor[k] + nor2[k] + nor[k - 1] + nor2[k - 1]);
+                }
+                prev = a;
+                prev2 = b;
+            }
+            // Front face in colour bands from the centre out.
+            var qa = pos[0];
+            var qb = pos2[0];
+            var inner = 0f;
+            foreach (var (scale, color) in look.Bands)
+            {
+                var a0 = Vector3.Lerp(cf, qa, inner);
+                var b0 = Vector3.Lerp(cf, qb, inner);
+                var a1 = Vector3.Lerp(cf, qa, scale);
+                var b1 = Vector3.Lerp(cf, qb, scale);
+                var ia0 = pen.Vertex(a0, front, color);
+                var ib0 = pen.Vertex(b0, front, color);
+                var ia1 = pen.Vertex(a1, front, color);
+                var ib1 = pen.Vertex(b1, front, color);
+                pen.Quad(ia0, ia1, ib1, ib0, front);
+                inner = scale;
+            }
+            // Back face.
+            var ja = pen.Vertex(cb, Vector3.UnitZ, look.Back);
+            var jb = pen.Vertex(pos[m - 1], Vector3.UnitZ, look.Back);
+            var jc = pen.Vertex(pos2[m - 1], Vector3.UnitZ, look.Back);
+            pen.Tri(ja, jb, jc, Vector3.UnitZ);
+        }
+        if (cut)
+        {
+            CutFace(pen, o, look, from, c3, cf, cb, true);
+            CutFace(pen, o, look, to, c3, cf, cb, false);
+        }
+    }
+
+    private static Color RimColor(SlabLook look, int k)
+    {
+        var face = look.Bands.Length > 0 ? look.Bands[^1].Color : look.Side;
+        if (k <= ArcSteps)
+        {
+            return Color.Lerp(face, look.Side, k / (float)ArcSteps);
+        }
+        return Color.Lerp(look.Back, look.Side, ((2 * ArcSteps) + 1 - k) / (float)ArcSteps);
+    }
+
+    // The face left by a cut at outline point i: the centre line, the front face's band edges, the rim's profile.
+    private static void CutFace(Pen pen, Outline o, SlabLook look, int i, Vector3 c3, Vector3 cf, Vector3 cb, bool start)
+    {
+        const int m = (2 * ArcSteps) + 2;
+        Span<Vector3> pos = stackalloc Vector3[m];
+        Span<Vector3> nor = stackalloc Vector3[m];
+        Profile(o, i, look, pos, nor);
+        var radial = Vector3.Normalize(new Vector3(o.Points[i % o.Count], 0f) - c3);
+        var tangent = new Vector3(-radial.Y, radial.X, 0f);
+        // The wedge runs counter-clockwise from its start cut, so that face looks the other way.
+        var outward = start ? -tangent : tangent;
+        var loop = new List<Vector3> { cf };
+        foreach (var (scale, _) in look.Bands)
+        {
+            if (scale < 0.9999f)
+            {
+                loop.Add(Vector3.Lerp(cf, pos[0], scale));
+            }
+        }
+        foreach (var p in pos)
+        {
+            loop.Add(p);
+        }
+        loop.Add(cb);
+        var hub = pen.Vertex(c3, outward, look.Cut);
+        var prev = pen.Vertex(loop[0], outward, look.Cut);
+        for (var k = 1; k < loop.Count; k++)
+        {
+            var v = pen.Vertex(loop[k], outward, look.Cut);
+            pen.Tri(hub, prev, v, outward);
+            prev = v;
+        }
+    }
+}

@@ -1,0 +1,23 @@
+namespace Zimra.Platform.Animation;
+
+/// <summary>How a transition condition compares its parameter.</summary>
+public enum ConditionMode
+{
+    /// <summary>The bool or trigger is set.</summary>
+    If,
+
+    /// <summary>The bool is not set.</summary>
+    IfNot,
+
+    /// <summary>The number is above the threshold.</summary>
+    Greater,
+
+    /// <summary>The number is below the threshold.</summary>
+    Less,
+
+    /// <summary>The whole number equals the threshold.</summary>
+    Equals,
+
+    /// <summary>The whole number differs from the threshold.</summary>
+    NotEquals,
+}

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Globalization;
+using Zimra.Testing;
+
+namespace Zimra.Tests.Regression;
+
+/// <summary>SIGTERM and SIGINT end a run as closing the window does: exit 0, the end logged, the saves closed.</summary>
+public sealed class SignalTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public async Task A_signal_ends_the_run_cleanly(string signal)
+    {
+        var info = ChildProcess.Info(ChildProcess.ZimraCommand("--headless", "--data-dir", _folder.Path));
+        var logFile = Path.Combine(_folder.Path, "zimra.log");
+        using var game = Process.Start(info)!;
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        try
+        {
+            // Wait until the scene plays, so the signal comes in the middle of the run.
+            var waited = Stopwatch.StartNew();
+            while (!(File.Exists(logFile) && ReadShared(logFile).Contains("Scene loaded", StringComparison.Ordinal)))
+            {
+                if (game.HasExited)
+                {
+                    Assert.Fail("the game ended by itself: " + await stderr);
+                }
+                Assert.True(waited.Elapsed < TimeSpan.FromSeconds(30), "the scene never loaded");
+                await Task.Delay(50);
+            }
+            Assert.Equal(0, ChildProcess.Run(ChildProcess.Info("kill", ["-s", signal, game.Id.ToString(CultureInfo.InvariantCulture)]), TimeSpan.FromSeconds(10)).ExitCode);
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+            await game.WaitForExitAsync(timeout.Token);
+            await stderr;
+            await stdout;
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill();
+            }
+        }
+
+        Assert.Equal(0, game.ExitCode);
+        var log = File.ReadAllText(logFile);
+        Assert.Contains($"SIG{signal} received", log, StringComparison.Ordinal);
+        Assert.Contains("Run ended after", log, StringComparison.Ordinal);
+        // The last connection closing cleanly folds the write-ahead log back into the file.
+        Assert.False(File.Exists(Path.Combine(_folder.Path, "prefs.db-wal")), "the saves were not closed");
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
+    }
+}
