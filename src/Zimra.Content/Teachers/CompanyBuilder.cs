@@ -62,7 +62,10 @@ public static class CompanyBuilder
                 child.Transform.SetPositionAndRotation(
                     new Vector3(x + (side * (i % 2 == 0 ? 0.15f : -0.15f)), 0.3f, start.Z + 4f + (i * 1.1f)),
                     Mathf.Euler(0f, side > 0f ? -130f : 130f, 0f));
-                crowd.Add(TeacherMotion.Attach(child));
+                var animator = TeacherMotion.Attach(child);
+                // Out of step with each other, as a real crowd sways.
+                animator.Play(TeacherMotion.Idle, (n * 0.37f) % 1f);
+                crowd.Add(animator);
             }
         }
 
