@@ -82,6 +82,7 @@ internal sealed class GameLauncher
         {
             using var engine = new GameEngine(hostOptions.Seed, log);
             signals.Attach(engine);
+            engine.Services.Set(hostOptions);
             engine.Services.Set(choices);
             engine.Services.Set(hostOptions);
             engine.Services.Set(new LevelRunOutput(_cli.Output));
