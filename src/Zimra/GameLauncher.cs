@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Zimra.Commands;
 using Zimra.Content;
+using Zimra.Content.Level;
 using Zimra.Desktop;
 using Zimra.Game.Progress;
 using Zimra.Platform.Core;
@@ -77,6 +78,7 @@ internal sealed class GameLauncher
             signals.Attach(engine);
             engine.Services.Set(hostOptions);
             engine.Services.Set(choices);
+            engine.Services.Set(new LevelRunOutput(_cli.Output));
             SceneCatalog.RegisterAll(engine.Scenes);
             ServiceSetup.Register(engine, hostOptions);
             var store = engine.Services.Get<PreferenceStore>();
