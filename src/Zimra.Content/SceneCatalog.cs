@@ -36,5 +36,6 @@ public static class SceneCatalog
         registry.Register(CatalogueScene.BuildIndex, CatalogueScene.Name, CatalogueScene.Build);
         registry.Register(TeachersDemoScene.BuildIndex, TeachersDemoScene.Name, TeachersDemoScene.Build);
         registry.Register(CrowdDemoScene.BuildIndex, CrowdDemoScene.Name, CrowdDemoScene.Build);
+        registry.Register(LoadingDemoScene.BuildIndex, LoadingDemoScene.Name, LoadingDemoScene.Build);
     }
 }

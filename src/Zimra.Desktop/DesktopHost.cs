@@ -35,11 +35,6 @@ public sealed class DesktopHost : IGameHost
     /// <inheritdoc />
     public int Run(GameEngine engine, HostOptions options)
     {
-        if (!DisplayProbe.DisplayAvailable())
-        {
-            Console.Error.WriteLine(NoDisplayMessage);
-            return NoDisplayExitCode;
-        }
         HostScript? script;
         try
         {
@@ -57,11 +52,15 @@ public sealed class DesktopHost : IGameHost
         var flags = ConfigFlags.ResizableWindow | (scripted ? 0 : ConfigFlags.VSyncHint);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(options.Width, 64), Math.Max(options.Height, 64), options.Title);
-        if (!Raylib.IsWindowReady())
+        // The probe's connection stays open until raylib has its own, so the X server never sees
+        // its last client leave (and resets) in between.
+        using (var display = DisplayProbe.Connect())
         {
-            Console.Error.WriteLine(NoDisplayMessage);
-            return NoDisplayExitCode;
+            if (display == null || !WindowOpener.Open(Math.Max(options.Width, 64), Math.Max(options.Height, 64), options.Title))
+            {
+                Console.Error.WriteLine(NoDisplayMessage);
+                return NoDisplayExitCode;
+            }
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(scripted ? 0 : 60);

@@ -27,18 +27,20 @@ internal static class BenchWindow
     /// <summary>Opens the window; false (after one report line) when there is no display.</summary>
     public static bool Open(BenchOutput output, string bench, int width, int height)
     {
-        if (!DisplayProbe.DisplayAvailable())
-        {
-            output.Report(bench, ("error", "no display: run under xvfb-run -a -s \"-screen 0 1920x1080x24\""));
-            return false;
-        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(0);
-        Raylib.InitWindow(width, height, bench);
-        if (!Raylib.IsWindowReady())
+        using (var display = DisplayProbe.Connect())
         {
-            output.Report(bench, ("error", "the window could not be opened"));
-            return false;
+            if (display == null)
+            {
+                output.Report(bench, ("error", "no display: run under xvfb-run -a -s \"-screen 0 1920x1080x24\""));
+                return false;
+            }
+            if (!WindowOpener.Open(width, height, bench))
+            {
+                output.Report(bench, ("error", "the window could not be opened"));
+                return false;
+            }
         }
         Raylib.SetTargetFPS(0);
         return true;

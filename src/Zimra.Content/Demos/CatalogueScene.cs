@@ -24,7 +24,7 @@ public static class CatalogueScene
     public const float Spacing = 4.2f;
 
     /// <summary>Distance between rows.</summary>
-    public const float RowGap = 8f;
+    public const float RowGap = 14f;
 
     /// <summary>The rows: category and the range of its entries.</summary>
     public static readonly (int Category, int From, int Count)[] Rows =
@@ -45,8 +45,8 @@ public static class CatalogueScene
             AmbientSkyColor = Color.FromHex(0xC8DCF5),
             AmbientGroundColor = Color.FromHex(0x9A9470),
             AmbientIntensity = 0.7f,
-            FogStart = 60f,
-            FogEnd = 220f,
+            FogStart = 150f,
+            FogEnd = 400f,
         };
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = Mathf.Euler(50f, -35f, 0f);
@@ -158,14 +158,14 @@ public sealed class CatalogueCamera : Behaviour
         if (_row < 0)
         {
             var depth = (CatalogueScene.Rows.Length - 1) * CatalogueScene.RowGap;
-            Transform.Position = new Vector3(0f, 26f, -26f);
-            Transform.LookAt(new Vector3(0f, 0f, depth * 0.48f));
+            Transform.Position = new Vector3(0f, 22f, -30f);
+            Transform.LookAt(new Vector3(0f, 0f, depth * 0.4f));
             return;
         }
         var count = CatalogueScene.Rows[_row].Count;
         var x = CatalogueScene.RowX(count, Math.Min(count - 1, _column + 1));
         var z = _row * CatalogueScene.RowGap;
-        Transform.Position = new Vector3(x, 3.4f, z - 11f);
+        Transform.Position = new Vector3(x, 2.8f, z - 9.5f);
         Transform.LookAt(new Vector3(x, 1.4f, z));
     }
 }

@@ -21,6 +21,7 @@ public static class SoundBank
     private static readonly Lazy<AudioClip> _whoosh = new(() => Make("whoosh", WhooshSamples()));
     private static readonly Lazy<AudioClip> _click = new(() => Make("click", ClickSamples()));
     private static readonly Lazy<AudioClip> _glassBreak = new(() => Make("glass", GlassBreakSamples()));
+    private static readonly Lazy<AudioClip> _siren = new(() => Make("siren", SirenSamples()));
 
     /// <summary>Base pitch of <see cref="EngineLoop"/> in Hz (the firing rate at idle); pitch 1 = idle.</summary>
     public const float EngineBaseHz = 60f;
@@ -64,8 +65,11 @@ public static class SoundBank
     /// <summary>A glass shape shattering: a soft crack, then little shards tinkling down.</summary>
     public static AudioClip GlassBreak => _glassBreak.Value;
 
+    /// <summary>A toy car's two-tone siren, one second, seamless: a soft "nee-naw" that gently glides between its notes.</summary>
+    public static AudioClip Siren => _siren.Value;
+
     /// <summary>Every sound with its name, for tools and tests.</summary>
-    public static IReadOnlyList<AudioClip> All => new[] { EngineLoop, TurboWhistle, Skid, Crash, Spark, Coin, Pop, Party, Cheer, Whoosh, Click, GlassBreak };
+    public static IReadOnlyList<AudioClip> All => new[] { EngineLoop, TurboWhistle, Skid, Crash, Spark, Coin, Pop, Party, Cheer, Whoosh, Click, GlassBreak, Siren };
 
     private static AudioClip Make(string name, float[] samples) => new(name, samples, 1, Synth.Rate);
 
@@ -89,6 +93,28 @@ public static class SoundBank
             s[i] = (v * chug) + (2.5f * rumble[i]);
         }
         return Synth.Normalise(s, 0.5f);
+    }
+
+    private static float[] SirenSamples()
+    {
+        // Low note, glide up, high note, glide down. The glides are mirror images, so the phase over
+        // the second is a whole number of cycles (0.5 × (low + high)) and the loop has no seam.
+        const float low = 600f, high = 800f, glide = 0.06f;
+        int n = Synth.Rate;
+        var s = new float[n];
+        double phase = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)n;
+            float hz = t < 0.5f - glide ? low
+                : t < 0.5f ? low + ((high - low) * (t - (0.5f - glide)) / glide)
+                : t < 1f - glide ? high
+                : high - ((high - low) * (t - (1f - glide)) / glide);
+            float wobble = 1f + (0.08f * MathF.Sin(Synth.TwoPi * 6f * t));
+            s[i] = (float)((Math.Sin(phase) + (0.25 * Math.Sin(2 * phase))) * wobble);
+            phase += 2 * Math.PI * hz / Synth.Rate;
+        }
+        return Synth.Normalise(s, 0.35f);
     }
 
     private static float[] TurboSamples()

@@ -13,8 +13,9 @@ namespace Zimra.Content.Vehicles;
 
 /// <summary>
 /// Gives a car template its effects — skid marks, smoke and dirt on every wheel, crash dents on its
-/// body and stunt scoring — and gives a driving scene the parts they need: the skid-mark mesh at the
-/// origin, the "Informer" and "Score" labels and the chase camera.
+/// body, stunt scoring and a roof beacon whose light and siren the P key switches — and gives a
+/// driving scene the parts they need: the skid-mark mesh at the origin, the "Informer" and "Score"
+/// labels, the chase camera and a far camera that the C key switches to.
 /// </summary>
 public static class VehicleEffectsSetup
 {
@@ -26,6 +27,15 @@ public static class VehicleEffectsSetup
         DoubleSided = true,
         RenderQueue = -10,
     };
+
+    /// <summary>Name of the roof beacon's object: a light and a siren, both off until P is pressed.</summary>
+    public const string BeaconName = "Beacon";
+
+    /// <summary>Name of the second camera in a driving scene, high and far behind the car.</summary>
+    public const string FarCameraName = "Far Camera";
+
+    /// <summary>The beacon's blue lamp on the roof.</summary>
+    public static readonly Material BeaconLamp = new("Beacon lamp", Color.FromHex(0x2F6BFF)) { EmissionColor = Color.FromHex(0x1A3A90) };
 
     /// <summary>Brown ruts on dirt.</summary>
     public static readonly Material DirtSkid = new("Dirt skid", new Color(0.28f, 0.18f, 0.08f, 0.85f))
@@ -96,24 +106,98 @@ public static class VehicleEffectsSetup
             marks.roadSkid = RoadSkid;
             marks.dirtSkid = DirtSkid;
         }
+        var meshes = bodyMeshes.ToList();
         var damage = car.AddComponent<VehicleDamageController>();
-        damage.DeformMeshes.AddRange(bodyMeshes);
+        damage.DeformMeshes.AddRange(meshes);
         damage.engineSmoke = EngineSmoke();
         damage.engineSmokePosition = new Vector3(0f, 0.9f, 1.2f);
         car.AddComponent<StuntDetector>();
+        AddBeacon(car, meshes);
+    }
+
+    /// <summary>
+    /// A blue light and a siren on the car's roof, both switched off: the P key switches them on and
+    /// off together (the light's and the sound's toggles each listen to the key).
+    /// </summary>
+    public static SceneObject AddBeacon(SceneObject car, IReadOnlyList<MeshFilter> bodyMeshes)
+    {
+        var beacon = new SceneObject(BeaconName);
+        beacon.Transform.SetParent(car.Transform, false);
+        beacon.Transform.LocalPosition = new Vector3(0f, RoofHeight(car, bodyMeshes) + 0.3f, 0f);
+        var lamp = ToyBodies.Lamp("BeaconLamp", BeaconLamp, 0.13f);
+        lamp.Transform.SetParent(beacon.Transform, false);
+        lamp.Transform.LocalPosition = new Vector3(0f, -0.25f, 0f);
+        lamp.Transform.LocalRotation = Mathf.Euler(0f, 0f, 90f);
+        var light = beacon.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = Color.FromHex(0x3A7BFF);
+        light.Intensity = 4f;
+        light.Range = 7f;
+        light.Enabled = false;
+        beacon.AddComponent<EnableLights>();
+        var siren = beacon.AddComponent<AudioSource>();
+        siren.Clip = SoundBank.Siren;
+        siren.Loop = true;
+        siren.PlayOnAwake = true;
+        siren.SpatialBlend = 1f;
+        siren.MinDistance = 6f;
+        siren.Volume = 0.5f;
+        siren.Enabled = false;
+        beacon.AddComponent<EnableSound>();
+        return beacon;
+    }
+
+    // The top of the body meshes above the car's root (the template stands at the origin).
+    private static float RoofHeight(SceneObject car, IReadOnlyList<MeshFilter> bodyMeshes)
+    {
+        var toCar = car.Transform.WorldToLocalMatrix;
+        float top = float.MinValue;
+        foreach (var filter in bodyMeshes)
+        {
+            if (filter.SharedMesh is { } mesh)
+            {
+                top = MathF.Max(top, mesh.Bounds.Transformed(filter.Transform.LocalToWorldMatrix * toCar).Max.Y);
+            }
+        }
+        return top == float.MinValue ? 1f : top;
     }
 
     /// <summary>
     /// What a driving scene needs for the effects: the skid-mark mesh, the stunt labels, the keeper
-    /// that brings a car that left the world (the ±400 m ground) back to the road and, on
-    /// <paramref name="cameraObject"/>, the chase camera that follows the car tagged "Player".
+    /// that brings a car that left the world (the ±400 m ground) back to the road, on
+    /// <paramref name="cameraObject"/> the chase camera that follows the car tagged "Player", and the
+    /// far camera that C switches to.
     /// </summary>
     public static VehicleCameraControl AddSceneParts(Scene scene, SceneObject cameraObject)
     {
         AddSkidMarkMesh(scene);
         AddStuntLabels(scene);
         scene.CreateObject("WorldBounds").AddComponent<WorldBoundsKeeper>();
-        return cameraObject.GetComponent<VehicleCameraControl>() ?? cameraObject.AddComponent<VehicleCameraControl>();
+        var chase = cameraObject.GetComponent<VehicleCameraControl>() ?? cameraObject.AddComponent<VehicleCameraControl>();
+        AddFarCamera(scene, cameraObject);
+        return chase;
+    }
+
+    /// <summary>
+    /// A second chase camera, high and far behind the car, that the C key switches to and back from
+    /// the main one (<paramref name="cameraObject"/>); it starts switched off.
+    /// </summary>
+    public static CameraSwitch AddFarCamera(Scene scene, SceneObject cameraObject)
+    {
+        var main = cameraObject.GetComponent<Camera>()!;
+        var far = scene.CreateObject(FarCameraName);
+        var camera = far.AddComponent<Camera>();
+        camera.FieldOfView = main.FieldOfView;
+        camera.FarClip = main.FarClip;
+        camera.Enabled = false;
+        var follow = far.AddComponent<VehicleCameraControl>();
+        follow.distance = 22f;
+        follow.height = 14f;
+        follow.useZoom = false;
+        var toggle = cameraObject.AddComponent<CameraSwitch>();
+        toggle.cam1 = main;
+        toggle.cam2 = camera;
+        return toggle;
     }
 
     /// <summary>

@@ -1,15 +1,21 @@
 using Zimra.Platform.Core;
+using Zimra.Platform.Input;
+using Zimra.Platform.UI;
 
 namespace Zimra.Platform.Hosting;
 
 /// <summary>
 /// The frame loop that every host drives: it runs engine frames until the frame limit is reached,
 /// the game asks to quit (<see cref="GameEngine.Quit"/>), or the host stops it (a closed window),
-/// and gives the run's exit code. A host adds only what is its own around each frame (devices,
+/// and gives the run's exit code. <see cref="QuitKey"/> going down asks the engine to quit, unless
+/// it closed an open drop-down list. A host adds only what is its own around each frame (devices,
 /// drawing, pacing).
 /// </summary>
 public sealed class HostLoop
 {
+    /// <summary>The key that ends the game, on every screen.</summary>
+    public const Key QuitKey = Key.Escape;
+
     private readonly GameEngine _engine;
     private readonly int? _frameLimit;
     private bool _stopped;
@@ -38,6 +44,10 @@ public sealed class HostLoop
     {
         _engine.Frame(deltaTime);
         FramesRun++;
+        if (_engine.Input.GetKeyDown(QuitKey) && !_engine.QuitRequested && _engine.FindSystem<UiSystem>() is not { CancelTaken: true })
+        {
+            _engine.Quit();
+        }
         return !Running;
     }
 

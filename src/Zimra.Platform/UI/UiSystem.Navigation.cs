@@ -7,6 +7,9 @@ namespace Zimra.Platform.UI;
 // buttons or Tab/Shift+Tab, press with Enter/Space/south, cancel with Escape/east.
 public sealed partial class UiSystem
 {
+    /// <summary>True in a frame whose Escape or east button closed an open drop-down list (and so means nothing more).</summary>
+    public bool CancelTaken { get; private set; }
+
     private void UpdateFocus(InputState input)
     {
         if (_focused != null && (!_focused.IsInteractable || _focused.IsDestroyed))
@@ -43,11 +46,13 @@ public sealed partial class UiSystem
         {
             ReleaseSubmit(click: true);
         }
+        CancelTaken = false;
         if (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(GamepadButton.East))
         {
             if (OpenDropdown != null)
             {
                 OpenDropdown.Hide();
+                CancelTaken = true;
             }
             else
             {

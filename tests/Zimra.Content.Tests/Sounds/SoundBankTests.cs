@@ -5,7 +5,7 @@ namespace Zimra.Content.Tests.Sounds;
 
 public class SoundBankTests
 {
-    public static TheoryData<string> Names => new() { "engine", "turbo", "skid", "crash", "spark", "coin", "pop", "party", "cheer", "whoosh", "click", "glass" };
+    public static TheoryData<string> Names => new() { "engine", "turbo", "skid", "crash", "spark", "coin", "pop", "party", "cheer", "whoosh", "click", "glass", "siren" };
 
     private static AudioClip ByName(string name) => SoundBank.All.Single(c => c.Name == name);
 
@@ -27,6 +27,7 @@ public class SoundBankTests
     [InlineData("engine")]
     [InlineData("turbo")]
     [InlineData("skid")]
+    [InlineData("siren")]
     public void Loops_meet_themselves_at_the_seam(string name)
     {
         var s = ByName(name).Samples;
@@ -58,6 +59,7 @@ public class SoundBankTests
     [InlineData("coin", 1f)]
     [InlineData("pop", 1f)]
     [InlineData("party", 1f)]
+    [InlineData("siren", 1f)]
     [InlineData("cheer", 1f)]
     [InlineData("whoosh", 1f)]
     [InlineData("click", 1f)]
@@ -98,6 +100,6 @@ public class SoundBankTests
     public void Sounds_are_made_once_and_shared()
     {
         Assert.Same(SoundBank.Coin, SoundBank.Coin);
-        Assert.Equal(12, SoundBank.All.Select(c => c.Name).Distinct().Count());
+        Assert.Equal(13, SoundBank.All.Select(c => c.Name).Distinct().Count());
     }
 }

@@ -1,5 +1,9 @@
+using System.Numerics;
 using Zimra.Platform.Core;
 using Zimra.Platform.Hosting;
+using Zimra.Platform.Input;
+using Zimra.Platform.UI;
+using Zimra.Testing;
 
 namespace Zimra.Platform.Tests.Hosting;
 
@@ -31,6 +35,39 @@ public class HostLoopTests
         Assert.False(loop.Running);
         Assert.Equal(0, loop.ExitCode);
         Assert.Equal(1, loop.FramesRun);
+    }
+
+    [Fact]
+    public void Escape_quits_with_0_unless_it_closes_an_open_drop_down_list()
+    {
+        using var host = new TestHost();
+        Dropdown? list = null;
+        host.Load(s =>
+        {
+            var o = s.CreateObject("Choice", s.CreateObject("Canvas").AddComponent<Canvas>().Transform);
+            o.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(100f, 100f), new Vector2(400f, 80f));
+            o.AddComponent<Image>();
+            list = o.AddComponent<Dropdown>();
+            list.Options.AddRange(["Easy", "Hard"]);
+        });
+        var loop = new HostLoop(host.Engine, frameLimit: null);
+        list!.Show();
+        loop.RunFrame(0.02f);
+
+        host.Input.Hold(Key.Escape);
+        loop.RunFrame(0.02f);
+        Assert.False(list.IsExpanded);
+        Assert.True(loop.Running, "the Escape that closed the list also quit");
+
+        // Held on: no new press, no quit. Released and pressed again: quit.
+        loop.RunFrame(0.02f);
+        Assert.True(loop.Running);
+        host.Input.Hold(Key.Escape, false);
+        loop.RunFrame(0.02f);
+        host.Input.Hold(Key.Escape);
+        Assert.True(loop.RunFrame(0.02f));
+        Assert.False(loop.Running);
+        Assert.Equal(0, loop.ExitCode);
     }
 
     private static Quitter QuitIn(GameEngine engine, int frame)
