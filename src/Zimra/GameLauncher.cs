@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Zimra.Commands;
 using Zimra.Content;
+using Zimra.Content.Level;
 using Zimra.Desktop;
 using Zimra.Game.Progress;
 using Zimra.Platform.Core;
@@ -81,7 +82,10 @@ internal sealed class GameLauncher
         {
             using var engine = new GameEngine(hostOptions.Seed, log);
             signals.Attach(engine);
+            engine.Services.Set(hostOptions);
             engine.Services.Set(choices);
+            engine.Services.Set(hostOptions);
+            engine.Services.Set(new LevelRunOutput(_cli.Output));
             SceneCatalog.RegisterAll(engine.Scenes);
             ServiceSetup.Register(engine, hostOptions);
             WriteLaunchChoices(engine, choices);
