@@ -28,6 +28,7 @@ public static class SceneCatalog
     public static void RegisterAll(SceneRegistry registry)
     {
         registry.Register(Startup, "startup", StartupScene.Build);
+        registry.Register(Gameplay, GameplayScene.Name, GameplayScene.Build);
         registry.Register(Playground, PlaygroundScene.Name, PlaygroundScene.Build);
         registry.Register(Showcase, ShowcaseScene.Name, ShowcaseScene.Build);
         registry.Register(DriftDemoScene.BuildIndex, DriftDemoScene.Name, DriftDemoScene.Build);
@@ -36,5 +37,6 @@ public static class SceneCatalog
         registry.Register(CatalogueScene.BuildIndex, CatalogueScene.Name, CatalogueScene.Build);
         registry.Register(TeachersDemoScene.BuildIndex, TeachersDemoScene.Name, TeachersDemoScene.Build);
         registry.Register(CrowdDemoScene.BuildIndex, CrowdDemoScene.Name, CrowdDemoScene.Build);
+        registry.Register(LoadingDemoScene.BuildIndex, LoadingDemoScene.Name, LoadingDemoScene.Build);
     }
 }

@@ -12,6 +12,7 @@ internal static class Program
         new PrefsCommand(),
         new StatsCommand(),
         new VehicleReportCommand(),
+        new LevelsCommand(),
     ];
 
     private static int Main(string[] args) => ZimraCommandLine.Run(args, Console.Out, Console.Error, Commands);

@@ -43,7 +43,7 @@ public static class PlaygroundScene
     }
 
     /// <summary>One holder per shop vehicle with its car at the start; the manager picks the saved one.</summary>
-    public static CarManagerScript AddCars(Scene scene, MobileControls touch, PostEffects post)
+    public static CarManagerScript AddCars(Scene scene, MobileControls touch, PostEffects post, Vector3? start = null)
     {
         int count = VehicleCatalog.All.Count;
         var holders = new Transform[count];
@@ -54,7 +54,7 @@ public static class PlaygroundScene
         {
             var holder = scene.CreateObject("CarHolder" + (i + 1), cache.Transform);
             holder.SetActive(false);
-            var car = scene.Instantiate(VehicleBuilder.Build(i), PlaygroundLayout.Start, Quaternion.Identity, holder.Transform);
+            var car = scene.Instantiate(VehicleBuilder.Build(i), start ?? PlaygroundLayout.Start, Quaternion.Identity, holder.Transform);
             var nitro = car.GetComponent<nitroCarManagerScript>()!;
             nitro.MobControl = touch;
             nitro.PPV = post;

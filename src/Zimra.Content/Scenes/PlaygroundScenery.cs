@@ -9,20 +9,10 @@ namespace Zimra.Content.Scenes;
 /// <summary>The playground's static world: ground, roads, ramps, bumps, dirt, walls, trees and clouds.</summary>
 public static class PlaygroundScenery
 {
-    private static readonly Material Grass = new("Grass", Color.FromHex(0x7CCB5A));
-    private static readonly Material Asphalt = new("Road", Color.FromHex(0x5A5F6E));
-    private static readonly Material Stripe = new("Stripe", Color.FromHex(0xFFFFFF));
-    private static readonly Material Kerb = new("Kerb", Color.FromHex(0xFF5A5A));
     private static readonly Material Dirt = new("Dirt", Color.FromHex(0xB07A45));
     private static readonly Material RampMat = new("Ramp", Color.FromHex(0xFFB020));
     private static readonly Material RollRampMat = new("RollRamp", Color.FromHex(0xFF5AA8));
     private static readonly Material BumpMat = new("Bump", Color.FromHex(0xFFE040));
-    private static readonly Material Trunk = new("Trunk", Color.FromHex(0x9A6A3A));
-    private static readonly Material Cloud = new("Cloud", Color.FromHex(0xFFFFFF)) { Unlit = true };
-    private static readonly Material[] Leaves =
-    {
-        new("Leaves1", Color.FromHex(0x3FAF4F)), new("Leaves2", Color.FromHex(0x5BC85B)), new("Leaves3", Color.FromHex(0x2E9A5E)),
-    };
     private static readonly Material[] Blocks =
     {
         new("BlockRed", Color.FromHex(0xF2453D)), new("BlockBlue", Color.FromHex(0x3F8FF2)), new("BlockYellow", Color.FromHex(0xFFD23F)),
@@ -33,12 +23,7 @@ public static class PlaygroundScenery
     public static void Build(Scene scene)
     {
         var world = scene.CreateObject("World");
-        var sun = scene.CreateObject("Sun", world.Transform);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Intensity = 1.1f;
-        light.Color = Color.FromHex(0xFFF6E8);
-        sun.Transform.Rotation = Mathf.Euler(50f, -30f, 0f);
+        ToyScenery.Sun(scene, world.Transform);
 
         Ground(scene, world.Transform);
         MainRoad(scene, world.Transform);
@@ -56,31 +41,22 @@ public static class PlaygroundScenery
         Clouds(scene, world.Transform);
     }
 
-    private static void Ground(Scene scene, Transform parent)
-    {
-        var ground = scene.CreateObject("Ground", parent);
-        var box = ground.AddComponent<BoxCollider>();
-        box.Size = new Vector3(800f, 2f, 800f);
-        box.Center = new Vector3(0f, -1f, 60f);
-        var visual = scene.CreateObject("GroundMesh", ground.Transform);
-        MeshRenderer.Attach(visual, RoundedShapes.GroundQuad(800f, 800f), Grass);
-        visual.Transform.LocalPosition = new Vector3(0f, 0f, 60f);
-    }
+    private static void Ground(Scene scene, Transform parent) => ToyScenery.Ground(scene, parent, 800f, new Vector3(0f, 0f, 60f));
 
     private static void MainRoad(Scene scene, Transform parent)
     {
         float length = PlaygroundLayout.RoadEndZ - PlaygroundLayout.RoadStartZ;
         float midZ = (PlaygroundLayout.RoadEndZ + PlaygroundLayout.RoadStartZ) * 0.5f;
-        var road = Flat(scene, parent, "MainRoad", RoundedShapes.GroundQuad(PlaygroundLayout.RoadWidth, length), Asphalt, new Vector3(0f, 0.01f, midZ));
+        var road = Flat(scene, parent, "MainRoad", RoundedShapes.GroundQuad(PlaygroundLayout.RoadWidth, length), ToyScenery.Asphalt, new Vector3(0f, 0.01f, midZ));
         for (float z = PlaygroundLayout.RoadStartZ + 3f; z < PlaygroundLayout.RoadEndZ - 2f; z += 8f)
         {
-            MeshRenderer.MarkStatic(Flat(scene, road.Transform, "Stripe", RoundedShapes.GroundQuad(0.35f, 4f), Stripe, new Vector3(0f, 0.01f, z - midZ)));
+            MeshRenderer.MarkStatic(Flat(scene, road.Transform, "Stripe", RoundedShapes.GroundQuad(0.35f, 4f), ToyScenery.Stripe, new Vector3(0f, 0.01f, z - midZ)));
         }
         foreach (float side in new[] { -1f, 1f })
         {
             for (float z = PlaygroundLayout.RoadStartZ + 1f; z < PlaygroundLayout.RoadEndZ; z += 4f)
             {
-                var mat = ((int)((z - PlaygroundLayout.RoadStartZ) / 4f) & 1) == 0 ? Kerb : Stripe;
+                var mat = ((int)((z - PlaygroundLayout.RoadStartZ) / 4f) & 1) == 0 ? ToyScenery.Kerb : ToyScenery.Stripe;
                 MeshRenderer.MarkStatic(Flat(scene, road.Transform, "Kerb", RoundedShapes.GroundQuad(0.6f, 2f), mat, new Vector3(side * (PlaygroundLayout.RoadWidth * 0.5f - 0.3f), 0.01f, z - midZ)));
             }
         }
@@ -90,17 +66,17 @@ public static class PlaygroundScenery
     {
         float r = PlaygroundLayout.DriftRadius;
         float hw = PlaygroundLayout.DriftRoadWidth * 0.5f;
-        var ring = Flat(scene, parent, "DriftRing", RoundedShapes.GroundRing(r - hw, r + hw), Asphalt, PlaygroundLayout.DriftCentre + new Vector3(0f, 0.01f, 0f));
-        Flat(scene, ring.Transform, "DriftKerbIn", RoundedShapes.GroundRing(r - hw - 0.8f, r - hw), Kerb, new Vector3(0f, 0.005f, 0f));
-        Flat(scene, ring.Transform, "DriftKerbOut", RoundedShapes.GroundRing(r + hw, r + hw + 0.8f), Kerb, new Vector3(0f, 0.005f, 0f));
+        var ring = Flat(scene, parent, "DriftRing", RoundedShapes.GroundRing(r - hw, r + hw), ToyScenery.Asphalt, PlaygroundLayout.DriftCentre + new Vector3(0f, 0.01f, 0f));
+        Flat(scene, ring.Transform, "DriftKerbIn", RoundedShapes.GroundRing(r - hw - 0.8f, r - hw), ToyScenery.Kerb, new Vector3(0f, 0.005f, 0f));
+        Flat(scene, ring.Transform, "DriftKerbOut", RoundedShapes.GroundRing(r + hw, r + hw + 0.8f), ToyScenery.Kerb, new Vector3(0f, 0.005f, 0f));
         for (int i = 0; i < 36; i += 2)
         {
             // Ring markings never move: merged into static batches.
-            MeshRenderer.MarkStatic(Flat(scene, ring.Transform, "DriftStripe", RoundedShapes.GroundRing(r - 0.2f, r + 0.2f, i * 10f, i * 10f + 5f, 4), Stripe, new Vector3(0f, 0.01f, 0f)));
+            MeshRenderer.MarkStatic(Flat(scene, ring.Transform, "DriftStripe", RoundedShapes.GroundRing(r - 0.2f, r + 0.2f, i * 10f, i * 10f + 5f, 4), ToyScenery.Stripe, new Vector3(0f, 0.01f, 0f)));
         }
         // A lane from the main road to the ring.
         var lane = new Vector3((PlaygroundLayout.DriftCentre.X + r - 6f) * 0.5f, 0.012f, PlaygroundLayout.DriftCentre.Z);
-        Flat(scene, parent, "DriftLane", RoundedShapes.GroundQuad(MathF.Abs(PlaygroundLayout.DriftCentre.X + r) + 2f, 10f), Asphalt, lane);
+        Flat(scene, parent, "DriftLane", RoundedShapes.GroundQuad(MathF.Abs(PlaygroundLayout.DriftCentre.X + r) + 2f, 10f), ToyScenery.Asphalt, lane);
     }
 
     private static SceneObject Ramp(Scene scene, Transform parent, string name, Vector3 at, float width, float length, float left, float right, Material mat)
@@ -116,7 +92,7 @@ public static class PlaygroundScenery
         {
             float z = length * (0.3f + 0.35f * i);
             float y = (left + right) * 0.5f * z / length + 0.02f;
-            var arrow = Flat(scene, ramp.Transform, "RampStripe", RoundedShapes.GroundQuad(width * 0.5f, 0.5f), Stripe, new Vector3(0f, y, z));
+            var arrow = Flat(scene, ramp.Transform, "RampStripe", RoundedShapes.GroundQuad(width * 0.5f, 0.5f), ToyScenery.Stripe, new Vector3(0f, y, z));
             arrow.Transform.LocalRotation = Mathf.Euler(-MathF.Atan2((left + right) * 0.5f, length) * Mathf.Rad2Deg, 0f, MathF.Atan2(right - left, width) * Mathf.Rad2Deg);
         }
         return ramp;
@@ -135,7 +111,7 @@ public static class PlaygroundScenery
         for (int i = 0; i < 2; i++)
         {
             float z = from * (0.3f + 0.4f * i);
-            var arrow = Flat(scene, ramp.Transform, "RampStripe", RoundedShapes.GroundQuad(width * 0.5f, 0.5f), Stripe, new Vector3(0f, height * z / length + 0.02f, z));
+            var arrow = Flat(scene, ramp.Transform, "RampStripe", RoundedShapes.GroundQuad(width * 0.5f, 0.5f), ToyScenery.Stripe, new Vector3(0f, height * z / length + 0.02f, z));
             arrow.Transform.LocalRotation = Mathf.Euler(-MathF.Atan2(height, length) * Mathf.Rad2Deg, 0f, 0f);
         }
     }
@@ -152,11 +128,11 @@ public static class PlaygroundScenery
         var visual = Flat(scene, dirt.Transform, "DirtMesh", RoundedShapes.GroundQuad(size.X, size.Y), Dirt, new Vector3(0f, 0.035f, 0f));
         visual.Tag = "Dirt";
         // Pebbles make it read as dirt from the chase view.
-        var rng = new Hash(7);
+        var rng = new ToyScenery.Hash(7);
         for (int i = 0; i < 40; i++)
         {
             var p = new Vector3((rng.Next() - 0.5f) * size.X * 0.9f, 0.02f, (rng.Next() - 0.5f) * size.Y * 0.9f);
-            var pebble = ToyBodies.Part(dirt, "Pebble", RoundedShapes.Sphere(0.18f, 5, 8), Trunk, p);
+            var pebble = ToyBodies.Part(dirt, "Pebble", RoundedShapes.Sphere(0.18f, 5, 8), ToyScenery.Trunk, p);
             pebble.Transform.LocalScale = new Vector3(1.3f, 0.35f, 1f);
         }
     }
@@ -166,7 +142,7 @@ public static class PlaygroundScenery
         var field = scene.CreateObject("BumpField", parent);
         field.Transform.Position = PlaygroundLayout.BumpCentre;
         var size = PlaygroundLayout.BumpSize;
-        Flat(scene, field.Transform, "BumpPad", RoundedShapes.GroundQuad(size.X + 2f, size.Y + 2f), Asphalt, new Vector3(0f, 0.01f, 0f));
+        Flat(scene, field.Transform, "BumpPad", RoundedShapes.GroundQuad(size.X + 2f, size.Y + 2f), ToyScenery.Asphalt, new Vector3(0f, 0.01f, 0f));
         const float radius = 0.55f;
         const float sink = 0.38f;
         int row = 0;
@@ -234,7 +210,7 @@ public static class PlaygroundScenery
     private static void Trees(Scene scene, Transform parent)
     {
         var trees = scene.CreateObject("Trees", parent);
-        var rng = new Hash(11);
+        var rng = new ToyScenery.Hash(11);
         int placed = 0;
         for (int tries = 0; tries < 600 && placed < 110; tries++)
         {
@@ -245,17 +221,7 @@ public static class PlaygroundScenery
             }
             placed++;
             float scale = 0.8f + rng.Next() * 0.7f;
-            var tree = scene.CreateObject("Tree", trees.Transform);
-            tree.Transform.Position = p;
-            tree.Transform.LocalScale = new Vector3(scale);
-            MeshRenderer.Attach(tree, RoundedShapes.Post(0.35f, 2.6f), Trunk);
-            var trunk = tree.AddComponent<BoxCollider>();
-            trunk.Size = new Vector3(0.7f, 2.6f, 0.7f);
-            trunk.Center = new Vector3(0f, 1.3f, 0f);
-            var crown = ToyBodies.Part(tree, "Crown", RoundedShapes.Sphere(1.8f, 10, 14), Leaves[placed % Leaves.Length], new Vector3(0f, 3.8f, 0f));
-            ToyBodies.Part(crown, "Crown", RoundedShapes.Sphere(1.2f, 8, 12), Leaves[(placed + 1) % Leaves.Length], new Vector3(0.9f, 0.7f, 0.3f));
-            // Trees, clouds and the fence never move: merged into static batches.
-            MeshRenderer.MarkStatic(tree);
+            ToyScenery.Tree(scene, trees.Transform, p, scale, placed);
         }
     }
 
@@ -284,40 +250,14 @@ public static class PlaygroundScenery
 
     private static void Clouds(Scene scene, Transform parent)
     {
-        var rng = new Hash(5);
+        var rng = new ToyScenery.Hash(5);
         for (int i = 0; i < 14; i++)
         {
-            var cloud = scene.CreateObject("Cloud", parent);
-            cloud.Transform.Position = new Vector3((rng.Next() - 0.5f) * 500f, 45f + rng.Next() * 25f, 60f + (rng.Next() - 0.5f) * 500f);
-            for (int j = 0; j < 4; j++)
-            {
-                ToyBodies.Part(cloud, "Puff", RoundedShapes.Sphere(4f + j, 8, 12), Cloud, new Vector3(j * 4.5f - 7f, (j & 1) * 1.5f, 0f));
-            }
-            MeshRenderer.MarkStatic(cloud);
+            ToyScenery.Cloud(scene, parent, new Vector3((rng.Next() - 0.5f) * 500f, 45f + rng.Next() * 25f, 60f + (rng.Next() - 0.5f) * 500f));
         }
     }
 
     private static SceneObject Flat(Scene scene, Transform parent, string name, Mesh mesh, Material mat, Vector3 localPosition)
-    {
-        var obj = scene.CreateObject(name, parent);
-        MeshRenderer.Attach(obj, mesh, mat);
-        obj.Transform.LocalPosition = localPosition;
-        return obj;
-    }
+        => ToyScenery.Flat(scene, parent, name, mesh, mat, localPosition);
 
-    // A small fixed-seed generator so the scenery is the same on every run.
-    private struct Hash
-    {
-        private uint _state;
-
-        public Hash(uint seed) => _state = seed * 2654435761u + 1u;
-
-        public float Next()
-        {
-            _state ^= _state << 13;
-            _state ^= _state >> 17;
-            _state ^= _state << 5;
-            return (_state & 0xFFFFFF) / (float)0x1000000;
-        }
-    }
 }

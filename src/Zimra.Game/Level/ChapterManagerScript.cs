@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Zimra.Game.Menus;
 using Zimra.Game.Progress;
 using Zimra.Platform.Core;
 using Zimra.Platform.Services.Analytics;
@@ -161,14 +162,21 @@ public class ChapterManagerScript : Behaviour
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    // The menus' buttons go through the loading screen once the scene has one; until then (and
-    // while there is no menu scene, whose buttons then lead back to the start-up screen) the
-    // scene loads directly.
+    // The buttons go through the loading screen: its SceneIndex is set, then it is switched on
+    // and loads that scene behind its bar. While there is no menu scene, the menu buttons lead
+    // back to the start-up screen; a scene without a loading screen loads directly.
     private void LoadThroughLoadingScreen(int sceneIndex)
     {
         if (sceneIndex == MenuScene && !Engine.Scenes.Contains(MenuScene))
         {
             sceneIndex = StartupScene;
+        }
+        var screen = loadingScreen?.SceneObject.GetComponent<LoadingScreenAsyncScript>();
+        if (screen != null)
+        {
+            screen.SceneIndex = sceneIndex;
+            screen.SceneObject.SetActive(true);
+            return;
         }
         Engine.LoadScene(sceneIndex);
     }

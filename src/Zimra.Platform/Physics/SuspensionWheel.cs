@@ -54,6 +54,9 @@ public sealed class SuspensionWheel : Behaviour
     /// </summary>
     public float RollingResistance = 0.015f;
 
+    /// <summary>The layers whose colliders the wheel's ray stands on (every layer by default); a wheel rolls through the others.</summary>
+    public int LayerMask = PhysicsWorld.AllLayers;
+
     internal PhysicsBody? Body;
     internal PhysicsWorld? World;
     internal bool Registered;

@@ -85,7 +85,7 @@ internal static class VehicleSimulation
             float d = MathF.Max(0f, wheel.SuspensionDistance);
             float r = MathF.Max(1e-3f, wheel.Radius);
             s.GroundImpulse = Vector3.Zero;
-            s.Grounded = world.RaycastFlushed(s.Origin, -s.Up, d + r, out var hit, PhysicsWorld.AllLayers, body, false);
+            s.Grounded = world.RaycastFlushed(s.Origin, -s.Up, d + r, out var hit, wheel.LayerMask, body, false);
             if (s.Grounded)
             {
                 s.Normal = hit.Normal;

@@ -157,28 +157,27 @@ public class TargetCatalogueTests
     }
 
     [Fact]
-    public void Runs_cover_every_block_of_a_glyph_exactly_once()
+    public void Strokes_cover_every_block_of_a_glyph_exactly_once_and_lean_only_on_the_glyph()
     {
         foreach (var c in "0123456789ABCDEFGHIJKLMNOPQRSTUVWXYZ")
         {
             var rows = BlockFont.Pattern(c)!;
             var covered = new int[rows[0].Length, rows.Count];
-            foreach (var (col, row, w, h) in BlockFont.Runs(rows))
+            foreach (var s in BlockFont.Strokes(rows))
             {
-                Assert.True(w == 1 || h == 1, $"'{c}': a run is a straight line of blocks");
-                for (var y = row; y < row + h; y++)
+                Assert.True(s.Col == s.EndCol || s.Row == s.EndRow || Math.Abs(s.EndCol - s.Col) == Math.Abs(s.EndRow - s.Row), $"'{c}': {s} is neither straight nor diagonal");
+                Assert.Equal('#', rows[s.Row][s.Col]);
+                Assert.Equal('#', rows[s.EndRow][s.EndCol]);
+                foreach (var (x, y) in s.OwnBlocks())
                 {
-                    for (var x = col; x < col + w; x++)
-                    {
-                        covered[x, y]++;
-                    }
+                    covered[x, y]++;
                 }
             }
             for (var y = 0; y < rows.Count; y++)
             {
                 for (var x = 0; x < rows[y].Length; x++)
                 {
-                    Assert.Equal(rows[y][x] == '#' ? 1 : 0, covered[x, y]);
+                    Assert.True((rows[y][x] == '#' ? 1 : 0) == covered[x, y], $"'{c}': block ({x}, {y}) is covered {covered[x, y]} times");
                 }
             }
         }

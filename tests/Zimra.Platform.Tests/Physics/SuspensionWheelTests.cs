@@ -296,6 +296,35 @@ public class SuspensionWheelTests
     }
 
     [Fact]
+    public void Wheels_roll_through_colliders_on_layers_outside_their_mask()
+    {
+        using var host = new TestHost();
+        CarRig rig = null!;
+        host.Load(s =>
+        {
+            rig = CarRig.Build(s);
+            // A slab under the car on layer 9, which the wheels are told to look through.
+            var slab = s.CreateObject("Debris");
+            slab.Layer = 9;
+            slab.Transform.Position = new Vector3(0, 0.1f, 0);
+            slab.AddComponent<BoxCollider>().Size = new Vector3(10, 0.2f, 10);
+            foreach (var w in rig.Wheels)
+            {
+                w.LayerMask = ~(1 << 9);
+            }
+        });
+        host.Step();
+        host.Engine.GetSystem<PhysicsWorld>().IgnoreLayerCollision(0, 9);
+        host.RunFor(3f);
+        Assert.InRange(rig.Body.Transform.Position.Y, CarRig.RestHeight - 0.02f, CarRig.RestHeight + 0.02f);
+        Assert.All(rig.Wheels, w =>
+        {
+            Assert.True(w.GetGroundHit(out var hit));
+            Assert.Equal("Ground", hit.Collider.Name);
+        });
+    }
+
+    [Fact]
     public void A_wheel_in_the_air_keeps_spinning_slows_by_its_bearing_and_stops_under_the_brake()
     {
         using var host = new TestHost();

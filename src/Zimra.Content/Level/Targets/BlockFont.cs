@@ -14,7 +14,7 @@ public static class BlockFont
         ['0'] = [".##.", "#..#", "#..#", "#..#", "#..#", "#..#", ".##."],
         ['1'] = ["..#..", ".##..", "#.#..", "..#..", "..#..", "..#..", "#####"],
         ['2'] = [".###.", "#...#", "....#", "...#.", "..#..", ".#...", "#####"],
-        ['3'] = [".###.", "#...#", "....#", "..##.", "....#", "#...#", ".###."],
+        ['3'] = [".###.", "#...#", "....#", ".###.", "....#", "#...#", ".###."],
         ['4'] = ["...#.", "..##.", ".#.#.", "#..#.", "#####", "...#.", "...#."],
         ['5'] = ["#####", "#....", "####.", "....#", "....#", "#...#", ".###."],
         ['6'] = ["..##.", ".#...", "#....", "####.", "#...#", "#...#", ".###."],
@@ -27,7 +27,7 @@ public static class BlockFont
         ['D'] = ["####.", "#...#", "#...#", "#...#", "#...#", "#...#", "####."],
         ['E'] = ["#####", "#....", "#....", "####.", "#....", "#....", "#####"],
         ['F'] = ["#####", "#....", "#....", "####.", "#....", "#....", "#...."],
-        ['G'] = [".###.", "#...#", "#....", "#.###", "#...#", "#...#", ".###."],
+        ['G'] = [".###.", "#...#", "#....", "#..##", "#...#", "#...#", ".###."],
         ['H'] = ["#...#", "#...#", "#...#", "#####", "#...#", "#...#", "#...#"],
         ['I'] = ["###", ".#.", ".#.", ".#.", ".#.", ".#.", "###"],
         ['J'] = ["..###", "...#.", "...#.", "...#.", "...#.", "#..#.", ".##.."],
@@ -53,76 +53,127 @@ public static class BlockFont
     public static IReadOnlyList<string>? Pattern(char c) => _glyphs.TryGetValue(c, out var g) ? g : null;
 
     /// <summary>
-    /// Splits a glyph into straight runs of blocks, the longest run left first, a run of more than
-    /// four blocks in two; each run (column, row from the top, width, height in blocks) is one piece.
+    /// Splits a glyph into strokes, each one piece: first straight runs of blocks (the longest left
+    /// first), then slanted runs along the diagonals of what is left, which may lean on a block of
+    /// another stroke at either end (the legs of a K; a lone block slants only when it bridges two
+    /// strokes, as the arms of a Y), and last single blocks. A
+    /// straight run of more than four blocks breaks in two.
     /// </summary>
-    public static List<(int Col, int Row, int Width, int Height)> Runs(IReadOnlyList<string> rows)
+    public static List<BlockStroke> Strokes(IReadOnlyList<string> rows)
     {
         var h = rows.Count;
         var w = rows[0].Length;
+        bool Filled(int x, int y) => x >= 0 && y >= 0 && x < w && y < h && rows[y][x] == '#';
         var left = new bool[w, h];
-        var remaining = 0;
         for (var y = 0; y < h; y++)
         {
             for (var x = 0; x < w; x++)
             {
-                left[x, y] = rows[y][x] == '#';
-                remaining += left[x, y] ? 1 : 0;
+                left[x, y] = Filled(x, y);
             }
         }
-        var runs = new List<(int, int, int, int)>();
-        while (remaining > 0)
+        bool Left(int x, int y) => x >= 0 && y >= 0 && x < w && y < h && left[x, y];
+        var strokes = new List<BlockStroke>();
+        while (true)
         {
-            (int X, int Y, int W, int H) best = (0, 0, 0, 0);
-            var bestLen = 0;
+            (int X, int Y, int Dx, int Dy, int Len) best = default;
             for (var y = 0; y < h; y++)
             {
                 for (var x = 0; x < w; x++)
                 {
-                    if (!left[x, y])
+                    foreach (var (dx, dy) in (ReadOnlySpan<(int, int)>)[(0, 1), (1, 0)])
                     {
-                        continue;
-                    }
-                    var down = 0;
-                    while (y + down < h && left[x, y + down])
-                    {
-                        down++;
-                    }
-                    var across = 0;
-                    while (x + across < w && left[x + across, y])
-                    {
-                        across++;
-                    }
-                    if (down > bestLen)
-                    {
-                        (best, bestLen) = ((x, y, 1, down), down);
-                    }
-                    if (across > bestLen)
-                    {
-                        (best, bestLen) = ((x, y, across, 1), across);
+                        if (Left(x - dx, y - dy))
+                        {
+                            continue;
+                        }
+                        var len = 0;
+                        while (Left(x + (dx * len), y + (dy * len)))
+                        {
+                            len++;
+                        }
+                        if (len >= 2 && len > best.Len)
+                        {
+                            best = (x, y, dx, dy, len);
+                        }
                     }
                 }
             }
-            for (var y = best.Y; y < best.Y + best.H; y++)
+            if (best.Len == 0)
             {
-                for (var x = best.X; x < best.X + best.W; x++)
-                {
-                    left[x, y] = false;
-                    remaining--;
-                }
+                break;
             }
-            // Long strokes break in two, so even an L or an I bursts into a handful of blocks.
-            if (bestLen > 4)
+            Take(best.X, best.Y, best.Dx, best.Dy, best.Len);
+            if (best.Len > 4)
             {
-                var first = (bestLen + 1) / 2;
-                runs.Add(best.W > 1 ? (best.X, best.Y, first, 1) : (best.X, best.Y, 1, first));
-                runs.Add(best.W > 1 ? (best.X + first, best.Y, best.W - first, 1) : (best.X, best.Y + first, 1, best.H - first));
+                var first = (best.Len + 1) / 2;
+                strokes.Add(new BlockStroke(best.X, best.Y, best.X + (best.Dx * (first - 1)), best.Y + (best.Dy * (first - 1)), true, true));
+                strokes.Add(new BlockStroke(best.X + (best.Dx * first), best.Y + (best.Dy * first), best.X + (best.Dx * (best.Len - 1)), best.Y + (best.Dy * (best.Len - 1)), true, true));
             }
             else
             {
-                runs.Add(best);
+                strokes.Add(new BlockStroke(best.X, best.Y, best.X + (best.Dx * (best.Len - 1)), best.Y + (best.Dy * (best.Len - 1)), true, true));
             }
         }
-        return runs;
+        while (true)
+        {
+            // Slanted runs of the blocks left, each end reaching one block further when that block is
+            // part of the glyph; the run that covers most blocks goes first.
+            (int X, int Y, int Dx, int Len, bool Before, bool After) best = default;
+            var bestScore = 0;
+            for (var y = 0; y < h; y++)
+            {
+                for (var x = 0; x < w; x++)
+                {
+                    foreach (var dx in (ReadOnlySpan<int>)[1, -1])
+                    {
+                        if (!left[x, y] || Left(x - dx, y - 1))
+                        {
+                            continue;
+                        }
+                        var len = 0;
+                        while (Left(x + (dx * len), y + len))
+                        {
+                            len++;
+                        }
+                        var before = Filled(x - dx, y - 1);
+                        var after = Filled(x + (dx * len), y + len);
+                        var score = (len * 4) + (before ? 1 : 0) + (after ? 1 : 0);
+                        if ((len >= 2 || (before && after)) && score > bestScore)
+                        {
+                            (best, bestScore) = ((x, y, dx, len, before, after), score);
+                        }
+                    }
+                }
+            }
+            if (bestScore == 0)
+            {
+                break;
+            }
+            Take(best.X, best.Y, best.Dx, 1, best.Len);
+            var (sx, sy) = best.Before ? (best.X - best.Dx, best.Y - 1) : (best.X, best.Y);
+            var (ex, ey) = best.After ? (best.X + (best.Dx * best.Len), best.Y + best.Len) : (best.X + (best.Dx * (best.Len - 1)), best.Y + best.Len - 1);
+            strokes.Add(new BlockStroke(sx, sy, ex, ey, !best.Before, !best.After));
+        }
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                if (left[x, y])
+                {
+                    strokes.Add(new BlockStroke(x, y, x, y, true, true));
+                }
+            }
+        }
+        return strokes;
+
+        void Take(int x, int y, int dx, int dy, int len)
+        {
+            for (var k = 0; k < len; k++)
+            {
+                left[x + (dx * k), y + (dy * k)] = false;
+            }
+        }
     }
 }
+

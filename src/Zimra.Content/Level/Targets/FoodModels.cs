@@ -82,7 +82,14 @@ internal static class FoodModels
 
     private static Pen Leaf(PieceSet set, float length, float width, Matrix4x4 placement, Color color)
     {
-        var outline = Outline.Curve(t => ShapeModels.Circle(t, length * 0.5f, width * 0.5f), 32);
+        // A leaf: pointed at the tip, round at the stalk end.
+        var l = length * 0.5f;
+        var w = width * 0.5f;
+        var outline = Outline.RoundedPolygon(
+        [
+            new(-l, 0f), new(-l * 0.55f, -w * 0.85f), new(0f, -w), new(l * 0.55f, -w * 0.7f), new(l, 0f),
+            new(l * 0.55f, w * 0.7f), new(0f, w), new(-l * 0.55f, w * 0.85f),
+        ], 0.1f, 0.08f);
         var look = new SlabLook(0.14f, 0.06f, SlabLook.Shade(color, 0.8f), SlabLook.Shade(color, 0.85f), color) { Bands = [(1f, color)] };
         return Slab.Build(set, outline, Vector2.Zero, look, [0f], placement)[0];
     }

@@ -11,19 +11,43 @@ internal static class GlyphModels
     private const float CellWidth = 0.46f;
     private const float CellHeight = 0.4f;
     private const float Depth = 0.75f;
-    private const float Gap = 0.035f;
-    private const float Round = 0.13f;
+    private const float Gap = 0.012f;
+    private const float Round = 0.08f;
+    private const float Slant = 0.44f;
 
     public static TargetModel Glyph(char c, string name, string spoken, Color color)
     {
         var rows = BlockFont.Pattern(c) ?? throw new ArgumentException($"No glyph for '{c}'.", nameof(c));
         var width = rows[0].Length * CellWidth;
         var set = new PieceSet();
-        foreach (var (col, row, w, h) in BlockFont.Runs(rows))
+        Vector2 Centre(int col, int row) => new(((col + 0.5f) * CellWidth) - (width * 0.5f), (BlockFont.Rows - row - 0.5f) * CellHeight);
+        foreach (var s in BlockFont.Strokes(rows))
         {
-            var size = new Vector3((w * CellWidth) - Gap, (h * CellHeight) - Gap, Depth);
-            var centre = new Vector3(((col + (w * 0.5f)) * CellWidth) - (width * 0.5f), (BlockFont.Rows - row - (h * 0.5f)) * CellHeight, 0f);
-            set.Piece().Append(PrimitiveMeshes.RoundedBox(size, Round, 3), Matrix4x4.CreateTranslation(centre), color);
+            var a = Centre(s.Col, s.Row);
+            var b = Centre(s.EndCol, s.EndRow);
+            var along = b - a;
+            var dir = along.LengthSquared() > 1e-6f ? Vector2.Normalize(along) : Vector2.UnitX;
+            // One block's step along the stroke: half of it reaches past a centre to the block's edge.
+            var step = new Vector2(MathF.Abs(dir.X) > 1e-3f ? CellWidth : 0f, MathF.Abs(dir.Y) > 1e-3f ? CellHeight : 0f).Length();
+            var start = a - (dir * (s.ExtendStart ? step * 0.5f : 0f));
+            var end = b + (dir * (s.ExtendEnd ? step * 0.5f : 0f));
+            var thick = s.Slanted ? Slant : MathF.Abs(dir.X) > 0.5f ? CellHeight : CellWidth;
+            if (s.Col == s.EndCol && s.Row == s.EndRow)
+            {
+                // A single block: as wide and tall as its cell.
+                start = a - new Vector2(CellWidth * 0.5f, 0f);
+                end = a + new Vector2(CellWidth * 0.5f, 0f);
+                thick = CellHeight;
+            }
+            var length = Vector2.Distance(start, end);
+            var mid = (start + end) * 0.5f;
+            var size = new Vector3(length - Gap, thick - Gap, Depth);
+            var place = Matrix4x4.CreateRotationZ(MathF.Atan2(dir.Y, dir.X)) * Matrix4x4.CreateTranslation(mid.X, mid.Y, 0f);
+            if (s.Col == s.EndCol && s.Row == s.EndRow)
+            {
+                place = Matrix4x4.CreateTranslation(mid.X, mid.Y, 0f);
+            }
+            set.Piece().Append(PrimitiveMeshes.RoundedBox(size, Round, 2), place, color);
         }
         return set.Finish(name, spoken, TargetPalette.Opaque, SoundBank.Pop);
     }

@@ -13,16 +13,16 @@ internal static class ShapeModels
 
     public static TargetModel Simple(int index, string name) => index switch
     {
-        0 => Flat(name, Outline.Curve(t => Circle(t, 1.35f, 1.35f), 72), P.Vermilion, Even(8, 90f)),
-        1 => Flat(name, Outline.RoundedPolygon(Box(2.6f, 2.6f), Corner), P.Blue, Even(8, 0f)),
-        2 => Flat(name, Outline.RoundedPolygon(Triangle(3.1f, 2.75f), Corner), P.Yellow, Even(6, 90f), new Vector2(0f, -0.35f)),
+        0 => Flat(name, Outline.Curve(t => Circle(t, 1.4f, 1.4f), 72), P.Vermilion, Even(8, 90f)),
+        1 => Flat(name, Outline.RoundedPolygon(Box(2.7f, 2.7f), Corner), P.Blue, Even(8, 0f)),
+        2 => Flat(name, Outline.RoundedPolygon(Triangle(3.3f, 3.0f), Corner), P.Yellow, Even(6, 90f), new Vector2(0f, -0.4f)),
         3 => Flat(name, Outline.RoundedPolygon(Box(3.7f, 2.2f), Corner), P.Green, [0f, 31f, 90f, 149f, 180f, 211f, 270f, 329f]),
-        4 => Flat(name, Outline.RoundedPolygon(Outline.Star(5, 1.5f, 0.64f), Corner), P.Orange, Even(5, 126f), rim: 0.1f),
-        5 => Flat(name, Heart(2.9f), P.Pink, Even(6, 90f), new Vector2(0f, 0.1f)),
-        6 => Flat(name, Outline.Curve(t => Circle(t, 1.0f, 1.4f), 72), P.Purple, Even(8, 90f)),
-        7 => Flat(name, Outline.RoundedPolygon(Diamond(2.1f, 2.9f), Corner), P.SkyBlue, Even(8, 90f)),
-        8 => Flat(name, Outline.RoundedPolygon(Outline.Regular(5, 1.45f, 90f), Corner), P.Vermilion, Even(5, 126f)),
-        9 => Flat(name, Outline.RoundedPolygon(Outline.Regular(6, 1.45f, 0f), Corner), P.Yellow, Even(6, 30f)),
+        4 => Flat(name, Outline.RoundedPolygon(Outline.Star(5, 1.65f, 0.7f), Corner), P.Orange, Even(5, 126f), rim: 0.1f),
+        5 => Flat(name, Heart(3.1f), P.Pink, Even(6, 90f), new Vector2(0f, 0.1f)),
+        6 => Flat(name, Outline.Curve(t => Circle(t, 1.05f, 1.45f), 72), P.Purple, Even(8, 90f)),
+        7 => Flat(name, Outline.RoundedPolygon(Diamond(2.3f, 3.2f), Corner), P.SkyBlue, Even(8, 90f)),
+        8 => Flat(name, Outline.RoundedPolygon(Outline.Regular(5, 1.6f, 90f), Corner), P.Vermilion, Even(5, 126f)),
+        9 => Flat(name, Outline.RoundedPolygon(Outline.Regular(6, 1.6f, 0f), Corner), P.Yellow, Even(6, 30f)),
         _ => throw new ArgumentOutOfRangeException(nameof(index)),
     };
 
@@ -41,10 +41,10 @@ internal static class ShapeModels
     {
         0 => Cube(name, GlassTint(0), P.Glass, true, spoken),
         1 => GlassBall(name, spoken),
-        2 => GlassFlat(name, spoken, Outline.RoundedPolygon(Outline.Star(5, 1.5f, 0.64f), Corner), GlassTint(2), Even(5, 126f), 2),
-        3 => GlassFlat(name, spoken, Heart(2.9f), GlassTint(3), Even(6, 90f), 3, new Vector2(0f, 0.1f)),
-        4 => GlassFlat(name, spoken, Outline.RoundedPolygon(Triangle(3.1f, 2.75f), Corner), GlassTint(4), Even(6, 90f), 4, new Vector2(0f, -0.35f)),
-        5 => GlassFlat(name, spoken, Outline.RoundedPolygon(Diamond(2.1f, 2.9f), Corner), GlassTint(5), Even(8, 90f), 5),
+        2 => GlassFlat(name, spoken, Outline.RoundedPolygon(Outline.Star(5, 1.65f, 0.7f), Corner), GlassTint(2), Even(5, 126f), 2),
+        3 => GlassFlat(name, spoken, Heart(3.1f), GlassTint(3), Even(6, 90f), 3, new Vector2(0f, 0.1f)),
+        4 => GlassFlat(name, spoken, Outline.RoundedPolygon(Triangle(3.3f, 3.0f), Corner), GlassTint(4), Even(6, 90f), 4, new Vector2(0f, -0.4f)),
+        5 => GlassFlat(name, spoken, Outline.RoundedPolygon(Diamond(2.3f, 3.2f), Corner), GlassTint(5), Even(8, 90f), 5),
         _ => throw new ArgumentOutOfRangeException(nameof(index)),
     };
 
@@ -113,14 +113,15 @@ internal static class ShapeModels
         return set.Finish(name, name, P.Opaque, SoundBank.Pop);
     }
 
+    // Clear glass with a strong tint each, so a glass shape still reads against sky and grass.
     private static Color GlassTint(int i) => i switch
     {
-        0 => new Color(0.62f, 0.92f, 1f),
-        2 => new Color(1f, 0.93f, 0.55f),
-        3 => new Color(1f, 0.66f, 0.84f),
-        4 => new Color(0.7f, 1f, 0.8f),
-        5 => new Color(0.8f, 0.75f, 1f),
-        _ => new Color(0.75f, 0.95f, 1f),
+        0 => new Color(0.35f, 0.8f, 1f),
+        2 => new Color(1f, 0.85f, 0.2f),
+        3 => new Color(1f, 0.45f, 0.72f),
+        4 => new Color(0.35f, 0.95f, 0.6f),
+        5 => new Color(0.65f, 0.55f, 1f),
+        _ => new Color(0.45f, 0.75f, 1f),
     };
 
     private static TargetModel GlassFlat(string name, string spoken, Outline outline, Color tint, float[] cuts, int seed, Vector2 centre = default)
@@ -255,7 +256,7 @@ internal static class ShapeModels
     {
         var set = new PieceSet();
         var look = SlabLook.Plain(P.Purple, depth: 2.2f, rim: 0.16f);
-        Slab.Build(set, Outline.RoundedPolygon(Triangle(3.0f, 2.7f), Corner), new Vector2(0f, -0.35f), look, Even(3, 90f));
+        Slab.Build(set, Outline.RoundedPolygon(Triangle(3.0f, 2.7f), Corner), new Vector2(0f, -0.4f), look, Even(6, 90f));
         return set.Finish(name, name, P.Opaque, SoundBank.Pop);
     }
 }

@@ -28,9 +28,9 @@ internal static class TargetPalette
     public static readonly Material Opaque = new("Target", Color.White);
 
     /// <summary>The shared material of the glass shapes.</summary>
-    public static readonly Material Glass = new("Target Glass", new Color(1f, 1f, 1f, 0.5f))
+    public static readonly Material Glass = new("Target Glass", new Color(1f, 1f, 1f, 0.55f))
     {
         Transparent = true,
-        EmissionColor = new Color(0.08f, 0.12f, 0.16f),
+        EmissionColor = new Color(0.1f, 0.12f, 0.15f),
     };
 }

@@ -1,0 +1,65 @@
+using Xunit.Abstractions;
+using Zimra.Content.Level;
+
+namespace Zimra.Content.Tests.Level;
+
+[Collection("statics")]
+public sealed class LevelPlayTests(ITestOutputHelper output)
+{
+    public static TheoryData<int, int, bool> EveryLevel()
+    {
+        var data = new TheoryData<int, int, bool>();
+        foreach (var chapter in LevelTables.Chapters)
+        {
+            for (int l = 0; l < chapter.Levels.Count; l++)
+            {
+                data.Add(chapter.Index, l, true);
+            }
+        }
+        // A car left alone, in a short level and in the longest.
+        data.Add(0, 0, false);
+        data.Add(4, 4, false);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryLevel))]
+    public void The_autopilot_wins_every_level_with_time_to_spare_and_a_car_left_alone_loses(int chapter, int level, bool autoplay)
+    {
+        var plan = LevelTables.Chapters[chapter].Levels[level];
+        int vehicle = ((chapter * 5) + level) % 7;
+        using var run = new GameplaySession(chapter, level, vehicle, autoplay);
+        Assert.True(run.PlayToTheEnd(plan.Timer + 10f), $"no outcome after {run.Time:0.0} s: {run.Level.ObjectivesDone} of {plan.Objectives.Count} done");
+        var line = run.Report!.Line!;
+        output.WriteLine(line + $" (vehicle {vehicle}, {run.Time:0.0} s)");
+        if (!autoplay)
+        {
+            Assert.True(run.Flow.Lost);
+            Assert.True(run.Flow.LevelFail!.SceneObject.ActiveSelf);
+            Assert.False(run.Flow.LevelComplete!.SceneObject.ActiveSelf);
+            Assert.Equal(0, run.Level.ObjectivesDone);
+            Assert.Equal(0, run.Store.GetInt("ZimraCandyStorage"));
+            Assert.StartsWith("lost:", line, StringComparison.Ordinal);
+            return;
+        }
+
+        Assert.True(run.Flow.Won, line);
+        Assert.True(run.Flow.LevelComplete!.SceneObject.ActiveSelf);
+        Assert.False(run.Flow.LevelFail!.SceneObject.ActiveSelf);
+        Assert.True(run.Level.LevelTimer >= plan.Timer * 0.25f, $"{run.Level.LevelTimer} of {plan.Timer} s left");
+        Assert.Equal(plan.Objectives.Count, run.Level.ObjectivesDone);
+        Assert.Equal(100, run.Store.GetInt("ZimraCandyStorage"));
+        int levels = LevelTables.Chapters[chapter].Levels.Count;
+        if (level + 1 < levels)
+        {
+            Assert.Equal(level + 1, run.Store.GetInt("ZimraLevelCH" + chapter));
+            Assert.Equal(chapter, run.Store.GetInt("ZimraChapterShop"));
+        }
+        else
+        {
+            Assert.Equal(level, run.Store.GetInt("ZimraLevelCH" + chapter));
+            Assert.Equal(chapter + 1, run.Store.GetInt("ZimraChapterShop"));
+        }
+        Assert.Equal($"won: chapter {chapter} level {level}, {run.Level.LevelTimer} of {plan.Timer} s left, 100 coins", line);
+    }
+}
