@@ -48,6 +48,7 @@ public static class TeachersDemoScene
         {
             var figure = scene.Add(TeacherFigure.Build(TeacherCatalog.All[i]), show.Transform);
             figure.Transform.LocalPosition = RowAt + new Vector3((((count - 1) * 0.5f) - i) * spacing, 0f, 0f);
+            TeacherMotion.Attach(figure, waving: i % 2 == 0);
         }
         var cam = scene.CreateObject("Main Camera", show.Transform);
         cam.AddComponent<Camera>().FieldOfView = 40f;
