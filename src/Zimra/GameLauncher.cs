@@ -48,6 +48,12 @@ internal sealed class GameLauncher
             Autoplay = r.GetValue(_cli.Autoplay),
         };
         int scene = r.GetValue(_cli.Scene) ?? SceneCatalog.Startup;
+        if (choices.Level is int level && LevelTables.Find(choices.Chapter ?? 0, level) == null)
+        {
+            int chapter = choices.Chapter ?? 0;
+            error.WriteLine($"zimra: --level {level}: chapter {chapter} has levels 0 to {LevelTables.Chapters[chapter].Levels.Count - 1} (see zimra levels)");
+            return ZimraCommandLine.UsageError;
+        }
         var size = r.GetValue(_cli.Size) ?? new WindowSize(1280, 720);
         if (size.IsTooSmall)
         {
