@@ -7,6 +7,7 @@ using Zimra.Game.Progress;
 using Zimra.Platform.Core;
 using Zimra.Platform.Hosting;
 using Zimra.Platform.Services.Logging;
+using Zimra.Platform.Services.Preferences;
 
 namespace Zimra;
 
@@ -25,16 +26,8 @@ internal sealed class GameLauncher
     public int Run(ParseResult r)
     {
         var error = _cli.Error;
+        // --screenshot and --data-dir were checked as the command line was read.
         var screenshot = r.GetValue(_cli.Screenshot);
-        if (screenshot != null)
-        {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(screenshot));
-            if (folder == null || !Directory.Exists(folder))
-            {
-                error.WriteLine($"zimra: --screenshot: the folder of '{screenshot}' does not exist");
-                return ZimraCommandLine.UsageError;
-            }
-        }
                 // A folder the player named must work; the default one may not (a read-only home): then the
         // game still plays, with no log file, and the preference store says once that it keeps
         // progress in memory only.
@@ -55,7 +48,18 @@ internal sealed class GameLauncher
             Autoplay = r.GetValue(_cli.Autoplay),
         };
         int scene = r.GetValue(_cli.Scene) ?? SceneCatalog.Startup;
+        if (choices.Level is int level && LevelTables.Find(choices.Chapter ?? 0, level) == null)
+        {
+            int chapter = choices.Chapter ?? 0;
+            error.WriteLine($"zimra: --level {level}: chapter {chapter} has levels 0 to {LevelTables.Chapters[chapter].Levels.Count - 1} (see zimra levels)");
+            return ZimraCommandLine.UsageError;
+        }
         var size = r.GetValue(_cli.Size) ?? new WindowSize(1280, 720);
+        if (size.IsTooSmall)
+        {
+            error.WriteLine($"zimra: --size {size} is too small for the game's screens; using {size.AtLeastSmallest}");
+            size = size.AtLeastSmallest;
+        }
         var hostOptions = new HostOptions
         {
             Width = size.Width,
@@ -69,25 +73,22 @@ internal sealed class GameLauncher
         };
         IGameHost host = hostOptions.Headless ? new HeadlessHost() : new DesktopHost();
 
-        using var file = writable ? FileLogSink.InFolder(dataFolder) : null;
-        var log = new Log();
-        log.AddSink(new ConsoleLogSink(error));
-        if (file != null)
-        {
-            log.AddSink(file);
-        }
+        using var file = writable ? FileLogSink.ForNewRun(dataFolder) : null;
+        var logs = RunLogs.Make(error, file, r.GetValue(_cli.Verbose));
+        var log = logs.Launcher;
         file?.WriteRaw($"--- zimra {ZimraCommandLine.Version} started {DateTime.Now:yyyy-MM-dd HH:mm:ss}, seed {hostOptions.Seed}, scene {scene}{(hostOptions.Headless ? ", headless" : "")}");
         using var signals = new SignalQuit(log);
         try
         {
-            using var engine = new GameEngine(hostOptions.Seed, log);
+            using var engine = new GameEngine(hostOptions.Seed, logs.Engine) { DebugLog = logs.Game };
             signals.Attach(engine);
             engine.Services.Set(hostOptions);
             engine.Services.Set(choices);
-            engine.Services.Set(hostOptions);
             engine.Services.Set(new LevelRunOutput(_cli.Output));
             SceneCatalog.RegisterAll(engine.Scenes);
             ServiceSetup.Register(engine, hostOptions);
+            var store = engine.Services.Get<PreferenceStore>();
+            log.Info("Saves: " + (store == null ? "none in this build" : store.DatabasePath ?? "in memory for this run"));
             WriteLaunchChoices(engine, choices);
             engine.LoadScene(scene);
             int code = host.Run(engine, hostOptions);

@@ -17,6 +17,5 @@ internal static class ProgressSetup
         ZimraGameConstants.UseStore(engine, store);
         engine.Services.Set(new AnalyticsService(store));
         engine.Services.Set<ILaunchChoiceWriter>(new SavedLaunchChoices(store, engine.Log));
-        engine.Log.Info("Saves: " + (store.DatabasePath ?? "in memory for this run"));
     }
 }

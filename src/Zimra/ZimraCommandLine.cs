@@ -43,19 +43,22 @@ internal sealed class ZimraCommandLine
         };
         Size = new Option<WindowSize?>("--size")
         {
-            Description = "Window size in pixels, e.g. 1280x720.",
+            Description = $"Window size in pixels, e.g. 1280x720; each side at most {WindowSize.MaxSide}, and at least {WindowSize.Smallest} is used.",
             HelpName = "WxH",
             CustomParser = ParseSize,
         };
         Fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
         Seed = IntOption("--seed", "Seed of the run's random numbers (same seed and input, same run). Default 0.", "N", int.MinValue, int.MaxValue);
         Frames = IntOption("--frames", "Exit after N frames.", "N", 1, int.MaxValue);
-        Screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to PATH.", HelpName = "PATH" };
+        Screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to PATH (a .png file in an existing folder).", HelpName = "PATH" };
+        Screenshot.Validators.Add(r => Refuse(r, ScreenshotProblem(ValueOf(r))));
+        DataDir.Validators.Add(r => Refuse(r, DataDirProblem(ValueOf(r))));
         Autoplay = new Option<bool>("--autoplay") { Description = "A built-in driver steers the car into the level's objects." };
         Headless = new Option<bool>("--headless") { Description = "No window and no sound card: simulate only." };
+        Verbose = new Option<bool>("--verbose") { Description = "Print the game's whole debug log on the console too (zimra.log always has it)." };
 
         Root = new RootCommand("Zimra Drive: drive a toy car into big letters, numbers and shapes.");
-        foreach (var option in new Option[] { Scene, Chapter, Level, Vehicle, Teacher, DataDir, Size, Fullscreen, Seed, Frames, Screenshot, Autoplay, Headless })
+        foreach (var option in new Option[] { Scene, Chapter, Level, Vehicle, Teacher, DataDir, Size, Fullscreen, Seed, Frames, Screenshot, Autoplay, Headless, Verbose })
         {
             Root.Options.Add(option);
         }
@@ -110,6 +113,8 @@ internal sealed class ZimraCommandLine
 
     public Option<bool> Headless { get; }
 
+    public Option<bool> Verbose { get; }
+
     /// <summary>Parses and runs; returns the process exit code.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error, IReadOnlyList<IZimraCommand> commands)
     {
@@ -130,6 +135,69 @@ internal sealed class ZimraCommandLine
     {
         int nl = message.IndexOfAny(['\r', '\n']);
         return nl < 0 ? message : message[..nl];
+    }
+
+    private static string ValueOf(OptionResult r) => r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+
+    private static void Refuse(OptionResult r, string? problem)
+    {
+        if (problem != null)
+        {
+            r.AddError(problem);
+        }
+    }
+
+    /// <summary>Why --screenshot cannot take <paramref name="path"/>, or null: checked before the run, so a long run never ends on a refusal.</summary>
+    internal static string? ScreenshotProblem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            return "--screenshot needs a file name ending in .png (got an empty one)";
+        }
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--screenshot: '{path}' is not a usable path ({ex.Message})";
+        }
+        if (Directory.Exists(full))
+        {
+            return $"--screenshot: '{path}' is a folder; name a .png file, e.g. {Path.Combine(path, "shot.png")}";
+        }
+        if (!string.Equals(Path.GetExtension(full), ".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return $"--screenshot writes PNG images: the name must end in .png (got '{path}')";
+        }
+        var folder = Path.GetDirectoryName(full);
+        if (folder == null || !Directory.Exists(folder))
+        {
+            return $"--screenshot: the folder of '{path}' does not exist";
+        }
+        return null;
+    }
+
+    /// <summary>Why --data-dir cannot be <paramref name="path"/>, or null (whether it can be written is the launcher's check).</summary>
+    internal static string? DataDirProblem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            return "--data-dir needs a folder (got an empty one; leave the option out for the default folder)";
+        }
+        try
+        {
+            if (File.Exists(Path.GetFullPath(path)))
+            {
+                return $"--data-dir: '{path}' is a file, not a folder";
+            }
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--data-dir: '{path}' is not a usable path ({ex.Message})";
+        }
+        return null;
     }
 
     private static Option<int?> IntOption(string name, string description, string helpName, int min, int max) => new(name)
@@ -172,7 +240,7 @@ internal sealed class ZimraCommandLine
         var size = WindowSize.Parse(text);
         if (size == null)
         {
-            r.AddError($"--size must be WIDTHxHEIGHT with each side 1 to {WindowSize.MaxSide} (got '{text}')");
+            r.AddError($"--size must be WIDTHxHEIGHT with each side 1 to {WindowSize.MaxSide}, the largest window this game opens (got '{text}')");
         }
         return size;
     }

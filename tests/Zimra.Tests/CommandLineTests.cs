@@ -92,7 +92,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("seed 7, scene 0, headless", log);
         Assert.Contains("[info] Scene loaded: startup (0)", log);
         Assert.Contains("Run ended after 30 frames", log);
-        Assert.Contains("[info] Scene loaded: startup (0)", error); // the console shows the log too
+        Assert.Contains("[info] Run ended after 30 frames", error); // the console shows the launcher's lines
     }
 
     [Fact]

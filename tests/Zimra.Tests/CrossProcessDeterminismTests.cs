@@ -52,7 +52,7 @@ public sealed class CrossProcessDeterminismTests : IDisposable
             ChildProcess.Info(ChildProcess.ZimraCommand(
                 "--headless", "--scene", scene,
                 "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "1",
-                "--data-dir", _folder.File(name))),
+                "--data-dir", _folder.File(name), "--verbose")),
             TimeSpan.FromSeconds(60));
         return (r.ExitCode, r.Error);
     }

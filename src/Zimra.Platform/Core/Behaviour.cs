@@ -44,8 +44,8 @@ public abstract class Behaviour : Component
     /// <summary>The engine's input model.</summary>
     public Input.InputState Input => Engine.Input;
 
-    /// <summary>The engine's log.</summary>
-    public Log Log => Engine.Log;
+    /// <summary>The game's debug log (<see cref="GameEngine.DebugLog"/>).</summary>
+    public Log Log => Engine.DebugLog;
 
     /// <summary>The engine's seeded random source.</summary>
     public GameRandom Random => Engine.Random;

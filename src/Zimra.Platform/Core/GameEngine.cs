@@ -19,6 +19,7 @@ public sealed class GameEngine : IDisposable
     private SceneLoad? _backgroundLoad;
     private int _pendingLoad = -1;
     private bool _inFrame;
+    private Log? _debugLog;
 
     /// <summary>Makes an engine with an empty scene; <paramref name="seed"/> seeds <see cref="Random"/>.</summary>
     public GameEngine(int seed = 0, Log? log = null)
@@ -34,8 +35,19 @@ public sealed class GameEngine : IDisposable
     /// <summary>The clocks.</summary>
     public GameTime Time { get; } = new();
 
-    /// <summary>The log.</summary>
+    /// <summary>The log of the engine and its services.</summary>
     public Log Log { get; }
+
+    /// <summary>
+    /// The game's debug log: what behaviours write through <see cref="Behaviour.Log"/>. It is
+    /// <see cref="Log"/> unless a host gives the game a log of its own (the executable does, so that
+    /// its console can leave the game's own lines out while the log file keeps them).
+    /// </summary>
+    public Log DebugLog
+    {
+        get => _debugLog ?? Log;
+        set => _debugLog = value;
+    }
 
     /// <summary>The seeded random source.</summary>
     public GameRandom Random { get; }

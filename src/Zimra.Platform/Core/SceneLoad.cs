@@ -52,6 +52,6 @@ public sealed class SceneLoad
         {
             return MathF.Min(1f, work / (float)ExpectedWork);
         }
-        return 1f - MathF.Exp(-work / 400f);
+        return 1f - MathF.Exp(-work / 1500f);
     }
 }

@@ -56,11 +56,11 @@ internal sealed class GameplaySession : IDisposable
 
     public float Time => Host.Engine.Time.Time;
 
-    /// <summary>Steps until the run has its outcome (or <paramref name="seconds"/> of game time pass); true when it ended.</summary>
+    /// <summary>Steps until the scene's run has its outcome and asked to quit (or <paramref name="seconds"/> of game time pass); true when it ended.</summary>
     public bool PlayToTheEnd(float seconds = 120f)
     {
         int frames = (int)(seconds / FrameTime);
-        return Host.StepUntil(() => Host.Engine.QuitRequested, frames, FrameTime);
+        return Host.StepUntil(() => Report?.Line != null && Host.Engine.QuitRequested, frames, FrameTime);
     }
 
     public void Dispose()

@@ -1,5 +1,6 @@
 using Xunit.Abstractions;
 using Zimra.Content.Level;
+using Zimra.Content.Level.Targets;
 
 namespace Zimra.Content.Tests.Level;
 
@@ -61,5 +62,18 @@ public sealed class LevelPlayTests(ITestOutputHelper output)
             Assert.Equal(chapter + 1, run.Store.GetInt("ZimraChapterShop"));
         }
         Assert.Equal($"won: chapter {chapter} level {level}, {run.Level.LevelTimer} of {plan.Timer} s left, 100 coins", line);
+
+        // Every object said its name as it broke, and every word was said whole after its letters.
+        var said = run.Speech.Texts.ToList();
+        foreach (var o in plan.Objectives)
+        {
+            var texts = o.IsWord ? o.Name.Select(ch => ch.ToString()).Append(o.Name) : new[] { Spoken(o) };
+            foreach (var text in texts)
+            {
+                Assert.True(said.Remove(text), $"'{text}' was not said; said: {string.Join(", ", run.Speech.Texts)}");
+            }
+        }
     }
+
+    private static string Spoken(Objective o) => TargetCatalogue.Model((int)o.Category, TargetTemplates.IndexOf(o.Category, o.Name)).SpokenText;
 }

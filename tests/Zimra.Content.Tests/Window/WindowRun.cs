@@ -7,7 +7,7 @@ namespace Zimra.Content.Tests.Window;
 /// <summary>Runs the real zimra executable in a window on a virtual screen (xvfb-run) and collects what it wrote.</summary>
 internal static class WindowRun
 {
-    /// <summary>What a run left: exit code, console, screenshot, the data folder's file names and its log.</summary>
+    /// <summary>What a run left: exit code, console (with the game's debug log: the runs are verbose), screenshot, the data folder's file names and its log.</summary>
     public sealed record Result(int ExitCode, string Output, string Error, PngImage? Screenshot, string[] DataFiles, string Log);
 
     public static Result Showcase(int frames, string size = "1280x720", IDictionary<string, string>? env = null, bool virtualScreen = true)
@@ -21,7 +21,7 @@ internal static class WindowRun
         {
             var shot = Path.Combine(dir.FullName, "shot.png");
             var data = Path.Combine(dir.FullName, "data");
-            var command = ChildProcess.ZimraCommand([.. sceneArgs, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--size", size, "--screenshot", shot, "--data-dir", data]);
+            var command = ChildProcess.ZimraCommand([.. sceneArgs, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--size", size, "--screenshot", shot, "--data-dir", data, "--verbose"]);
 
             Result RunOnce(ProcessStartInfo info)
             {

@@ -47,7 +47,7 @@ internal static class GlyphModels
             {
                 place = Matrix4x4.CreateTranslation(mid.X, mid.Y, 0f);
             }
-            set.Piece().Append(PrimitiveMeshes.RoundedBox(size, Round, 3), place, color);
+            set.Piece().Append(PrimitiveMeshes.RoundedBox(size, Round, 2), place, color);
         }
         return set.Finish(name, spoken, TargetPalette.Opaque, SoundBank.Pop);
     }

@@ -22,8 +22,6 @@ internal sealed class PieceSet
         return new Pen(b, placement);
     }
 
-    public int Count => _pieces.Count;
-
     public TargetModel Finish(string name, string spoken, Material material, AudioClip sound, bool glass = false)
     {
         var meshes = new List<Mesh>();

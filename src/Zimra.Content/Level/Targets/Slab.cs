@@ -3,52 +3,6 @@ using Zimra.Platform.Rendering;
 
 namespace Zimra.Content.Level.Targets;
 
-/// <summary>How a slab looks: its depth, the radius of its rounded rim and its colours.</summary>
-internal sealed record SlabLook(float Depth, float Rim, Color Side, Color Back, Color Cut)
-{
-    /// <summary>Rings of the front face from the centre out: each band reaches out to its scale (the last to 1).</summary>
-    public (float Scale, Color Color)[] Bands { get; init; } = [];
-
-    public static SlabLook Plain(Color face, float depth = 0.7f, float rim = 0.14f)
-        => new(depth, rim, Shade(face, 0.78f), Shade(face, 0.85f), Color.Lerp(face, Color.White, 0.45f)) { Bands = [(1f, face)] };
-
-    public static Color Shade(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
-}
-
-/// <summary>The wedges of a cut slab, and which wedge a point of the face lies in.</summary>
-internal sealed class SlabWedges(Vector2 centre)
-{
-    private readonly List<(Pen Pen, float From, float Span)> _wedges = new();
-
-    public int Count => _wedges.Count;
-
-    public Pen this[int index] => _wedges[index].Pen;
-
-    public void Add(Pen pen, Vector2 from, Vector2 to)
-    {
-        var a = Angle(from);
-        var span = Angle(to) - a;
-        span = span <= 0f ? span + 360f : span;
-        _wedges.Add((pen, a, span));
-    }
-
-    /// <summary>The wedge whose slice of the face holds <paramref name="point"/> (decorations go on it).</summary>
-    public Pen At(Vector2 point)
-    {
-        var deg = Angle(point);
-        foreach (var (pen, from, span) in _wedges)
-        {
-            if (((deg - from + 720f) % 360f) < span)
-            {
-                return pen;
-            }
-        }
-        return _wedges[0].Pen;
-    }
-
-    private float Angle(Vector2 p) => (MathF.Atan2(p.Y - centre.Y, p.X - centre.X) * 180f / MathF.PI + 360f) % 360f;
-}
-
 /// <summary>
 /// A flat shape made solid: an outline extruded to a slab with a rounded rim, its front face (−z)
 /// toward the car. It is cut like a cake from a centre point into wedges, each wedge a closed
@@ -60,7 +14,7 @@ internal static class Slab
 
     /// <summary>
     /// Cuts the slab at the outline points nearest to <paramref name="cutDegrees"/> (polar angles
-    /// about <paramref name="centre"/>) and returns each wedge's pen, in counter-clockwise order.
+    /// about <paramref name="centre"/>) and returns the wedges.
     /// </summary>
     public static SlabWedges Build(PieceSet set, Outline outline, Vector2 centre, SlabLook look, IReadOnlyList<float> cutDegrees, Matrix4x4? placement = null)
     {

@@ -1,0 +1,81 @@
+using Zimra.Content.Level;
+using Zimra.Content.Scenes;
+using Zimra.Game.Level;
+using Zimra.Platform.UI;
+
+namespace Zimra.Content.Tests.Level;
+
+[Collection("statics")]
+public sealed class GameplaySceneTests
+{
+    private static Button Button(Platform.Core.Transform screen, string name)
+        => screen.SceneObject.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.Name == name);
+
+    [Fact]
+    public void The_chosen_level_starts_with_its_time_shown_its_row_on_the_road_and_every_screen_hidden()
+    {
+        using var run = new GameplaySession(chapter: 4, level: 1, vehicle: 2, autoplay: false);
+        run.Host.Step(1, GameplaySession.FrameTime);
+        var plan = LevelTables.Chapters[4].Levels[1];
+        var level = run.Level;
+        Assert.Equal(plan.Description, level.LevelObjective);
+        Assert.Equal(plan.Timer.ToString(), level.TimerText!.Text);
+        Assert.Equal("0", level.ObjectsPickedUp!.Text);
+        Assert.Equal(LevelLayout.CarStart, run.Car.Transform.Position);
+        var targets = run.Scene.FindObjectsOfType<LevelObjectColliderScript>();
+        // D, E, then C, A, T.
+        Assert.Equal(new[] { "D", "E", "C", "A", "T" }, targets.Select(t => t.Name));
+        Assert.Equal(new[] { 12f, 24f, 33f, 37.5f, 42f }, targets.Select(t => t.Transform.Position.Z));
+        Assert.All(targets, t => Assert.Equal(0f, t.Transform.Position.X));
+        Assert.False(level.PartyParticles!.SceneObject.ActiveSelf);
+        Assert.Equal(60f, level.PartyParticles.Position.Z);
+        Assert.False(run.Flow.LevelComplete!.SceneObject.ActiveSelf);
+        Assert.False(run.Flow.LevelFail!.SceneObject.ActiveSelf);
+        Assert.False(run.Flow.pauseMenu!.SceneObject.ActiveSelf);
+        Assert.Single(run.Scene.FindObjectsOfType<LevelManagerScript>());
+    }
+
+    [Fact]
+    public void The_pause_button_stands_the_level_still_and_the_play_button_goes_on()
+    {
+        using var run = new GameplaySession(chapter: 0, level: 0, vehicle: 0, autoplay: true);
+        run.Host.RunFor(2.5f, GameplaySession.FrameTime);
+        var hudPause = run.Scene.FindObjectsOfType<Button>().First(b => b.Name == "Pause");
+        hudPause.Click();
+        var timer = run.Level.TimerText!.Text;
+        var carAt = run.Car.Transform.Position;
+        Assert.Equal(0f, run.Host.Engine.Time.TimeScale);
+        Assert.True(run.Flow.pauseMenu!.SceneObject.ActiveSelf);
+        run.Host.RunFor(5f, GameplaySession.FrameTime);
+        Assert.Equal(timer, run.Level.TimerText.Text);
+        Assert.Equal(carAt, run.Car.Transform.Position);
+
+        Button(run.Flow.pauseMenu!, "Resume").Click();
+        Assert.Equal(1f, run.Host.Engine.Time.TimeScale);
+        Assert.False(run.Flow.pauseMenu.SceneObject.ActiveSelf);
+        Assert.True(run.PlayToTheEnd(30f));
+        Assert.True(run.Flow.Won);
+    }
+
+    [Fact]
+    public void Try_again_on_the_fail_screen_plays_the_same_level_afresh_and_the_house_goes_to_the_start()
+    {
+        using var run = new GameplaySession(chapter: 5, level: 2, vehicle: 1, autoplay: false);
+        // Nobody drives and the run goes on (the test keeps stepping past the quit request).
+        Assert.True(run.PlayToTheEnd(40f));
+        Assert.True(run.Flow.Lost);
+        var oldFlow = run.Flow;
+        Button(run.Flow.LevelFail!, "Restart").Click();
+        run.Host.Step(2, GameplaySession.FrameTime);
+        Assert.Equal(GameplayScene.BuildIndex, run.Scene.BuildIndex);
+        Assert.NotSame(oldFlow, run.Flow);
+        Assert.False(run.Flow.Lost);
+        Assert.Equal("30", run.Level.TimerText!.Text);
+        Assert.Equal(new[] { "Eight", "Nine", "Zero", "One", "Two" }, run.Scene.FindObjectsOfType<LevelObjectColliderScript>().Select(t => t.Name));
+
+        run.PlayToTheEnd(40f);
+        Button(run.Flow.LevelFail!, "Menu").Click();
+        run.Host.Step(1, GameplaySession.FrameTime);
+        Assert.Equal(0, run.Scene.BuildIndex);
+    }
+}
