@@ -12,7 +12,7 @@ public sealed class GameplayTeachersTests
     [Fact]
     public void The_teacher_introduces_the_chapter_the_breaks_send_candies_and_the_company_cheers_beside_the_car_at_the_win()
     {
-        using var session = new GameplaySession(chapter: 0, level: 0, vehicle: 0, autoplay: true);
+        using var session = new GameplaySession(chapter: 0, level: 0, vehicle: 0, autoplay: true, introduction: true);
         var host = session.Host;
         var intro = session.Scene.FindObjectOfType<TeacherIntroManager>()!;
         Assert.NotNull(intro);
