@@ -66,7 +66,10 @@ public sealed class GameplaySceneTests
         Assert.True(run.Flow.Lost);
         var oldFlow = run.Flow;
         Button(run.Flow.LevelFail!, "Restart").Click();
-        run.Host.Step(2, GameplaySession.FrameTime);
+        run.Host.Step(1, GameplaySession.FrameTime);
+        // The level starts again with its introduction.
+        run.Go();
+        run.Host.Step(1, GameplaySession.FrameTime);
         Assert.Equal(GameplayScene.BuildIndex, run.Scene.BuildIndex);
         Assert.NotSame(oldFlow, run.Flow);
         Assert.False(run.Flow.Lost);
