@@ -1,4 +1,5 @@
 using Zimra.Content.Level;
+using Zimra.Content.Menus;
 using Zimra.Content.Vehicles;
 using Zimra.Game.Level;
 using Zimra.Game.Progress;
@@ -66,6 +67,7 @@ public static class GameplayScene
 
         var play = scene.CreateObject("LevelPlay");
         var flow = LevelContent.AddChapterFlow(scene, play.Transform, hud, screens);
+        flow.loadingScreen = LoadingScreen.Build(scene).Transform;
         var parts = new Parts(cam, post, cars, driving, hud, screens, catalogue, play, flow);
 
         // The teacher's introduction and the reward managers (candy, cheer-up) join the scene here.
