@@ -70,7 +70,9 @@ public sealed class GameplaySceneTests
         run.Host.Step(2, GameplaySession.FrameTime);
         Assert.True(run.Flow.loadingScreen!.SceneObject.ActiveSelf);
         Assert.True(run.Host.StepUntil(() => run.Flow != oldFlow, 200, GameplaySession.FrameTime));
-        run.Host.Step(1, GameplaySession.FrameTime);   // the new scene's first frame sets the level up
+        // The level starts again with its introduction.
+        run.Go();
+        run.Host.Step(1, GameplaySession.FrameTime);
         Assert.Equal(GameplayScene.BuildIndex, run.Scene.BuildIndex);
         Assert.False(run.Flow.loadingScreen!.SceneObject.ActiveSelf);
         Assert.NotSame(oldFlow, run.Flow);
