@@ -1,4 +1,5 @@
 using Zimra.Content.Level;
+using Zimra.Content.Menus;
 using Zimra.Content.Teachers;
 using Zimra.Content.Vehicles;
 using Zimra.Game.Level;
@@ -67,6 +68,7 @@ public static class GameplayScene
 
         var play = scene.CreateObject("LevelPlay");
         var flow = LevelContent.AddChapterFlow(scene, play.Transform, hud, screens);
+        flow.loadingScreen = LoadingScreen.Build(scene).Transform;
         var parts = new Parts(cam, post, cars, driving, hud, screens, catalogue, play, flow);
 
         AddTeachers(scene, parts);
