@@ -27,7 +27,9 @@ public static class TeacherScenery
         var company = CompanyBuilder.AddTo(scene, carStart, roadWidth, VehicleCatalog.All.Count);
         foreach (var win in winObjects)
         {
-            win.SceneObject.AddComponent<CheerWhenShown>();
+            var cheer = win.SceneObject.AddComponent<CheerWhenShown>();
+            cheer.Company = company.Root.Transform;
+            cheer.StartZ = carStart.Z;
         }
         foreach (var t in level)
         {
