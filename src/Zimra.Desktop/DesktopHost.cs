@@ -128,6 +128,7 @@ public sealed class DesktopHost : IGameHost
             renderer.Dispose();
             engine.InputSource = previousSource;
             script?.Dispose();
+            input.Dispose();
             Raylib.CloseWindow();
         }
         // A failed screenshot fails a run that would have ended well; a game's own exit code stands.

@@ -9,7 +9,9 @@ namespace Zimra.Desktop;
 /// Scripted window events for the window tests, read from the environment variable
 /// <c>ZIMRA_HOST_SCRIPT</c>: steps separated by ';', each <c>click:X,Y@FRAME</c> (a left press at
 /// UI reference coordinates 1920×1080, held for two frames from FRAME), <c>hold:X,Y,N@FRAME</c> (the
-/// same press held for N frames) or <c>resize:WxH@FRAME</c>.
+/// same press held for N frames) or <c>resize:WxH@FRAME</c>; real X events: <c>xclick:X,Y@FRAME</c>
+/// (held <see cref="XHold"/> frames), <c>xtap:X,Y@FRAME</c> (pressed and released inside one frame),
+/// <c>xkey:NAME@FRAME</c>, <c>xkeytap:NAME@FRAME</c> and <c>xclose@FRAME</c>.
 /// Real input still flows; the script only adds to it.
 /// </summary>
 internal sealed class HostScript
@@ -21,8 +23,8 @@ internal sealed class HostScript
 
     private readonly List<(int Frame, Vector2 Point, int Held)> _clicks = new();
     private readonly List<(int Frame, int Width, int Height)> _resizes = new();
-    private readonly List<(int Frame, Vector2 Point)> _xclicks = new();
-    private readonly List<(int Frame, string Key)> _xkeys = new();
+    private readonly List<(int Frame, Vector2 Point, bool Tap)> _xclicks = new();
+    private readonly List<(int Frame, string Key, bool Tap)> _xkeys = new();
     private readonly List<int> _xcloses = new();
     private XTestInput? _x;
 
@@ -57,14 +59,16 @@ internal sealed class HostScript
                     s._clicks.Add((frame, new Vector2(float.Parse(xy[0], CultureInfo.InvariantCulture), float.Parse(xy[1], CultureInfo.InvariantCulture)), held));
                     break;
                 case "xclick":
+                case "xtap":
                     var p = args.Split(',');
-                    s._xclicks.Add((frame, new Vector2(float.Parse(p[0], CultureInfo.InvariantCulture), float.Parse(p[1], CultureInfo.InvariantCulture))));
+                    s._xclicks.Add((frame, new Vector2(float.Parse(p[0], CultureInfo.InvariantCulture), float.Parse(p[1], CultureInfo.InvariantCulture)), kind == "xtap"));
                     break;
                 case "xclose":
                     s._xcloses.Add(frame);
                     break;
                 case "xkey":
-                    s._xkeys.Add((frame, args));
+                case "xkeytap":
+                    s._xkeys.Add((frame, args, kind == "xkeytap"));
                     break;
                 case "resize":
                     var wh = args.Split('x');
@@ -101,21 +105,31 @@ internal sealed class HostScript
         {
             X().Close(title);
         }
-        foreach (var (f, point) in _xclicks)
+        foreach (var (f, point, tap) in _xclicks)
         {
             var at = windowOrigin + UiScale.Fit(windowSize, Canvas.DefaultReferenceResolution).ToScreen(point);
             if (frame == f)
             {
                 X().MoveTo((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
             }
-            else if (frame == f + 1 || frame == f + 1 + XHold)
+            else if (tap && frame == f + 1)
+            {
+                X().LeftButton(true);
+                X().LeftButton(false);
+            }
+            else if (!tap && (frame == f + 1 || frame == f + 1 + XHold))
             {
                 X().LeftButton(frame == f + 1);
             }
         }
-        foreach (var (f, key) in _xkeys)
+        foreach (var (f, key, tap) in _xkeys)
         {
-            if (frame == f || frame == f + XHold)
+            if (tap && frame == f)
+            {
+                X().Key(key, true);
+                X().Key(key, false);
+            }
+            else if (!tap && (frame == f || frame == f + XHold))
             {
                 X().Key(key, frame == f);
             }

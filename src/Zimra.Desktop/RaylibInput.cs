@@ -6,11 +6,17 @@ namespace Zimra.Desktop;
 
 /// <summary>
 /// Reads raylib's keyboard, mouse, touch points and first gamepad into the engine's raw input,
-/// once per frame. A <see cref="HostScript"/> may add scripted pointer presses on top (tests).
+/// once per frame. A press that was already released again by the poll still counts as held in
+/// that frame (and released in the next), so the input model sees both edges of a quick tap: keys
+/// through raylib's queue of pressed keys, mouse buttons through the X server's raw button events
+/// (<see cref="RawPointerButtons"/>). A <see cref="HostScript"/> may add scripted pointer presses
+/// on top (tests).
 /// </summary>
-internal sealed class RaylibInput : IInputSource
+internal sealed class RaylibInput : IInputSource, IDisposable
 {
     private readonly (Key Ours, KeyboardKey Theirs)[] _keys;
+    private readonly Dictionary<KeyboardKey, Key> _ours = new();
+    private readonly RawPointerButtons? _rawButtons = RawPointerButtons.Open();
     private const float _stickDeadZone = 0.2f;
 
     public RaylibInput()
@@ -24,6 +30,10 @@ internal sealed class RaylibInput : IInputSource
             }
         }
         _keys = list.ToArray();
+        foreach (var (ours, theirs) in _keys)
+        {
+            _ours[theirs] = ours;
+        }
     }
 
     /// <summary>Scripted input for tests, or null.</summary>
@@ -41,9 +51,18 @@ internal sealed class RaylibInput : IInputSource
                 state.KeysHeld.Add(ours);
             }
         }
-        state.MouseHeld[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        state.MouseHeld[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        state.MouseHeld[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        // Keys that went down since the last poll, even those already up again.
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (_ours.TryGetValue((KeyboardKey)k, out var pressed))
+            {
+                state.KeysHeld.Add(pressed);
+            }
+        }
+        _rawButtons?.Poll(acceptPresses: Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen());
+        state.MouseHeld[0] = Raylib.IsMouseButtonDown(MouseButton.Left) || (_rawButtons?.Held(0) ?? false);
+        state.MouseHeld[1] = Raylib.IsMouseButtonDown(MouseButton.Right) || (_rawButtons?.Held(1) ?? false);
+        state.MouseHeld[2] = Raylib.IsMouseButtonDown(MouseButton.Middle) || (_rawButtons?.Held(2) ?? false);
         state.PointerPosition = Raylib.GetMousePosition();
         state.Scroll = Raylib.GetMouseWheelMove();
         var touches = Raylib.GetTouchPointCount();
@@ -59,6 +78,8 @@ internal sealed class RaylibInput : IInputSource
         state.Focused = Raylib.IsWindowFocused();
         Script?.ApplyInput(Frame, state);
     }
+
+    public void Dispose() => _rawButtons?.Dispose();
 
     private static void PollPad(RawInput state)
     {

@@ -100,7 +100,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--scene", "--chapter", "--level", "--vehicle", "--teacher", "--data-dir", "--size", "--fullscreen", "--seed", "--frames", "--screenshot", "--autoplay", "--headless", "--version", "scenes" })
+        foreach (var option in new[] { "--scene", "--chapter", "--level", "--vehicle", "--teacher", "--data-dir", "--size", "--fullscreen", "--seed", "--frames", "--screenshot", "--autoplay", "--headless", "--verbose", "--version", "scenes" })
         {
             Assert.Contains(option, output);
         }

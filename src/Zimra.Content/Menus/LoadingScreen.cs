@@ -9,7 +9,7 @@ namespace Zimra.Content.Menus;
 
 /// <summary>
 /// The loading screen of every scene change: a bright picture (sky, a smiling sun that turns,
-/// clouds, green hills and a toy car waiting on the road) and one big progress bar, no words.
+/// clouds, green hills and a toy car that drives along the road as the bar fills) and one big progress bar, no words.
 /// It is made switched off; a caller sets <see cref="LoadingScreenAsyncScript.SceneIndex"/> and switches it on.
 /// </summary>
 public static class LoadingScreen
@@ -51,12 +51,14 @@ public static class LoadingScreen
         {
             ui.Shape(root, "Stripe " + i, ImageShape.Rectangle, UiPlace.CentreOn(UiAnchor.BottomLeft, new Vector2(140f + (i * 280f), -250f), new Vector2(150f, 18f)), Color.White, 9f);
         }
-        Car(ui, root);
+        var car = Car(ui, root);
 
         // The big bar: a white rounded track with an orange fill that grows from the left.
         var bar = ui.Shape(root, "Bar", ImageShape.Rectangle, UiPlace.CentreOn(UiAnchor.Bottom, new Vector2(0f, -110f), new Vector2(1400f, 110f)), Color.White, 55f);
         var fill = ui.FillShape(bar.Transform, "Fill", ImageShape.Rectangle, UiPlace.Centre(new Vector2(1370f, 80f)), BarFill, ImageFillMethod.Horizontal, 0f);
         fill.CornerRadius = 40f;
+
+        car.AddComponent<LoadingCar>().Fill = fill;
 
         var screen = canvas.SceneObject.AddComponent<LoadingScreenAsyncScript>();
         screen.SceneIndex = sceneIndex;
@@ -86,7 +88,7 @@ public static class LoadingScreen
         ui.Shape(sun.Transform, "Smile top", ImageShape.Ellipse, UiPlace.Centre(new Vector2(0f, 22f), new Vector2(120f, 50f)), UiTheme.Sun);
     }
 
-    private static void Car(UiBuilder ui, Transform root)
+    private static SceneObject Car(UiBuilder ui, Transform root)
     {
         var car = ui.Element(root, "Car", UiPlace.CentreOn(UiAnchor.BottomLeft, new Vector2(360f, -345f), new Vector2(360f, 200f)));
         ui.Shape(car.Transform, "Roof", ImageShape.Rectangle, UiPlace.Centre(new Vector2(-10f, -45f), new Vector2(200f, 100f)), CarBody, 40f);
@@ -98,5 +100,6 @@ public static class LoadingScreen
             ui.Shape(car.Transform, "Tyre", ImageShape.Ellipse, UiPlace.Centre(new Vector2(x, 70f), new Vector2(96f, 96f)), Tyre);
             ui.Shape(car.Transform, "Hub", ImageShape.Ellipse, UiPlace.Centre(new Vector2(x, 70f), new Vector2(40f, 40f)), Color.FromHex(0xDDE3EE));
         }
+        return car;
     }
 }

@@ -1,4 +1,6 @@
 using Zimra.Content.Level;
+using Zimra.Content.Menus;
+using Zimra.Content.Teachers;
 using Zimra.Content.Vehicles;
 using Zimra.Game.Level;
 using Zimra.Game.Progress;
@@ -66,10 +68,10 @@ public static class GameplayScene
 
         var play = scene.CreateObject("LevelPlay");
         var flow = LevelContent.AddChapterFlow(scene, play.Transform, hud, screens);
+        flow.loadingScreen = LoadingScreen.Build(scene).Transform;
         var parts = new Parts(cam, post, cars, driving, hud, screens, catalogue, play, flow);
 
-        // The teacher's introduction and the reward managers (candy, cheer-up) join the scene here.
-
+        AddTeachers(scene, parts);
         AddRunParts(scene, parts);
         return parts;
     }
@@ -95,6 +97,25 @@ public static class GameplayScene
         {
             SetLayer(child.SceneObject, layer);
         }
+    }
+
+    // The rewards, the crowd and the teacher beside the road, and the teacher's introduction: the
+    // level, its counters and the driving controls wait for the go (taken at once when nobody
+    // watches or the car drives itself). The company cheers when a level's party starts.
+    private static void AddTeachers(Scene scene, Parts parts)
+    {
+        bool autoGo = (scene.Engine.Services.Get<LaunchChoices>()?.Autoplay ?? false) || (scene.Engine.Services.Get<HostOptions>()?.Headless ?? false);
+        var parties = parts.Play.GetComponentsInChildren<LevelManagerScript>(includeInactive: true)
+            .Where(l => l.PartyParticles != null)
+            .Select(l => l.PartyParticles!);
+        Transform[] level = [parts.Play.Transform, parts.Hud.Canvas.Transform, parts.Driving.Canvas.Transform];
+        if (scene.Find("StuntCanvas") is { } stunts)
+        {
+            level = [.. level, stunts.Transform];
+        }
+        TeacherScenery.AddToPlayScene(
+            scene, LevelLayout.CarStart, LevelLayout.RoadWidth, level, parties, autoGo,
+            (parts.Screens.Win.Transform, TeacherLines.Win), (parts.Screens.Fail.Transform, TeacherLines.Fail));
     }
 
     // --autoplay drives the car; a run that nobody can play (--autoplay, or headless) ends with the level.

@@ -35,7 +35,7 @@ public static class CompanyBuilder
     private static readonly Material Bench = new("CrowdBench", Color.FromHex(0xFFFFFF));
 
     /// <summary>What <see cref="AddTo"/> made.</summary>
-    public sealed record Parts(charctermanagerscript Manager, Animator[] Crowd, Animator[] Teachers);
+    public sealed record Parts(SceneObject Root, charctermanagerscript Manager, Animator[] Crowd, Animator[] Teachers);
 
     /// <summary>
     /// Adds the company to <paramref name="scene"/> for a car starting at <paramref name="start"/> and
@@ -88,7 +88,7 @@ public static class CompanyBuilder
         }
         var manager = scene.CreateObject("CharacterManager", root.Transform).AddComponent<charctermanagerscript>();
         manager.CharObject = records;
-        return new Parts(manager, crowd.ToArray(), teachers);
+        return new Parts(root, manager, crowd.ToArray(), teachers);
     }
 
     // Children of the crowd: colours and styles picked in a fixed pattern so neighbours differ.

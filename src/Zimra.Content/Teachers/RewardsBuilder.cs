@@ -9,7 +9,7 @@ namespace Zimra.Content.Teachers;
 
 /// <summary>
 /// The rewards of a scene on a canvas of their own: the candy that flies from the middle of the
-/// screen up to the top-left corner, and the cheer-up cards with their words.
+/// screen up to the pick-up counter near the top-left corner, and the cheer-up cards with their words.
 /// </summary>
 public static class RewardsBuilder
 {
@@ -32,7 +32,8 @@ public static class RewardsBuilder
         var candy = candyObj.AddComponent<CandyRewardManagerScript>();
         candy.candyObject = RewardPictures.Candy(ui, canvas.Transform);
         candy.SpawnPoint = ui.Element(canvas.Transform, "CandySpawn", UiPlace.Centre(new Vector2(0f, 120f), new Vector2(10f, 10f))).Transform;
-        candy.GoalPoint = ui.Element(canvas.Transform, "CandyGoal", UiPlace.CentreOn(UiAnchor.TopLeft, new Vector2(140f, 120f), new Vector2(10f, 10f))).Transform;
+        // The candy lands on the pick-up counter of the play scenes' display.
+        candy.GoalPoint = ui.Element(canvas.Transform, "CandyGoal", UiPlace.CentreOn(UiAnchor.TopLeft, new Vector2(540f, 116f), new Vector2(10f, 10f))).Transform;
         candy.reachtime = 1.2f;
         candy.StartCound = SoundBank.Whoosh;
         candy.endSound = SoundBank.Pop;

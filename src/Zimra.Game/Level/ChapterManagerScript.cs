@@ -146,7 +146,8 @@ public class ChapterManagerScript : Behaviour
         Log.Error("Chapter Levels in game ==" + Text(count));
         if (sel + 1 < count)
         {
-            Store.SetInt(ZimraPrefsKeys.LevelOfChapter(a), sel + 1);
+            // Raised, never set: another window may have unlocked further meanwhile.
+            Store.RaiseInt(ZimraPrefsKeys.LevelOfChapter(a), sel + 1);
             Analytics?.LogEvent("Chapter", "CH" + Text(a) + "LevelOpen", sel + 1);
         }
         else
@@ -154,7 +155,7 @@ public class ChapterManagerScript : Behaviour
             int cs = Store.GetInt(ZimraPrefsKeys.ChapterShop);
             if (cs == a)
             {
-                Store.SetInt(ZimraPrefsKeys.ChapterShop, a + 1);
+                Store.RaiseInt(ZimraPrefsKeys.ChapterShop, a + 1);
             }
             Analytics?.LogEvent("Chapter", "Chapteropen", cs + 1);
         }

@@ -1,4 +1,5 @@
 using Zimra.Game.Teacher;
+using Zimra.Game.VehicleEffects;
 using Zimra.Platform.Core;
 
 namespace Zimra.Game.Vehicle;
@@ -17,6 +18,11 @@ public class MobileControls : Behaviour
     public bool repairng;
     public float a1;
     public float s1;
+
+    /// <summary>The virtual button that the repair button holds, so the keyboard path repairs with it too.</summary>
+    public const string RepairButtonName = "Repair";
+
+    private VehicleDamageController? damageController;
 
     protected override void Start()
     {
@@ -42,6 +48,22 @@ public class MobileControls : Behaviour
         }
 
         CarDriver.Drive(car, DriverStyle.Touch, throttle, steering, Ebrake, true, true, boost);
+        RepairWhileHeld(car);
+    }
+
+    // While the touch path drives, the repair button repairs here, one step per physics step as the
+    // repair key does on the keyboard path (which reads the same button through its virtual button).
+    private void RepairWhileHeld(VehicleControl car)
+    {
+        if (!repairng)
+        {
+            return;
+        }
+        if (damageController == null || damageController.SceneObject != car.SceneObject)
+        {
+            damageController = car.GetComponent<VehicleDamageController>();
+        }
+        damageController?.Repair(true);
     }
 
     /// <summary>Throttle target from the pedals; a released pedal (0) switches the back lights on.</summary>
@@ -75,6 +97,10 @@ public class MobileControls : Behaviour
     /// <summary>Puts the car back on its wheels.</summary>
     public void Recover() => inspectedVehicle?.FlipCar();
 
-    /// <summary>Repair button held (recorded only).</summary>
-    public void Repair(bool r) => repairng = r;
+    /// <summary>Repair button held: the car's body is repaired while it is, whichever path drives.</summary>
+    public void Repair(bool r)
+    {
+        repairng = r;
+        EngineOrNull?.Input.SetVirtualButton(RepairButtonName, r);
+    }
 }

@@ -40,7 +40,7 @@ public class VehicleControlInput : Behaviour
         float steer = input.GetAxis("Horizontal");
         bool handBrake = input.GetButton("Jump");
         bool flip = input.GetKeyDown(FlipKey);
-        bool repair = input.GetKey(RepairKey);
+        bool repair = input.GetKey(RepairKey) || input.GetButton(MobileControls.RepairButtonName);
 
         if (flip)
         {

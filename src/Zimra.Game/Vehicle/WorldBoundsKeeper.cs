@@ -13,8 +13,12 @@ namespace Zimra.Game.Vehicle;
 /// </summary>
 public class WorldBoundsKeeper : Behaviour
 {
-    /// <summary>Half the width of the world along x and z (metres from the origin).</summary>
-    public float Extent = 400f;
+    /// <summary>
+    /// Half the width of the world along x and z (metres from the origin). A car that drives off the
+    /// ground's edge falls and is caught by <see cref="Floor"/>; this catches one that got away on
+    /// something else (a runaway value), so it lies well beyond any scene's ground.
+    /// </summary>
+    public float Extent = 1000f;
 
     /// <summary>A car whose origin is lower than this has fallen out of the world.</summary>
     public float Floor = -20f;

@@ -296,8 +296,8 @@ public static class Templates
     /// <summary>
     /// What a delegate of the copy is bound to: the copy of a component, object or transform of the
     /// tree; a copy of a lambda's closure when the closure captured any of those (its captured
-    /// variables that point into the tree point at the copies, everything else is shared); else the
-    /// same target. A handler bound to any other object that holds references into the tree cannot
+    /// variables that point into the tree, or lists and arrays of such, point at the copies;
+    /// everything else is shared); else the same target. A handler bound to any other object that holds references into the tree cannot
     /// be redirected safely and is refused.
     /// </summary>
     private static object RemapTarget(object target, Dictionary<object, object> map)
@@ -339,7 +339,7 @@ public static class Templates
         foreach (var f in ClosurePlanOf(type))
         {
             var v = f.GetValue(target);
-            if (v is Component or SceneObject or Transform && map.ContainsKey(v))
+            if (HoldsTreePart(v, map))
             {
                 throw new InvalidOperationException(
                     $"A handler bound to a {type.Name} reaches into the copied tree through its field '{f.Name}' and cannot be redirected to the copy. " +
@@ -364,7 +364,32 @@ public static class Templates
         {
             return RemapDelegate(d, map);
         }
+        if (value is IList && HoldsTreePart(value, map))
+        {
+            // A captured list or array of the tree's parts: the copy's handler gets one of the copies.
+            return Remap(value, map);
+        }
         return IsClosure(value.GetType()) ? RemapTarget(value, map) : value;
+    }
+
+    /// <summary>True when <paramref name="value"/> is a part of the copied tree, or a list or array holding one.</summary>
+    private static bool HoldsTreePart(object? value, Dictionary<object, object> map)
+    {
+        if (value is Component or SceneObject or Transform)
+        {
+            return map.ContainsKey(value);
+        }
+        if (value is IList list)
+        {
+            foreach (var item in list)
+            {
+                if (item is Component or SceneObject or Transform && map.ContainsKey(item))
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
     }
 
     /// <summary>True for the classes the compiler makes to hold a lambda's captured variables.</summary>

@@ -22,7 +22,8 @@ internal sealed class GameplaySession : IDisposable
 
     private readonly PreferenceStore _store;
 
-    public GameplaySession(int chapter, int level, int vehicle, bool autoplay, int seed = 1)
+    /// <summary>The scene as the command line starts it; with <paramref name="introduction"/> the teacher's introduction runs until its go, otherwise go is pressed at once.</summary>
+    public GameplaySession(int chapter, int level, int vehicle, bool autoplay, int seed = 1, bool introduction = false)
     {
         ResetStatics();
         Host = new TestHost(seed);
@@ -36,6 +37,10 @@ internal sealed class GameplaySession : IDisposable
         new SavedLaunchChoices(_store, Host.Engine.Log).Write(choices);
         SceneCatalog.RegisterAll(Host.Engine.Scenes);
         Host.Engine.LoadScene(GameplayScene.BuildIndex);
+        if (!introduction)
+        {
+            Go();
+        }
     }
 
     public TestHost Host { get; }
@@ -55,6 +60,9 @@ internal sealed class GameplaySession : IDisposable
     public SceneObject Car => CarManagerScript.instance!.GetCarSelected()!.SceneObject;
 
     public float Time => Host.Engine.Time.Time;
+
+    /// <summary>Presses the introduction's go, as a child who does not wait for it: the level starts on the next frame.</summary>
+    public void Go() => Scene.FindObjectOfType<TeacherIntroManager>()?.StartLevel();
 
     /// <summary>Steps until the scene's run has its outcome and asked to quit (or <paramref name="seconds"/> of game time pass); true when it ended.</summary>
     public bool PlayToTheEnd(float seconds = 120f)
@@ -78,5 +86,6 @@ internal sealed class GameplaySession : IDisposable
         CoinsManagerScript._instance = null;
         CandyRewardManagerScript._instance = null;
         GameChearUpManagerScript._instance = null;
+        charctermanagerscript.CMS = null;
     }
 }

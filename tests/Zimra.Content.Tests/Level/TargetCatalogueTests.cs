@@ -78,28 +78,34 @@ public class TargetCatalogueTests
         var m = TargetCatalogue.Model(category, index);
         Assert.InRange(m.Pieces.Count, 3, 20);
         var whole = MeshChecks.Volume(m.WholeMesh);
-        var sum = 0f;
-        var vertices = 0;
         var half = m.Size * 0.5f;
         var centre = new Vector3(0f, half.Y, 0f);
+        var slack = new Vector3(1e-3f);
+        var wholeVertices = m.WholeMesh.VertexSpan;
+        var at = 0;
+        var places = new HashSet<(int, int, int)>();
         foreach (var p in m.Pieces)
         {
             var v = MeshChecks.Volume(p.Mesh);
-            sum += v;
-            vertices += p.Mesh.VertexCount;
-            Assert.True(v < 0.7f * whole, $"{m.Name}: one piece holds {v / whole:P0} of the whole");
+            Assert.True(v > 2e-4f * whole && v < 0.7f * whole, $"{m.Name}: a piece holds {v / whole:P1} of the whole");
             // Centred on its own origin, its box fits it and lies within the whole's box.
             Assert.True(p.Mesh.Bounds.Center.Length() < 1e-3f, $"{m.Name}: piece centred at {p.Mesh.Bounds.Center}");
             Assert.True(Vector3.Distance(p.Mesh.Bounds.Size, p.ColliderSize) < 1e-3f);
             var lo = p.LocalPosition - (p.ColliderSize * 0.5f) - centre;
             var hi = p.LocalPosition + (p.ColliderSize * 0.5f) - centre;
-            Assert.True(Vector3.Min(lo, -half - new Vector3(1e-3f)) == -half - new Vector3(1e-3f) && Vector3.Max(hi, half + new Vector3(1e-3f)) == half + new Vector3(1e-3f),
+            Assert.True(Vector3.Min(lo, -half - slack) == -half - slack && Vector3.Max(hi, half + slack) == half + slack,
                 $"{m.Name}: piece box {lo}..{hi} leaves the whole's box ±{half}");
             Assert.Same(m.WholeMaterial, p.Material);
+            Assert.True(places.Add(((int)MathF.Round(p.LocalPosition.X * 100f), (int)MathF.Round(p.LocalPosition.Y * 100f), (int)MathF.Round(p.LocalPosition.Z * 100f))),
+                $"{m.Name}: two pieces at {p.LocalPosition}");
+            // Put back at its place, the piece is exactly its part of the whole: nothing jumps when it is released.
+            foreach (var pv in p.Mesh.VertexSpan)
+            {
+                Assert.True(Vector3.Distance(pv + p.LocalPosition, wholeVertices[at]) < 1e-4f, $"{m.Name}: piece vertex {pv + p.LocalPosition} is not the whole's {wholeVertices[at]}");
+                at++;
+            }
         }
-        // The whole is its pieces put back together.
-        Assert.Equal(vertices, m.WholeMesh.VertexCount);
-        Assert.InRange(sum / whole, 0.999f, 1.001f);
+        Assert.Equal(wholeVertices.Length, at);
     }
 
     [Theory]

@@ -42,6 +42,9 @@ public class TemplateHandlerTests
         });
         // A lambda nested in another one shares the outer closure.
         ok.OnPointerDown.Add(() => ok.OnClick.Add(() => title.Text = "Nested"));
+        // A captured list of the tree's parts follows them into the copy.
+        var labels = new List<TextLabel> { title };
+        ok.OnPointerUp.Add(() => labels[0].Text = "From the list");
 
         var copy = host.Scene.Instantiate(popup);
         var copyTitle = copy.FindChild("Title")!.GetComponent<TextLabel>()!;
@@ -60,6 +63,11 @@ public class TemplateHandlerTests
         copyOk.OnClick[1]();
         Assert.Equal("Nested", copyTitle.Text);
         Assert.Equal("Well done", title.Text);
+
+        copyOk.OnPointerUp[0]();
+        Assert.Equal("From the list", copyTitle.Text);
+        Assert.Equal("Well done", title.Text);
+        Assert.Same(title, labels[0]);
 
         // The template's own handler still acts on the template.
         ok.OnClick[0]();

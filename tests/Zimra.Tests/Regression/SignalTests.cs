@@ -56,6 +56,24 @@ public sealed class SignalTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_folder.Path, "prefs.db-wal")), "the saves were not closed");
     }
 
+    [Fact]
+    [Trait("Category", "Window")]
+    public void Sigterm_ends_a_window_run_cleanly()
+    {
+        // timeout sends SIGTERM to the game after a few seconds of play and passes its exit code on.
+        var data = _folder.File("window");
+        var result = ChildProcess.RunOnVirtualScreen(
+            ["timeout", "--preserve-status", "-s", "TERM", "5", .. ChildProcess.ZimraCommand("--scene", "3", "--data-dir", data)],
+            info => ChildProcess.Run(info, TimeSpan.FromSeconds(90)),
+            r => ChildProcess.DiedWithoutWindow(r.ExitCode));
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        var log = File.ReadAllText(Path.Combine(data, "zimra.log"));
+        Assert.Contains("SIGTERM received", log, StringComparison.Ordinal);
+        Assert.Contains("Run ended after", log, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(data, "prefs.db-wal")), "the saves were not closed");
+    }
+
     private static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);

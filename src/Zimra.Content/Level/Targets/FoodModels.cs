@@ -42,14 +42,14 @@ internal static class FoodModels
     };
 
     /// <summary>A lathe profile through the given (radius, height) points, normals from the neighbours.</summary>
-    private static List<ProfilePoint> Smooth(IReadOnlyList<Vector2> pts, Func<float, Color> skin, Func<float, Color> flesh)
+    private static List<ProfilePoint> Smooth(IReadOnlyList<Vector2> pts, Func<float, Color> skin, Func<float, Color> flesh, bool rising = true)
     {
         var prof = new List<ProfilePoint>(pts.Count);
         var floor = float.NegativeInfinity;
         for (var i = 0; i < pts.Count; i++)
         {
             // Heights rise all the way, or the cut faces would fold over themselves or leave slits.
-            floor = i == 0 ? pts[0].Y : MathF.Max(floor + 0.002f, pts[i].Y);
+            floor = i == 0 || !rising ? pts[i].Y : MathF.Max(floor + 0.002f, pts[i].Y);
             var a = pts[Math.Max(0, i - 1)];
             var b = pts[Math.Min(pts.Count - 1, i + 1)];
             var t = b - a;
@@ -96,21 +96,22 @@ internal static class FoodModels
 
     private static TargetModel Apple(string name)
     {
+        // Round shoulders over a narrower bottom, and a dimple on top where the stalk sits.
         var pts = Catmull(
         [
-            new(0f, 0f), new(0.55f, 0.05f), new(1.05f, 0.25f), new(1.36f, 0.7f), new(1.45f, 1.25f),
-            new(1.38f, 1.75f), new(1.12f, 2.12f), new(0.7f, 2.28f), new(0.3f, 2.3f), new(0f, 2.3f),
+            new(0f, 0f), new(0.5f, 0.04f), new(0.98f, 0.22f), new(1.3f, 0.62f), new(1.42f, 1.15f),
+            new(1.4f, 1.7f), new(1.24f, 2.12f), new(0.95f, 2.4f), new(0.55f, 2.44f), new(0.24f, 2.3f), new(0f, 2.16f),
         ], 4);
         var set = new PieceSet();
-        new Lathe(Smooth(pts, _ => AppleRed, _ => AppleFlesh), 36) { StartDegrees = 90f }.Build(set, 6, []);
+        new Lathe(Smooth(pts, _ => AppleRed, _ => AppleFlesh, rising: false), 36) { StartDegrees = 90f }.Build(set, 6, []);
         var stalk = set.Piece();
         new Sweep(
         [
-            new(new Vector3(0f, 2.15f, 0f), Vector3.UnitY, 0.09f, Stalk),
-            new(new Vector3(0.02f, 2.5f, 0f), Vector3.UnitY, 0.08f, Stalk),
+            new(new Vector3(0f, 2.05f, 0f), Vector3.UnitY, 0.09f, Stalk),
+            new(new Vector3(0.02f, 2.45f, 0f), Vector3.UnitY, 0.08f, Stalk),
             new(new Vector3(0.12f, 2.78f, 0f), new Vector3(0.4f, 1f, 0f), 0.07f, Stalk),
         ], 10) { Flesh = Stalk }.Into(stalk);
-        Leaf(set, 0.9f, 0.45f, Matrix4x4.CreateRotationZ(0.45f) * Matrix4x4.CreateTranslation(0.52f, 2.62f, -0.05f), P.Leaf);
+        Leaf(set, 0.9f, 0.45f, Matrix4x4.CreateRotationZ(0.45f) * Matrix4x4.CreateTranslation(0.52f, 2.66f, -0.05f), P.Leaf);
         return set.Finish(name, name, P.Opaque, SoundBank.Pop);
     }
 

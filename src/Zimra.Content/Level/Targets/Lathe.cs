@@ -8,7 +8,7 @@ internal readonly record struct ProfilePoint(float R, float Y, float NormalR, fl
 
 /// <summary>
 /// A solid of revolution about the y axis: a profile from the bottom of the axis to its top
-/// (heights never falling) turned through <c>sectors</c> steps. It is cut like an orange or a
+/// turned through <c>sectors</c> steps (where it is cut across, its heights must not fall). It is cut like an orange or a
 /// cake: into sector wedges (each with two flat cut faces) and, optionally, at heights (each cut a flat disc).
 /// </summary>
 internal sealed class Lathe
@@ -161,6 +161,18 @@ internal sealed class Lathe
         pen.Tri(c, a, b, n);
     }
 
+    private static bool Rising(List<ProfilePoint> prof)
+    {
+        for (var k = 0; k + 1 < prof.Count; k++)
+        {
+            if (prof[k + 1].Y < prof[k].Y)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     // A radial cut: the profile's half-plane at the sector edge, filled between the axis and the profile.
     private void Side(Pen pen, List<ProfilePoint> prof, int sector, bool start)
     {
@@ -168,6 +180,33 @@ internal sealed class Lathe
         // Sectors run from +x toward +z; the wedge lies on the far side of its start cut.
         var tangent = Vector3.Cross(Vector3.UnitY, d);
         var n = start ? tangent : -tangent;
+        if (!Rising(prof))
+        {
+            // A profile that turns back down (an apple's dimple) is filled as one polygon.
+            var poly = new List<Vector2>();
+            if (prof[0].R > 1e-5f)
+            {
+                poly.Add(new Vector2(0f, prof[0].Y));
+            }
+            foreach (var p in prof)
+            {
+                var v = new Vector2(p.R, p.Y);
+                if (poly.Count == 0 || Vector2.DistanceSquared(poly[^1], v) > 1e-10f)
+                {
+                    poly.Add(v);
+                }
+            }
+            if (prof[^1].R > 1e-5f)
+            {
+                poly.Add(new Vector2(0f, prof[^1].Y));
+            }
+            var ids = poly.Select(v => pen.Vertex((d * v.X) + (Vector3.UnitY * v.Y), n, prof[0].Flesh)).ToArray();
+            foreach (var (a, b, c) in EarClip.Triangulate(poly))
+            {
+                pen.Tri(ids[a], ids[b], ids[c], n);
+            }
+            return;
+        }
         for (var k = 0; k + 1 < prof.Count; k++)
         {
             var a = prof[k];

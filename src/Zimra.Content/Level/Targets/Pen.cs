@@ -19,10 +19,6 @@ internal readonly struct Pen
         _m = placement ?? Matrix4x4.Identity;
     }
 
-    public PieceBuilder Builder => _b;
-
-    public Pen Then(Matrix4x4 inner) => new(_b, inner * _m);
-
     public int Vertex(Vector3 p, Vector3 n, Color c)
         => _b.Vertex(Vector3.Transform(p, _m), Vector3.Normalize(Vector3.TransformNormal(n, _m)), c);
 

@@ -126,21 +126,14 @@ internal static class ShapeModels
 
     private static TargetModel GlassFlat(string name, string spoken, Outline outline, Color tint, float[] cuts, int seed, Vector2 centre = default)
     {
-        // Shards break unevenly: every cut is nudged, and a few extra cuts split the wide wedges.
+        // Glass breaks unevenly: every cut is nudged, and each wedge cracks across once more.
         var rnd = new Random(seed);
-        var angles = new List<float>();
-        for (var i = 0; i < cuts.Length; i++)
-        {
-            var gap = 360f / cuts.Length;
-            angles.Add(cuts[i] + ((rnd.NextSingle() - 0.5f) * gap * 0.3f));
-            if (rnd.Next(2) == 0)
-            {
-                angles.Add(cuts[i] + (gap * (0.4f + (rnd.NextSingle() * 0.2f))));
-            }
-        }
+        var gap = 360f / cuts.Length;
+        var angles = cuts.Select(c => c + ((rnd.NextSingle() - 0.5f) * gap * 0.45f)).ToArray();
+        var rings = cuts.Select(_ => 0.38f + (rnd.NextSingle() * 0.25f)).ToArray();
         var look = new SlabLook(0.6f, 0.1f, Color.Lerp(tint, Color.White, 0.6f), tint, Color.Lerp(tint, Color.White, 0.7f)) { Bands = [(1f, tint)] };
         var set = new PieceSet();
-        Slab.Build(set, outline, centre, look, angles);
+        Slab.Build(set, outline, centre, look, angles, ring: w => rings[w % rings.Length]);
         return set.Finish(name, spoken, P.Glass, SoundBank.GlassBreak, glass: true);
     }
 
