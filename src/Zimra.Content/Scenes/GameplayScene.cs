@@ -113,7 +113,9 @@ public static class GameplayScene
         {
             level = [.. level, stunts.Transform];
         }
-        TeacherScenery.AddToPlayScene(scene, LevelLayout.CarStart, LevelLayout.RoadWidth, level, parties, autoGo);
+        TeacherScenery.AddToPlayScene(
+            scene, LevelLayout.CarStart, LevelLayout.RoadWidth, level, parties, autoGo,
+            (parts.Screens.Win.Transform, TeacherLines.Win), (parts.Screens.Fail.Transform, TeacherLines.Fail));
     }
 
     // --autoplay drives the car; a run that nobody can play (--autoplay, or headless) ends with the level.
