@@ -197,6 +197,12 @@ public sealed partial class GameEngine : IDisposable
                     Time.EndPhysicsStep();
                 }
             }
+            if (Time.TimeScale == 0f)
+            {
+                // While the game stands still (a pause menu) presses belong to the menu: none waits
+                // to flip or shift the car the moment play resumes.
+                Input.ForgetStepEdges();
+            }
             Lifecycle.RunFrame();
             Routines.RunFrameSide();
             for (int i = 0; i < _systems.Count; i++)
@@ -282,6 +288,8 @@ public sealed partial class GameEngine : IDisposable
 
     private void UnloadActive()
     {
+        // A press made in the old scene is not the new scene's.
+        Input.ForgetStepEdges();
         var old = ActiveScene;
         bool hadObjects = old.RootObjects.Count > 0;
         foreach (var s in _systems)
