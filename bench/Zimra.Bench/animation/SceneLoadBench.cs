@@ -11,6 +11,7 @@ namespace Zimra.Bench;
 /// background from a small running scene, headless at 60 frames a second, and times every frame
 /// until it is in. A first load (cold: the builders' code is compiled as it runs) and a load after
 /// the scene was built once (warm, and the bar knows how much work to expect). Goal: no frame over 50 ms.
+/// With ZIMRA_BENCH_FRAMES=1 every frame's time is printed to the error stream.
 /// </summary>
 public sealed class SceneLoadBench : IBench
 {
@@ -61,6 +62,10 @@ public sealed class SceneLoadBench : IBench
         if (label == null)
         {
             return;
+        }
+        if (Environment.GetEnvironmentVariable("ZIMRA_BENCH_FRAMES") == "1")
+        {
+            Console.Error.WriteLine(label + ": " + string.Join(" ", frames.Select(f => f.ToString("F1", System.Globalization.CultureInfo.InvariantCulture))));
         }
         double total = frames.Sum();
         double swap = frames[^1];

@@ -1,4 +1,5 @@
 using Zimra.Content.Level;
+using Zimra.Content.Menus;
 using Zimra.Content.Teachers;
 using Zimra.Content.Vehicles;
 using Zimra.Game.Level;
@@ -67,6 +68,7 @@ public static class GameplayScene
 
         var play = scene.CreateObject("LevelPlay");
         var flow = LevelContent.AddChapterFlow(scene, play.Transform, hud, screens);
+        flow.loadingScreen = LoadingScreen.Build(scene).Transform;
         var parts = new Parts(cam, post, cars, driving, hud, screens, catalogue, play, flow);
 
         AddTeachers(scene, parts);
@@ -111,7 +113,9 @@ public static class GameplayScene
         {
             level = [.. level, stunts.Transform];
         }
-        TeacherScenery.AddToPlayScene(scene, LevelLayout.CarStart, LevelLayout.RoadWidth, level, parties, autoGo);
+        TeacherScenery.AddToPlayScene(
+            scene, LevelLayout.CarStart, LevelLayout.RoadWidth, level, parties, autoGo,
+            (parts.Screens.Win.Transform, TeacherLines.Win), (parts.Screens.Fail.Transform, TeacherLines.Fail));
     }
 
     // --autoplay drives the car; a run that nobody can play (--autoplay, or headless) ends with the level.

@@ -34,7 +34,7 @@ public static class TeacherFigure
     private static readonly Color Ink = Color.FromHex(0x2A1E24);
     private static readonly Color Blush = Color.FromHex(0xFF8FA0);
     private static readonly Color Shoe = Color.FromHex(0x3A2E3A);
-    private static readonly Dictionary<(Color, string), Material> _materials = new();
+    private static readonly Dictionary<Color, Material> _materials = new();
 
     // Merged parts carry their colours in the vertices; one white material draws every figure.
     private static readonly Material Painted = new("Figure", Color.White);
@@ -246,13 +246,13 @@ public static class TeacherFigure
         return pivot;
     }
 
-    // Figures of one colour share a material; nothing in a figure changes its material.
-    private static Material Mat(Color color, string kind = "Figure")
+    // A part's material only carries its colour until the parts are merged; one per colour will do.
+    private static Material Mat(Color color)
     {
-        if (!_materials.TryGetValue((color, kind), out var material))
+        if (!_materials.TryGetValue(color, out var material))
         {
-            material = new Material(kind + " " + color, color);
-            _materials[(color, kind)] = material;
+            material = new Material("Figure " + color, color);
+            _materials[color] = material;
         }
         return material;
     }

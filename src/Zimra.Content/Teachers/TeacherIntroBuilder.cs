@@ -69,6 +69,7 @@ public static class TeacherIntroBuilder
         var go = ui.RoundButton(canvas.Transform, "GoButton", UiPlace.CentreOn(UiAnchor.BottomRight, new Vector2(-230f, -210f), new Vector2(300f, 300f)), UiTheme.Go, UiIcon.Play, new Vector2(140f, 140f), new Vector2(12f, 0f));
         var pop = go.SceneObject.AddComponent<PopIn>();
         pop.Pulse = true;
+        go.SceneObject.AddComponent<FocusWhenShown>();
         go.OnClick.Add(intro.StartLevel);
 
         intro.LevelDialog = (string[])TeacherLines.Chapters.Clone();

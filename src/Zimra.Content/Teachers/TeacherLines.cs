@@ -14,6 +14,12 @@ public static class TeacherLines
         "Let's count together! Drive into each number and hear it.",
     };
 
+    /// <summary>Said when the win screen shows.</summary>
+    public const string Win = "Hooray! You did it! Well done!";
+
+    /// <summary>Said when the time-is-up screen shows.</summary>
+    public const string Fail = "Oh, the time is up! Let's try again.";
+
     /// <summary>The greeting on every visit to the menus after the first welcome.</summary>
     public const string WelcomeBack = "Hello again! Pick a car and let's learn together.";
 }

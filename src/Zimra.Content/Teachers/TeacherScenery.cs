@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zimra.Content.Vehicles;
+using Zimra.Game.Teacher;
 using Zimra.Platform.Core;
 
 namespace Zimra.Content.Teachers;
@@ -19,10 +20,17 @@ public static class TeacherScenery
     /// <paramref name="roadWidth"/> along +z. <paramref name="level"/> (the level play, the driving
     /// controls, the counters) is switched off now and on at the go; <paramref name="winObjects"/>
     /// appear at a win and set the company cheering. With <paramref name="autoGo"/> the go is taken
-    /// as soon as it shows (a run that nobody watches or that drives itself).
+    /// as soon as it shows (a run that nobody watches or that drives itself). Each screen of
+    /// <paramref name="announced"/> says its line when it shows, for children who cannot read yet.
     /// </summary>
-    public static Parts AddToPlayScene(Scene scene, Vector3 carStart, float roadWidth, Transform[] level, IEnumerable<Transform> winObjects, bool autoGo)
+    public static Parts AddToPlayScene(
+        Scene scene, Vector3 carStart, float roadWidth, Transform[] level, IEnumerable<Transform> winObjects, bool autoGo,
+        params (Transform Screen, string Line)[] announced)
     {
+        foreach (var (screen, line) in announced)
+        {
+            screen.SceneObject.AddComponent<onenableTextToSpeechScript>().LetterString = line;
+        }
         var rewards = RewardsBuilder.AddTo(scene);
         var company = CompanyBuilder.AddTo(scene, carStart, roadWidth, VehicleCatalog.All.Count);
         foreach (var win in winObjects)

@@ -14,7 +14,7 @@ namespace Zimra.Game.Level;
 /// the party particles on and reports the win to the chapter flow. A countdown that finds 0
 /// reports the loss. The controller shows no screens and saves nothing.
 /// </summary>
-public class LevelManagerScript : Behaviour
+public class LevelManagerScript : Behaviour, ISceneHashContributor
 {
     private static readonly WaitForSeconds OneSecond = new(1f);
 
@@ -43,6 +43,14 @@ public class LevelManagerScript : Behaviour
 
     /// <summary>True until the last objective is done; while true each tick arms the next.</summary>
     public bool CountdownRunning => timercheck;
+
+    /// <summary>The countdown and the objectives done are what a player sees of the level.</summary>
+    void ISceneHashContributor.AddToSceneHash(SceneHasher hash)
+    {
+        hash.Add(LevelTimer);
+        hash.Add(spawnObjectcount);
+        hash.Add(timercheck);
+    }
 
     /// <summary>The car placed on the start point at set-up.</summary>
     public Transform? SelectedCar => selectedCar;

@@ -25,6 +25,8 @@ public sealed class Mesh
     /// <summary>Makes an empty mesh.</summary>
     public Mesh(string name = "Mesh")
     {
+        // Scenes that make many meshes while loading in the background give the frame back between them.
+        Core.SceneLoad.Checkpoint();
         Name = name;
     }
 

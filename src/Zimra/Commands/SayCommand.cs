@@ -71,7 +71,7 @@ internal sealed class SayCommand : IZimraCommand
         service.SpeakText(text);
         if (outFile != null)
         {
-            Render(engine, speech);
+            speech.RunUntilSpoken(_renderFrameTime);
         }
         else
         {
@@ -100,23 +100,6 @@ internal sealed class SayCommand : IZimraCommand
         }
         context.Output.WriteLine($"{outFile}: {clip.Length:0.00} s, voice {service.items[0].Name}");
         return 0;
-    }
-
-    /// <summary>
-    /// Into a file: frames without time pass while espeak-ng works, so the file starts with the
-    /// voice; then the mixer runs as fast as it can until the utterance has played out, however long.
-    /// </summary>
-    private static void Render(GameEngine engine, EspeakSpeech speech)
-    {
-        while (speech.IsPreparing)
-        {
-            Thread.Sleep(2);
-            engine.Frame(0f);
-        }
-        while (speech.IsSpeaking)
-        {
-            engine.Frame(_renderFrameTime);
-        }
     }
 
     /// <summary>To the sound card: real-time pace, so the device is fed as the game would feed it.</summary>

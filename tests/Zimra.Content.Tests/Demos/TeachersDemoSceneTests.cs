@@ -76,7 +76,7 @@ public sealed class TeachersDemoSceneTests : IDisposable
     {
         Assert.Equal(RewardPictures.CheerUps.Length, RewardPictures.CheerUps.Select(c => c.Word).Distinct().Count());
         Assert.Equal(6, TeacherLines.Chapters.Length);
-        var texts = TeacherLines.Chapters.Append(TeacherLines.WelcomeBack).Concat(RewardPictures.CheerUps.Select(c => c.Word));
+        var texts = TeacherLines.Chapters.Append(TeacherLines.WelcomeBack).Append(TeacherLines.Win).Append(TeacherLines.Fail).Concat(RewardPictures.CheerUps.Select(c => c.Word));
         // The UI font holds Latin-1 only.
         Assert.All(texts, t => Assert.All(t, ch => Assert.True(ch <= '\u00FF', $"'{ch}' in \"{t}\"")));
     }

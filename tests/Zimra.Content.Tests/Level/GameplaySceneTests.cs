@@ -66,11 +66,15 @@ public sealed class GameplaySceneTests
         Assert.True(run.Flow.Lost);
         var oldFlow = run.Flow;
         Button(run.Flow.LevelFail!, "Restart").Click();
-        run.Host.Step(1, GameplaySession.FrameTime);
+        // The loading screen shows its bar while the scene is built again behind it.
+        run.Host.Step(2, GameplaySession.FrameTime);
+        Assert.True(run.Flow.loadingScreen!.SceneObject.ActiveSelf);
+        Assert.True(run.Host.StepUntil(() => run.Flow != oldFlow, 200, GameplaySession.FrameTime));
         // The level starts again with its introduction.
         run.Go();
         run.Host.Step(1, GameplaySession.FrameTime);
         Assert.Equal(GameplayScene.BuildIndex, run.Scene.BuildIndex);
+        Assert.False(run.Flow.loadingScreen!.SceneObject.ActiveSelf);
         Assert.NotSame(oldFlow, run.Flow);
         Assert.False(run.Flow.Lost);
         Assert.Equal("30", run.Level.TimerText!.Text);
@@ -78,7 +82,6 @@ public sealed class GameplaySceneTests
 
         run.PlayToTheEnd(40f);
         Button(run.Flow.LevelFail!, "Menu").Click();
-        run.Host.Step(1, GameplaySession.FrameTime);
-        Assert.Equal(0, run.Scene.BuildIndex);
+        Assert.True(run.Host.StepUntil(() => run.Scene.BuildIndex == 0, 200, GameplaySession.FrameTime));
     }
 }

@@ -188,4 +188,19 @@ public class TargetCatalogueTests
             }
         }
     }
+
+    [Theory]
+    [InlineData('O', 4)]   // the four outer corners
+    [InlineData('A', 2)]   // the top two; the hole's corners stay open so the A keeps its counter
+    [InlineData('B', 4)]   // the outer corners of both bulges, not the holes' corners
+    [InlineData('H', 0)]   // square corners everywhere
+    [InlineData('T', 0)]
+    public void Only_outer_round_corners_are_rounded_off(char glyph, int corners)
+    {
+        var found = BlockFont.Corners(BlockFont.Pattern(glyph)!);
+        Assert.Equal(corners, found.Count);
+        var rows = BlockFont.Pattern(glyph)!;
+        Assert.All(found, c => Assert.Equal('.', rows[c.Row][c.Col]));
+    }
+
 }

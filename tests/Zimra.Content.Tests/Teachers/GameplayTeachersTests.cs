@@ -45,5 +45,10 @@ public sealed class GameplayTeachersTests
         Assert.All(crowd, a => Assert.True(a.GetBool("cheeron")));
         Assert.All(crowd, a => Assert.InRange(a.Transform.Position.Z - car.Z, -2f, 14f));
         Assert.True(manager.CharObject[0].Teachers[0].GetBool("cheeron"));
+
+        // The win screen follows two seconds later and says its line.
+        host.RunFor(3f, GameplaySession.FrameTime);
+        Assert.True(session.Flow.LevelComplete!.SceneObject.ActiveSelf);
+        Assert.Equal(TeacherLines.Win, session.Speech.Texts.Last());
     }
 }

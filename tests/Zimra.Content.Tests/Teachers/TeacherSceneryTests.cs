@@ -3,6 +3,8 @@ using Zimra.Content.Teachers;
 using Zimra.Game.Progress;
 using Zimra.Game.Teacher;
 using Zimra.Platform.Core;
+using Zimra.Platform.Input;
+using Zimra.Platform.UI;
 using Zimra.Platform.Rendering;
 using Zimra.Platform.Services.Preferences;
 using Zimra.Testing;
@@ -68,6 +70,21 @@ public sealed class TeacherSceneryTests : IDisposable
         Assert.True(_play.ActiveSelf && _hud.ActiveSelf);
         Assert.False(camera.IsActiveAndEnabled);
         Assert.False(_parts.Intro.Canvas.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Enter)]
+    public void Go_takes_the_focus_when_it_shows_so_a_key_starts_the_level(Key key)
+    {
+        Load(autoGo: false);
+        _host.RunFor(2.7f, Frame);
+        Assert.Same(_parts.Intro.Go, _host.Engine.GetSystem<UiSystem>().Focused);
+        _host.Input.Hold(key);
+        _host.Step(2, Frame);
+        _host.Input.Hold(key, false);
+        _host.Step(2, Frame);
+        Assert.True(_play.ActiveSelf);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Zimra.Game.Level;
 using Zimra.Game.Progress;
 using Zimra.Platform.Core;
 using Zimra.Platform.Services.Preferences;
@@ -22,5 +23,23 @@ public class GameStateHashTests
         Assert.NotEqual(before, richer);
         Assert.Equal(richer, SceneHash.Of(host.Scene));
         CoinsManagerScript._instance = null;
+    }
+
+    [Fact]
+    public void The_level_countdown_is_part_of_the_scene_hash()
+    {
+        using var host = new TestHost();
+        LevelManagerScript level = null!;
+        host.Load(s =>
+        {
+            // Switched off: only its state matters here, not its play.
+            var o = s.CreateObject("Level");
+            o.SetActive(false);
+            level = o.AddComponent<LevelManagerScript>();
+            level.LevelTimer = 20;
+        });
+        ulong atTwenty = SceneHash.Of(host.Scene);
+        level.LevelTimer = 19;
+        Assert.NotEqual(atTwenty, SceneHash.Of(host.Scene));
     }
 }

@@ -175,5 +175,61 @@ public static class BlockFont
             }
         }
     }
-}
 
+    /// <summary>
+    /// The outer corners a glyph rounds off: an empty block outside the glyph (not in a hole) with
+    /// glyph blocks beside it across (column + <c>Dx</c>) and along (row + <c>Dy</c>) but not
+    /// between them, as at the corners of an O. A wedge there joins the two strokes.
+    /// </summary>
+    public static List<(int Col, int Row, int Dx, int Dy)> Corners(IReadOnlyList<string> rows)
+    {
+        var h = rows.Count;
+        var w = rows[0].Length;
+        bool Filled(int x, int y) => x >= 0 && y >= 0 && x < w && y < h && rows[y][x] == '#';
+        // Empty blocks reachable from beyond the grid are outside; the rest are holes.
+        var outside = new bool[w, h];
+        var queue = new Queue<(int, int)>();
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                if (!Filled(x, y) && (x == 0 || y == 0 || x == w - 1 || y == h - 1))
+                {
+                    outside[x, y] = true;
+                    queue.Enqueue((x, y));
+                }
+            }
+        }
+        while (queue.Count > 0)
+        {
+            var (x, y) = queue.Dequeue();
+            foreach (var (nx, ny) in (ReadOnlySpan<(int, int)>)[(x + 1, y), (x - 1, y), (x, y + 1), (x, y - 1)])
+            {
+                if (nx >= 0 && ny >= 0 && nx < w && ny < h && !outside[nx, ny] && !Filled(nx, ny))
+                {
+                    outside[nx, ny] = true;
+                    queue.Enqueue((nx, ny));
+                }
+            }
+        }
+        var corners = new List<(int, int, int, int)>();
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                if (!outside[x, y])
+                {
+                    continue;
+                }
+                foreach (var (dx, dy) in (ReadOnlySpan<(int, int)>)[(1, 1), (-1, 1), (1, -1), (-1, -1)])
+                {
+                    if (Filled(x + dx, y) && Filled(x, y + dy) && !Filled(x + dx, y + dy))
+                    {
+                        corners.Add((x, y, dx, dy));
+                    }
+                }
+            }
+        }
+        return corners;
+    }
+}

@@ -52,6 +52,10 @@ internal static class Slab
         return wedges;
     }
 
+    /// <summary>Draws the whole slab, uncut, into an existing piece.</summary>
+    public static void Into(Pen pen, Outline outline, Vector2 centre, SlabLook look)
+        => Wedge(pen, outline, centre, look, 0, outline.Count, false, 0f, 1f);
+
     private static int Nearest(Outline o, Vector2 c, float degrees)
     {
         var want = degrees * MathF.PI / 180f;

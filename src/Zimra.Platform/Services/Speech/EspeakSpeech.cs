@@ -93,6 +93,27 @@ public sealed class EspeakSpeech : ITextToSpeech, IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs the engine's frames until everything asked for has been spoken, as fast as they go, for
+    /// rendering speech into the mixer's sink (a file) rather than a sound card: while espeak-ng
+    /// works the frames pass no time, so the recording starts with the voice, then each frame
+    /// advances <paramref name="frameTime"/> seconds until the last utterance has played out,
+    /// however long it is. Not for a running game: it blocks until done.
+    /// </summary>
+    public void RunUntilSpoken(float frameTime)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameTime);
+        while (IsPreparing)
+        {
+            Thread.Sleep(1);
+            _engine.Frame(0f);
+        }
+        while (IsSpeaking)
+        {
+            _engine.Frame(frameTime);
+        }
+    }
+
     /// <summary>Makes the package and registers it as the engine's <see cref="ITextToSpeech"/> service.</summary>
     public static EspeakSpeech Install(GameEngine engine, EspeakOptions? options = null)
     {
