@@ -28,7 +28,7 @@ internal sealed class GameLauncher
         var error = _cli.Error;
         // --screenshot and --data-dir were checked as the command line was read.
         var screenshot = r.GetValue(_cli.Screenshot);
-                // A folder the player named must work; the default one may not (a read-only home): then the
+        // A folder the player named must work; the default one may not (a read-only home): then the
         // game still plays, with no log file, and the preference store says once that it keeps
         // progress in memory only.
         bool named = r.GetValue(_cli.DataDir) != null;

@@ -47,7 +47,7 @@ public sealed class LevelRunReport : Behaviour
     {
         if (QuitDelay > 0f)
         {
-            yield return new WaitForRealSeconds(QuitDelay);
+            yield return Wait.RealSeconds(QuitDelay);
         }
         Engine.Quit(0);
     }

@@ -278,19 +278,19 @@ public sealed class StuntDetector : Behaviour, ISceneHashContributor
 
     private IEnumerator ToggleCollision()
     {
-        yield return new WaitForSeconds(1f);
+        yield return Wait.Seconds(1f);
         colliding = false;
     }
 
     private IEnumerator ToggleAttemptDrift()
     {
-        yield return new WaitForSeconds(1f);
+        yield return Wait.Seconds(1f);
         attemptingDrift = false;
     }
 
     private IEnumerator ToggleAttemptJump()
     {
-        yield return new WaitForSeconds(1f);
+        yield return Wait.Seconds(1f);
         attemptingJump = false;
     }
 }

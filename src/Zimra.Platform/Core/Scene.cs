@@ -177,8 +177,11 @@ public sealed class Scene
         {
             return obj;
         }
-        foreach (var child in obj.Transform.Children)
+        // Indexed: a foreach over the read-only list would box its enumerator on every node.
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             var found = FindIn(child.SceneObject, value, match);
             if (found != null)
             {
@@ -198,8 +201,11 @@ public sealed class Scene
         {
             list.Add(obj);
         }
-        foreach (var child in obj.Transform.Children)
+        // Indexed: a foreach over the read-only list would box its enumerator on every node.
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             CollectTag(child.SceneObject, tag, list);
         }
     }

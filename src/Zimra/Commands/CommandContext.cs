@@ -8,6 +8,8 @@ namespace Zimra.Commands;
 /// <summary>What every subcommand shares: the output writers, the scene registry and the data folder option.</summary>
 internal sealed class CommandContext
 {
+    private readonly CaptureLogSink _savesLog = new();
+
     public CommandContext(TextWriter output, TextWriter error, SceneRegistry scenes, Option<string?> dataDir)
     {
         Output = output;
@@ -48,6 +50,12 @@ internal sealed class CommandContext
     }
 
     /// <summary>
+    /// True once the store opened by <see cref="OpenExistingSaves"/> has reported an error (a read
+    /// or write that failed after the file was opened): the tool's result is then incomplete.
+    /// </summary>
+    public bool SavesFailed => _savesLog.Entries.Any(e => e.Level == LogLevel.Error);
+
+    /// <summary>
     /// Opens the saves of <paramref name="folder"/> for a tool, read-only unless <paramref name="readOnly"/>
     /// is false, without creating or repairing anything (only the game repairs). A missing, damaged,
     /// foreign or unreadable save file prints one line naming it and gives null with exit code 1; a
@@ -58,6 +66,7 @@ internal sealed class CommandContext
     {
         var log = new Log();
         log.AddSink(new ConsoleLogSink(Error));
+        log.AddSink(_savesLog);
         var store = PreferenceStore.OpenExisting(folder, log, readOnly, out var state, out string reason);
         string file = Path.Combine(folder, PreferenceStore.FileName);
         exitCode = state is SaveFileState.Ready or SaveFileState.Empty ? 0 : 1;

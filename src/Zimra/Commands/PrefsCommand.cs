@@ -38,6 +38,10 @@ internal sealed class PrefsCommand : IZimraCommand
             return code;
         }
         var entries = store.ListAll();
+        if (context.SavesFailed)
+        {
+            return 1;
+        }
         if (entries.Count == 0)
         {
             context.Output.WriteLine($"No saved values in {store.DatabasePath}.");
@@ -82,6 +86,11 @@ internal sealed class PrefsCommand : IZimraCommand
             }
         }
         store.DeleteAll();
+        if (context.SavesFailed || store.ListAll().Count != 0)
+        {
+            context.Error.WriteLine("zimra: the saved values could not all be deleted.");
+            return 1;
+        }
         context.Output.WriteLine($"Progress cleared: {count} saved values deleted.");
         return 0;
     }

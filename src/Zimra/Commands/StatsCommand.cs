@@ -30,6 +30,10 @@ internal sealed class StatsCommand : IZimraCommand
         }
         using var analytics = new AnalyticsService(store);
         var events = analytics.ReadNewestFirst(limit);
+        if (context.SavesFailed)
+        {
+            return 1;
+        }
         if (events.Count == 0)
         {
             context.Output.WriteLine($"No analytics events in {store.DatabasePath}.");

@@ -248,8 +248,10 @@ internal static class ShapeModels
     private static TargetModel Prism(string name)
     {
         var set = new PieceSet();
-        var look = SlabLook.Plain(P.Purple, depth: 2.2f, rim: 0.16f);
-        Slab.Build(set, Outline.RoundedPolygon(Triangle(3.0f, 2.7f), Corner), new Vector2(0f, -0.4f), look, Even(6, 90f));
+        // Turned a little, so the car sees its triangle end and its long side at once (a triangle
+        // seen square on would pass for the flat one).
+        var look = SlabLook.Plain(P.Purple, depth: 2.0f, rim: 0.1f);
+        Slab.Build(set, Outline.RoundedPolygon(Triangle(2.7f, 2.8f), 0.2f), new Vector2(0f, -0.4f), look, Even(6, 90f), Matrix4x4.CreateRotationY(-0.5f));
         return set.Finish(name, name, P.Opaque, SoundBank.Pop);
     }
 }
