@@ -31,6 +31,12 @@ public abstract class Selectable : Behaviour
     /// <summary>Called when the last pointer holding it lets go (also when the press is cancelled).</summary>
     public List<Action> OnPointerUp = new();
 
+    /// <summary>Called when the keyboard/gamepad focus lands on it.</summary>
+    public List<Action> OnSelect = new();
+
+    /// <summary>Called when the focus leaves it (moved on, cleared, or it was switched off).</summary>
+    public List<Action> OnDeselect = new();
+
     /// <summary>True while interactable, enabled and on an active object.</summary>
     public bool IsInteractable => Interactable && IsActiveAndEnabled;
 

@@ -14,23 +14,23 @@ public sealed partial class UiSystem
     {
         if (_focused != null && (!_focused.IsInteractable || _focused.IsDestroyed))
         {
-            _focused = null;
+            ChangeFocus(null);
         }
         var dir = NavigationDirection(input);
         var step = CycleStep(input);
         if (step != 0)
         {
-            _focused = _focused == null ? FirstCandidate() : NextInReadingOrder(_focused, step) ?? _focused;
+            ChangeFocus(_focused == null ? FirstCandidate() : NextInReadingOrder(_focused, step) ?? _focused);
         }
         else if (dir != Vector2.Zero)
         {
             if (_focused == null)
             {
-                _focused = FirstCandidate();
+                ChangeFocus(FirstCandidate());
             }
             else if (!_focused.HandleNavigate(dir))
             {
-                _focused = BestCandidate(_focused, dir) ?? _focused;
+                ChangeFocus(BestCandidate(_focused, dir) ?? _focused);
             }
         }
         bool submitHeld = input.GetKey(Key.Enter) || input.GetKey(Key.Space) || input.GetPadButton(GamepadButton.South);
@@ -57,6 +57,44 @@ public sealed partial class UiSystem
             else
             {
                 _focused?.HandleCancel();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Claims this frame's Escape or east button for a screen that used it (going back), so that it
+    /// means nothing more: the host does not quit on it.
+    /// </summary>
+    public void TakeCancel() => CancelTaken = true;
+
+    // The one place the focus moves: the old selectable hears deselect, the new one select, then
+    // the focus-changed listeners hear both.
+    private void ChangeFocus(Selectable? to)
+    {
+        var from = _focused;
+        if (from == to)
+        {
+            return;
+        }
+        _focused = to;
+        if (from != null)
+        {
+            UiEvents.Raise(from.OnDeselect, from);
+        }
+        if (to != null)
+        {
+            UiEvents.Raise(to.OnSelect, to);
+        }
+        var changed = FocusChanged;
+        if (changed != null)
+        {
+            try
+            {
+                changed(from, to);
+            }
+            catch (Exception ex)
+            {
+                Engine.Log.Error("Focus-changed handler failed: " + ex);
             }
         }
     }

@@ -31,6 +31,13 @@ public sealed partial class UiSystem : EngineSystem
     /// <summary>The selectable with the keyboard/gamepad focus, or null.</summary>
     public Selectable? Focused => _focused;
 
+    /// <summary>
+    /// Raised whenever the keyboard/gamepad focus moves, with the selectable that lost it and the one
+    /// that has it now (either may be null), after their deselect and select handlers ran. Not raised
+    /// when a scene unloads.
+    /// </summary>
+    public event Action<Selectable?, Selectable?>? FocusChanged;
+
     /// <summary>The interactable selectable under the mouse, or null.</summary>
     public Selectable? Hovered => _hovered;
 
@@ -48,7 +55,7 @@ public sealed partial class UiSystem : EngineSystem
         {
             ReleaseSubmit(click: false);
         }
-        _focused = selectable;
+        ChangeFocus(selectable);
     }
 
     /// <summary>The topmost pointer-catching graphic at a window point, or null.</summary>
@@ -152,7 +159,7 @@ public sealed partial class UiSystem : EngineSystem
         s.Hovered = false;
         if (_focused == s)
         {
-            _focused = null;
+            ChangeFocus(null);
         }
         if (s.PressCount > 0)
         {

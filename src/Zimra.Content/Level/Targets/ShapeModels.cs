@@ -250,8 +250,8 @@ internal static class ShapeModels
         var set = new PieceSet();
         // Turned a little, so the car sees its triangle end and its long side at once (a triangle
         // seen square on would pass for the flat one).
-        var look = SlabLook.Plain(P.Purple, depth: 2.4f, rim: 0.1f);
-        Slab.Build(set, Outline.RoundedPolygon(Triangle(2.7f, 2.6f), 0.2f), new Vector2(0f, -0.4f), look, Even(6, 90f), Matrix4x4.CreateRotationY(-0.6f));
+        var look = SlabLook.Plain(P.Purple, depth: 2.0f, rim: 0.1f);
+        Slab.Build(set, Outline.RoundedPolygon(Triangle(2.7f, 2.8f), 0.2f), new Vector2(0f, -0.4f), look, Even(6, 90f), Matrix4x4.CreateRotationY(-0.5f));
         return set.Finish(name, name, P.Opaque, SoundBank.Pop);
     }
 }
