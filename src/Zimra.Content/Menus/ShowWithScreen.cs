@@ -4,7 +4,7 @@ namespace Zimra.Content.Menus;
 
 /// <summary>
 /// Keeps 3D scenery (the teachers' stage, the turntable) shown exactly while its menu screen is,
-/// and the camera on that scenery's view. Lives on an object that is always on.
+/// Lives on an object that is always on.
 /// </summary>
 public sealed class ShowWithScreen : Behaviour
 {
@@ -14,6 +14,9 @@ public sealed class ShowWithScreen : Behaviour
     /// <summary>What is shown with it.</summary>
     public Transform?[] Targets = Array.Empty<Transform?>();
 
+    /// <summary>Shown while the screen is hidden instead (the welcome's teacher while the menus stand aside).</summary>
+    public bool WhileHidden;
+
     /// <inheritdoc />
     protected override void LateUpdate() => Apply();
 
@@ -22,7 +25,7 @@ public sealed class ShowWithScreen : Behaviour
 
     private void Apply()
     {
-        bool on = Screen != null && Screen.SceneObject.ActiveInHierarchy;
+        bool on = (Screen != null && Screen.SceneObject.ActiveInHierarchy) != WhileHidden;
         foreach (var t in Targets)
         {
             if (t != null && t.SceneObject.ActiveSelf != on)

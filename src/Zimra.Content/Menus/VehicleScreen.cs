@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zimra.Content.Ui;
+using Zimra.Content.Meshes;
 using Zimra.Content.Vehicles;
 using Zimra.Game.Menus;
 using Zimra.Game.Teacher;
@@ -25,8 +26,8 @@ public static class VehicleScreen
     /// <summary>What <see cref="Build"/> made.</summary>
     public sealed record Parts(VehicleShopMainMenuScript Shop, Button Left, Button Right, Button Select, Button Buy, Image SwipeArea, Transform Stage, TextLabel Name);
 
-    /// <summary>Builds the screen under <paramref name="parent"/> and the turntable in front of <paramref name="view"/>.</summary>
-    public static Parts Build(UiBuilder ui, Transform parent, Camera view)
+    /// <summary>Builds the screen under <paramref name="parent"/> and the turntable in the middle of the picture.</summary>
+    public static Parts Build(UiBuilder ui, Transform parent, ScreenStack stack)
     {
         var scene = ui.Scene;
         var screen = ui.Element(parent, "VehicleShop", UiPlace.Fill());
@@ -51,23 +52,23 @@ public static class VehicleScreen
         var select = ui.RoundButton(screen.Transform, "SelectButton", UiPlace.CentreOn(UiAnchor.Bottom, new Vector2(0f, -150f), new Vector2(230f)), UiTheme.Go, UiIcon.Play, new Vector2(100f, 110f), new Vector2(10f, 0f));
         select.OnClick.Add(shop.SelectBird);
 
+        MenuLook.Back(ui, screen.Transform, stack);
         var dialogs = ui.Element(screen.Transform, "Dialogs", UiPlace.Fill());
 
+        // The turntable stands on the grass in the middle of the picture, under the name.
         var stage = scene.CreateObject("VehicleStage");
-        var stand = stage.AddComponent<StandOnCard>();
-        stand.View = view;
-        stand.Card = swipe.RectTransform;
-        stand.Offset = new Vector2(0f, -60f);
-        stand.PlaneZ = -4f;
-        var table = scene.CreateObject("Turntable", stage.Transform);
-        MeshRenderer.Attach(scene.CreateObject("Rim", table.Transform), RoundedShapes.Disc(3.1f, 0.3f, 48), TurntableRim);
-        var top = scene.CreateObject("Top", table.Transform);
-        top.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
-        MeshRenderer.Attach(top, RoundedShapes.Disc(2.9f, 0.3f, 48), Turntable);
-        var turning = scene.CreateObject("Models", table.Transform);
-        turning.Transform.LocalPosition = new Vector3(0f, 0.17f, 0f);
+        stage.Transform.Position = new Vector3(0f, 0f, -1f);
+        var rim = scene.CreateObject("Rim", stage.Transform);
+        rim.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
+        MeshRenderer.Attach(rim, PrimitiveMeshes.Cylinder(3.1f, 0.2f, 64), TurntableRim);
+        var top = scene.CreateObject("Top", stage.Transform);
+        top.Transform.LocalPosition = new Vector3(0f, 0.15f, 0f);
+        MeshRenderer.Attach(top, PrimitiveMeshes.Cylinder(2.9f, 0.2f, 64), Turntable);
+        var turning = scene.CreateObject("Models", stage.Transform);
+        turning.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
         // Three quarters towards the child, so the face and a side show.
         turning.Transform.Rotation = Mathf.Euler(0f, 150f, 0f);
+        turning.Transform.LocalScale = new Vector3(1.3f);
         turning.AddComponent<CarTouchRotateScript>();
 
         var entries = new BirdObjects[VehicleCatalog.All.Count];

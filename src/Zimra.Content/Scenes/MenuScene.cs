@@ -61,9 +61,8 @@ public static class MenuScene
 
         var loading = LoadingScreen.Build(scene, SceneCatalog.Gameplay);
         var teachers = TeacherScreen.Build(ui, screens.Transform, view);
-        var vehicles = VehicleScreen.Build(ui, screens.Transform, view);
+        var vehicles = VehicleScreen.Build(ui, screens.Transform, stack);
         var chapters = ChapterScreens.Build(ui, screens.Transform, stack, loading.Transform);
-        MenuLook.Back(ui, vehicles.Shop.Transform, stack);
         teachers.Menu.NextScene = vehicles.Shop.Transform;
         vehicles.Shop.NextScene = chapters.Chapters.Transform;
         vehicles.Shop.SceneObject.SetActive(false);
@@ -95,6 +94,15 @@ public static class MenuScene
         var vehicleStage = stages.AddComponent<ShowWithScreen>();
         vehicleStage.Screen = vehicles.Shop.Transform;
         vehicleStage.Targets = new Transform?[] { vehicles.Stage };
+
+        // While the welcome runs (the screens stand aside), the first teacher greets the child.
+        var greeter = scene.Add(TeacherFigure.Build(TeacherCatalog.All[0], 1.4f));
+        greeter.Transform.Position = new Vector3(0f, 0f, 2f);
+        TeacherMotion.Attach(greeter, waving: true);
+        var welcomeStage = stages.AddComponent<ShowWithScreen>();
+        welcomeStage.Screen = screens.Transform;
+        welcomeStage.WhileHidden = true;
+        welcomeStage.Targets = new Transform?[] { greeter.Transform };
 
         AddClicks(canvas.Transform);
         RewardsBuilder.AddTo(scene, cheerUps: false);
