@@ -273,6 +273,21 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Drops the presses and releases still waiting for a physics step (the game paused, another scene loaded).</summary>
+    internal void ForgetStepEdges()
+    {
+        _pendingDown.Clear();
+        _pendingUp.Clear();
+        _pendingPadDown.Clear();
+        _pendingPadUp.Clear();
+        Array.Clear(_pendingMouseDown);
+        Array.Clear(_pendingMouseUp);
+        foreach (var vb in _virtualButtons.Values)
+        {
+            vb.PendingDown = vb.PendingUp = false;
+        }
+    }
+
     private static void Move<T>(HashSet<T> from, HashSet<T> to)
     {
         to.Clear();

@@ -95,4 +95,37 @@ public class StepKeyPressTests
         // Every-frame code still sees each press in its own frame.
         Assert.Equal(pressFrames, probe.FrameDowns);
     }
+
+    [Fact]
+    public void A_press_made_while_the_game_stands_still_or_before_a_scene_load_waits_for_no_later_step()
+    {
+        using var host = new TestHost();
+        Probe probe = null!;
+        host.Load(s => probe = s.CreateObject("Probe").AddComponent<Probe>());
+        host.Step(2);
+
+        // Paused: the menu's own frame code sees the tap, the car's steps after the resume do not.
+        host.Engine.Time.TimeScale = 0f;
+        probe.Frame = 1;
+        host.Input.Hold(Key.Tab);
+        host.Step();
+        host.Input.Hold(Key.Tab, false);
+        host.Step();
+        host.Engine.Time.TimeScale = 1f;
+        probe.Frame = 2;
+        host.Step(5);
+        Assert.Equal([1], probe.FrameDowns);
+        Assert.Empty(probe.StepDowns);
+
+        // A tap in a frame too short for a step, then a new scene: its first step does not see it.
+        host.Input.Hold(Key.Tab);
+        host.Step(1, 0.001f);
+        host.Input.Hold(Key.Tab, false);
+        Probe next = null!;
+        host.Load(s => next = s.CreateObject("Probe").AddComponent<Probe>(), "Next");
+        host.Step(5);
+        Assert.Empty(next.StepDowns);
+        // The release came in the new scene's first frame: that one is its own.
+        Assert.Single(next.StepUps);
+    }
 }
