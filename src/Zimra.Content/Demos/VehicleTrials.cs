@@ -170,7 +170,7 @@ public static class VehicleTrials
                 var box = ground.AddComponent<BoxCollider>();
                 box.Size = new Vector3(4000f, 2f, 4000f);
                 box.Center = new Vector3(0f, -1f, 0f);
-                var car = scene.Instantiate(VehicleBuilder.Build(index), new Vector3(0f, 0f, -1500f), Quaternion.Identity);
+                var car = scene.Instantiate(VehicleBuilder.BuildPlayer(index), new Vector3(0f, 0f, -1500f), Quaternion.Identity);
                 car.GetComponent<VehicleControlInput>()!.ControlType = Controls.Mobile;
                 driver = car.AddComponent<TrialDriver>();
             });
