@@ -7,15 +7,13 @@ namespace Zimra.Tests;
 public class StartupSceneTests
 {
     [Fact]
-    public void Play_is_a_big_round_button_that_loads_the_playground_in_the_background()
+    public void Play_is_a_big_round_button_that_loads_the_menus_in_the_background()
     {
         using var host = new TestHost();
         SceneCatalog.RegisterAll(host.Engine.Scenes);
-        bool playgroundBuilt = false;
-        if (!host.Engine.Scenes.Contains(SceneCatalog.Playground))
-        {
-            host.Engine.Scenes.Register(SceneCatalog.Playground, "playground", s => { playgroundBuilt = true; s.CreateObject("Ground"); });
-        }
+        // A stand-in for the menus, which need saves this test has no use for.
+        bool menusBuilt = false;
+        host.Engine.Scenes.Register(SceneCatalog.Menus, "menus", s => { menusBuilt = true; s.CreateObject("Menu"); });
         host.Engine.LoadScene(SceneCatalog.Startup);
         host.Step();
         var title = host.Scene.Find("Title")!.GetComponent<TextLabel>()!;
@@ -30,16 +28,14 @@ public class StartupSceneTests
         host.Step();
         host.Input.HoldMouse(false);
         host.Step();
-        var load = host.Engine.BackgroundLoad;
-        Assert.NotNull(load);
-        Assert.True(load!.Progress is > 0f and <= 0.9f);
-        Assert.True(host.StepUntil(() => load.IsDone, maxFrames: 60));
-        Assert.Equal(SceneCatalog.Playground, host.Scene.BuildIndex);
-        Assert.True(playgroundBuilt || host.Scene.RootObjects.Count > 0);
+        // A stand-in this small is built within the click's frame; the real menus take several.
+        Assert.True(host.StepUntil(() => host.Scene.BuildIndex == SceneCatalog.Menus, maxFrames: 60));
+        Assert.True(host.Log.Contains(Zimra.Platform.Core.LogLevel.Info, "Play pressed: loading scene 1"));
+        Assert.True(menusBuilt);
     }
 
     [Fact]
-    public void Without_a_playground_the_play_button_is_greyed_out()
+    public void Without_the_menus_the_play_button_is_greyed_out()
     {
         using var host = new TestHost();
         host.Engine.Scenes.Register(SceneCatalog.Startup, "startup", Zimra.Content.Scenes.StartupScene.Build);

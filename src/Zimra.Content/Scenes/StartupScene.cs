@@ -8,7 +8,7 @@ namespace Zimra.Content.Scenes;
 
 /// <summary>
 /// Scene 0: a friendly start-up screen. Sky, the title, and one big round Play button that opens
-/// the driving playground with a background load (a ring fills while it loads).
+/// the menus with a background load (a ring fills while it loads).
 /// </summary>
 public static class StartupScene
 {
@@ -40,7 +40,7 @@ public static class StartupScene
         var screen = canvas.SceneObject.AddComponent<StartupScreen>();
         screen.PlayButton = button;
         screen.LoadingRing = ringImage;
-        screen.NextScene = SceneCatalog.Playground;
+        screen.NextScene = SceneCatalog.Menus;
         canvas.FirstSelected = button;
         button.OnClick.Add(screen.Play);
     }
