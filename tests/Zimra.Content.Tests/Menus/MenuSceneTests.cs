@@ -1,6 +1,7 @@
 using Zimra.Content.Level;
 using Zimra.Content.Scenes;
 using Zimra.Platform.Core;
+using Zimra.Platform.Input;
 using Zimra.Platform.UI;
 
 namespace Zimra.Content.Tests.Menus;
@@ -110,5 +111,32 @@ public sealed class MenuSceneTests
         Assert.Equal(turned, Mathf.DeltaAngle(before, turning.EulerAngles.Y), 0.01f);
         Assert.Equal(0f, s.Host.Engine.Input.GetAxis("HorizontalCar"));
         Assert.Equal(0, parts.Vehicles.Shop.OnDisplay);
+    }
+
+    [Fact]
+    public void A_gamepad_alone_chooses_and_goes_back()
+    {
+        var (s, parts) = Menus();
+        using var _ = s;
+        void Press(GamepadButton b)
+        {
+            s.Host.Input.HoldPad(b);
+            s.Host.Step(1, MenuSession.FrameTime);
+            s.Host.Input.HoldPad(b, false);
+            s.Host.Step(1, MenuSession.FrameTime);
+        }
+
+        Press(GamepadButton.DpadRight);
+        Assert.Same(parts.Teachers.Choose[0], s.Ui.Focused);
+        Press(GamepadButton.South);
+        Assert.True(s.Shown("VehicleShop"));
+        s.Host.Step(1, MenuSession.FrameTime);
+        Assert.Same(parts.Vehicles.Select, s.Ui.Focused);
+        Assert.Equal("Drive the Bubble car", s.Speech.Texts.Last());
+
+        Press(GamepadButton.East);
+        Assert.True(s.Shown("TeacherMenu"));
+        Assert.False(s.Shown("VehicleShop"));
+        Assert.Same(parts.Teachers.Choose[0], s.Ui.Focused);
     }
 }
