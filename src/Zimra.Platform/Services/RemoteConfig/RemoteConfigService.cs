@@ -241,8 +241,15 @@ public sealed class RemoteConfigService : IDisposable
                 var problem = result.Problem!;
                 if (_reported.Add(problem.Kind))
                 {
-                    string where = _source == null ? "" : $" {_source}";
-                    _log.Warning($"Remote configuration{where}: {problem.Message}; keeping the defaults.");
+                    if (_source == null)
+                    {
+                        // Not a fault: a run without a source plays on its defaults.
+                        _log.Info($"Remote configuration: {problem.Message}; keeping the defaults.");
+                    }
+                    else
+                    {
+                        _log.Warning($"Remote configuration {_source}: {problem.Message}; keeping the defaults.");
+                    }
                 }
             }
         }
