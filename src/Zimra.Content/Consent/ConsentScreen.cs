@@ -32,7 +32,7 @@ public static class ConsentScreen
         var popUp = ui.PopUp(root, "TermsPanel", new Vector2(1400f, 760f), Color.White, 60f);
         // A light veil rather than a dark shade: the bright backdrop stays bright, the title stays clear.
         popUp.Root.GetComponent<Image>()!.Color = Color.White.WithAlpha(0.2f);
-        popUp.Panel.RectTransform.AnchoredPosition = new Vector2(0f, 110f);
+        popUp.Panel.RectTransform!.AnchoredPosition = new Vector2(0f, 110f);
         var panel = popUp.Panel.Transform;
         var title = ui.Label(panel, "Title", "For grown-ups", 84f, UiPlace.Pin(UiAnchor.Top, new Vector2(0f, 50f), new Vector2(1200f, 110f)), UiTheme.Accent);
         title.OutlineColor = Color.Clear;
