@@ -112,7 +112,7 @@ internal static class RemoteConfigReader
             }
             if (response.Content.Headers.ContentLength is long length && length > maxBytes)
             {
-                throw new RemoteConfigException("too large", $"is {length} bytes, more than the {maxBytes} read");
+                throw new RemoteConfigException("too large", $"is {length} bytes, more than the {maxBytes} bytes read");
             }
             try
             {

@@ -37,14 +37,15 @@ public sealed record RemoteConfigSource
         int scheme = text.IndexOf("://", StringComparison.Ordinal);
         if (scheme > 0)
         {
+            string name = text[..scheme];
+            if (!name.Equals(Uri.UriSchemeHttp, StringComparison.OrdinalIgnoreCase) && !name.Equals(Uri.UriSchemeHttps, StringComparison.OrdinalIgnoreCase))
+            {
+                problem = $"'{text}': only http and https URLs or a file path are read (got {name}:)";
+                return null;
+            }
             if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || string.IsNullOrEmpty(uri.Host))
             {
                 problem = $"'{text}' is not a usable URL";
-                return null;
-            }
-            if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
-            {
-                problem = $"'{text}': only http and https URLs or a file path are read (got {uri.Scheme}:)";
                 return null;
             }
             return new RemoteConfigSource(null, uri);
