@@ -107,7 +107,7 @@ internal sealed class HostScript
         }
         foreach (var (f, point, tap) in _xclicks)
         {
-            var at = windowOrigin + UiScale.Fit(windowSize, Canvas.DefaultReferenceResolution).ToScreen(point);
+            var at = windowOrigin + UiScale.For(windowSize, Canvas.DefaultReferenceResolution).ToScreen(point);
             if (frame == f)
             {
                 X().MoveTo((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
@@ -147,7 +147,7 @@ internal sealed class HostScript
         {
             if (frame >= f && frame < f + held + 2)
             {
-                state.PointerPosition = UiScale.Fit(state.WindowSize, Canvas.DefaultReferenceResolution).ToScreen(point);
+                state.PointerPosition = UiScale.For(state.WindowSize, Canvas.DefaultReferenceResolution).ToScreen(point);
                 // Pointer moves in on the first frame, is held for the next ones, released on the last.
                 state.MouseHeld[0] = frame > f && frame <= f + held;
             }

@@ -27,6 +27,7 @@ internal sealed unsafe class UiText : IDisposable
     private readonly List<TextLabel> _stale = new();
     private readonly int[] _codepoints;
     private long _frame;
+    private bool _toldSmall;
 
     public UiText(Log log, string path)
     {
@@ -138,6 +139,7 @@ internal sealed unsafe class UiText : IDisposable
 
     private Font OutlineFontFor(int px)
     {
+        px = AtlasPixels(px);
         var radius = OutlineRadius(px);
         if (_outlineFonts.TryGetValue((px, radius), out var f))
         {
@@ -250,12 +252,31 @@ internal sealed unsafe class UiText : IDisposable
         return new Image { Data = dst, Width = gw, Height = gh, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
+    /// <summary>
+    /// Glyphs are rasterised between these sizes; text drawn smaller or larger comes from the nearest
+    /// atlas, scaled. Below, raylib's glyph loader warns once per accented capital (a flood in a tiny
+    /// window) and the glyphs are mush anyway; above, a huge window would build atlases of hundreds of
+    /// megabytes, several per frame.
+    /// </summary>
+    internal const int MinAtlasPixels = 12;
+
+    /// <inheritdoc cref="MinAtlasPixels"/>
+    internal const int MaxAtlasPixels = 320;
+
+    private static int AtlasPixels(int px) => Math.Clamp(px, MinAtlasPixels, MaxAtlasPixels);
+
     private Font FontFor(int px)
     {
         if (!_hasFile)
         {
             return Raylib.GetFontDefault();
         }
+        if (px < MinAtlasPixels && !_toldSmall)
+        {
+            _toldSmall = true;
+            _log.Warning($"UI text below {MinAtlasPixels} px in this window is drawn from {MinAtlasPixels} px glyphs, scaled down");
+        }
+        px = AtlasPixels(px);
         if (_fonts.TryGetValue(px, out var f))
         {
             return f;

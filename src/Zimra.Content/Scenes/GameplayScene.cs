@@ -69,6 +69,9 @@ public static class GameplayScene
         var play = scene.CreateObject("LevelPlay");
         var flow = LevelContent.AddChapterFlow(scene, play.Transform, hud, screens);
         flow.loadingScreen = LoadingScreen.Build(scene).Transform;
+        var pauseKey = scene.CreateObject("PauseKey").AddComponent<PauseOnCancel>();
+        pauseKey.Flow = flow;
+        pauseKey.Play = play.Transform;
         var parts = new Parts(cam, post, cars, driving, hud, screens, catalogue, play, flow);
 
         AddTeachers(scene, parts);

@@ -54,7 +54,7 @@ public static class PlaygroundScene
         {
             var holder = scene.CreateObject("CarHolder" + (i + 1), cache.Transform);
             holder.SetActive(false);
-            var car = scene.Instantiate(VehicleBuilder.Build(i), start ?? PlaygroundLayout.Start, Quaternion.Identity, holder.Transform);
+            var car = scene.Instantiate(VehicleBuilder.BuildPlayer(i), start ?? PlaygroundLayout.Start, Quaternion.Identity, holder.Transform);
             var nitro = car.GetComponent<nitroCarManagerScript>()!;
             nitro.MobControl = touch;
             nitro.PPV = post;

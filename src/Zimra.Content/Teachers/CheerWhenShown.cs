@@ -1,5 +1,7 @@
 using System.Numerics;
+using Zimra.Game.Progress;
 using Zimra.Game.Teacher;
+using Zimra.Platform.Audio;
 using Zimra.Platform.Core;
 
 namespace Zimra.Content.Teachers;
@@ -17,6 +19,9 @@ public sealed class CheerWhenShown : Behaviour
     /// <summary>The z of the start the company was placed for.</summary>
     public float StartZ;
 
+    /// <summary>The crowd's cheer, played once through the coin wallet; may be empty.</summary>
+    public AudioClip? Sound;
+
     protected override void OnEnable()
     {
         var car = CarManagerScript.instance?.GetCarSelected();
@@ -26,5 +31,6 @@ public sealed class CheerWhenShown : Behaviour
             Company.Position = new Vector3(at.X, at.Y, car.Position.Z - StartZ);
         }
         charctermanagerscript.CMS?.CrowdChearing();
+        CoinsManagerScript._instance?.PlaySound(Sound);
     }
 }

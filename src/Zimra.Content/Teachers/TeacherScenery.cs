@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zimra.Content.Sounds;
 using Zimra.Content.Vehicles;
 using Zimra.Game.Teacher;
 using Zimra.Platform.Core;
@@ -38,6 +39,7 @@ public static class TeacherScenery
             var cheer = win.SceneObject.AddComponent<CheerWhenShown>();
             cheer.Company = company.Root.Transform;
             cheer.StartZ = carStart.Z;
+            cheer.Sound = SoundBank.Cheer;
         }
         foreach (var t in level)
         {

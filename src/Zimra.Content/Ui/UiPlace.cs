@@ -35,4 +35,11 @@ public readonly record struct UiPlace(Vector2 AnchorMin, Vector2 AnchorMax, Vect
 
     /// <summary>Sets <paramref name="rect"/> to this place.</summary>
     public RectTransform ApplyTo(RectTransform rect) => rect.Set(AnchorMin, AnchorMax, Pivot, Offset, Size);
+
+    /// <summary>Makes this the place of <paramref name="rect"/> while its parent is narrow (a portrait window).</summary>
+    public RectTransform ApplyWhenNarrow(RectTransform rect)
+    {
+        rect.Narrow = new RectPlacement(AnchorMin, AnchorMax, Pivot, Offset, Size);
+        return rect;
+    }
 }

@@ -66,7 +66,11 @@ public static class DrivingUi
 
         // Dashboard at the bottom centre, between the steering arrows and the nitro gauge (the
         // stunt score has the top left): rev dial with its needle, speed, gear and boost reserve.
-        var dash = ui.Shape(root, "Dashboard", ImageShape.Rectangle, UiPlace.CentreOn(UiAnchor.Bottom, new Vector2(-95f, -125f), new Vector2(560f, 190f)), Panel, 40f).Transform;
+        // In a portrait window the bottom row has room for the arrows and pedals only: the dashboard
+        // and the nitro gauge go up a row, above them.
+        var dashShape = ui.Shape(root, "Dashboard", ImageShape.Rectangle, UiPlace.CentreOn(UiAnchor.Bottom, new Vector2(-95f, -125f), new Vector2(560f, 190f)), Panel, 40f);
+        UiPlace.CentreOn(UiAnchor.Bottom, new Vector2(-95f, -420f), new Vector2(560f, 190f)).ApplyWhenNarrow(dashShape.RectTransform!);
+        var dash = dashShape.Transform;
         var needle = RevDial(ui, dash, new Vector2(-185f, 0f), 160f);
         var speed = ui.Label(dash, "Label", "0", 80f, UiPlace.Centre(new Vector2(10f, -30f), new Vector2(190f, 100f)), Ink);
         speed.SceneObject.AddComponent<ShowCarStats>().statType = StatMode.SpeedInMPH;
@@ -81,6 +85,7 @@ public static class DrivingUi
         // The nitro gauge: a round filling image and its button, usable once full.
         var nitroFace = ui.Panel(root, "NitroGauge", UiPlace.CentreOn(UiAnchor.BottomRight, new Vector2(-650f, -130f), new Vector2(170f, 170f)), Color.FromHex(0x24324A, 0.5f));
         nitroFace.Shape = ImageShape.Ellipse;
+        UiPlace.CentreOn(UiAnchor.BottomRight, new Vector2(-170f, -470f), new Vector2(170f, 170f)).ApplyWhenNarrow(nitroFace.RectTransform!);
         var nitroObj = nitroFace.SceneObject;
         var fillImage = ui.FillShape(nitroObj.Transform, "NitroFill", ImageShape.Ellipse, UiPlace.Centre(new Vector2(170f, 170f)), Nitro, ImageFillMethod.Radial);
         var nitroButton = ui.Button(nitroObj.Transform, "NitroButton", UiPlace.Centre(new Vector2(130f, 130f)), Color.FromHex(0xFFFFFF), ImageShape.Ellipse);

@@ -210,6 +210,9 @@ public static class VehicleEffectsSetup
         var root = ui.Canvas("StuntCanvas", sortOrder: 5, navigation: false).Transform;
         var score = ui.Label(root, "Score", "", 60f, UiPlace.Pin(UiAnchor.Top, new Vector2(0f, 30f), new Vector2(700f, 90f)), Color.White);
         var informer = ui.Label(root, "Informer", "", 72f, UiPlace.Pin(UiAnchor.Top, new Vector2(0f, 130f), new Vector2(1100f, 110f)), Color.White);
+        // A portrait window's top row is the round buttons': the labels go below them.
+        UiPlace.Pin(UiAnchor.Top, new Vector2(0f, 220f), new Vector2(700f, 90f)).ApplyWhenNarrow(score.RectTransform!);
+        UiPlace.Pin(UiAnchor.Top, new Vector2(0f, 320f), new Vector2(1000f, 110f)).ApplyWhenNarrow(informer.RectTransform!);
         informer.OutlineColor = Color.FromHex(0x6A1B9A);
         score.OutlineColor = Color.FromHex(0x1B3A6A);
         return (informer, score);

@@ -7,7 +7,7 @@ namespace Zimra.Platform.Core;
 /// A host calls <see cref="Frame"/> once per frame; it runs the phases in their fixed order:
 /// input → time → starts → physics steps → frame calls → routines → after-frame calls → destructions.
 /// </summary>
-public sealed class GameEngine : IDisposable
+public sealed partial class GameEngine : IDisposable
 {
     private readonly List<EngineSystem> _systems = new();
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
@@ -124,28 +124,6 @@ public sealed class GameEngine : IDisposable
         CancelBackgroundLoad();
         LoadNow(buildIndex);
     }
-
-    /// <summary>
-    /// Starts building a registered scene in the background, a slice of at most about
-    /// <see cref="BackgroundSliceTime"/> at the end of each frame, while the loaded scene runs on.
-    /// Once it is built (and at least <paramref name="minimumFrames"/> frames have passed) it
-    /// replaces the loaded scene at the end of a frame. A load already under way is dropped.
-    /// </summary>
-    public SceneLoad LoadSceneInBackground(int buildIndex, int minimumFrames = 1)
-    {
-        if (!Scenes.TryGet(buildIndex, out var name, out var builder))
-        {
-            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}.");
-        }
-        CancelBackgroundLoad();
-        var scene = new Scene(this, name, buildIndex) { IsBuilding = true };
-        _buildWork.TryGetValue(buildIndex, out var expected);
-        _backgroundLoad = new SceneLoad(buildIndex, name, Math.Max(1, minimumFrames), expected, new BackgroundBuild(scene, builder));
-        return _backgroundLoad;
-    }
-
-    /// <summary>How long each frame may spend building a scene that loads in the background.</summary>
-    public TimeSpan BackgroundSliceTime { get; set; } = TimeSpan.FromMilliseconds(8);
 
     /// <summary>Builds a one-off scene from a builder (tests, tools), replacing the loaded one.</summary>
     public Scene LoadScene(string name, Action<Scene> builder)
@@ -295,15 +273,6 @@ public sealed class GameEngine : IDisposable
         Activate(scene);
     }
 
-    /// <summary>Puts a scene built in the background in place of the loaded one.</summary>
-    private void SwapInBuilt(Scene scene)
-    {
-        UnloadActive();
-        ActiveScene = scene;
-        scene.IsBuilding = false;
-        Activate(scene);
-    }
-
     private void Activate(Scene scene)
     {
         foreach (var root in scene.RootObjects.ToArray())
@@ -315,18 +284,6 @@ public sealed class GameEngine : IDisposable
         }
         Log.Info($"Scene loaded: {scene.Name} ({scene.BuildIndex})");
         SceneLoaded?.Invoke(scene);
-    }
-
-    private void CancelBackgroundLoad()
-    {
-        var load = _backgroundLoad;
-        if (load == null)
-        {
-            return;
-        }
-        _backgroundLoad = null;
-        load.Build.Dispose();
-        load.Build.Scene.IsUnloaded = true;
     }
 
     private void UnloadActive()
@@ -406,46 +363,4 @@ public sealed class GameEngine : IDisposable
         _destroyBatch.Clear();
     }
 
-    private void AdvanceBackgroundLoad()
-    {
-        var load = _backgroundLoad;
-        if (load == null)
-        {
-            return;
-        }
-        var build = load.Build;
-        load.Frames++;
-        try
-        {
-            build.RunSlice(BackgroundSliceTime);
-        }
-        catch
-        {
-            _backgroundLoad = null;
-            build.Dispose();
-            throw;
-        }
-        // The bar follows the slower of the work done and the frames asked for, and never falls back.
-        float share = MathF.Min(build.Finished ? 1f : load.WorkShare(build.Work), load.Frames / (float)load.MinimumFrames);
-        load.Progress = MathF.Max(load.Progress, 0.9f * MathF.Min(1f, share));
-        if (!build.Finished || load.Frames < load.MinimumFrames)
-        {
-            return;
-        }
-        _backgroundLoad = null;
-        _pendingLoad = -1;
-        _buildWork[load.BuildIndex] = build.Work;
-        build.Dispose();
-        _inFrame = false;
-        try
-        {
-            SwapInBuilt(build.Scene);
-        }
-        finally
-        {
-            _inFrame = true;
-        }
-        load.Progress = 1f;
-        load.IsDone = true;
-    }
 }

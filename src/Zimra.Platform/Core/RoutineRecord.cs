@@ -43,14 +43,3 @@ internal sealed class RoutineRecord
         RepeatRate = -1f;
     }
 }
-
-internal enum RoutineWait
-{
-    None,
-    Frame,
-    GameTime,
-    RealTime,
-    PhysicsStep,
-    Routine,
-    Invoke,
-}

@@ -336,20 +336,29 @@ public static class Templates
             map[target] = target;
             return target;
         }
-        foreach (var f in ClosurePlanOf(type))
-        {
-            var v = f.GetValue(target);
-            if (HoldsTreePart(v, map))
-            {
-                throw new InvalidOperationException(
-                    $"A handler bound to a {type.Name} reaches into the copied tree through its field '{f.Name}' and cannot be redirected to the copy. " +
-                    "Bind it to a component of the tree or to a lambda, or bind it after copying.");
-            }
-        }
+        RefuseIfReachingIntoTree(target, map, "bound to");
         return target;
     }
 
-    /// <summary>A captured variable of a closure: parts of the tree and nested closures are redirected, other values shared.</summary>
+    /// <summary>Throws when a plain object used by a handler holds a part of the copied tree (or a list of them) in a field.</summary>
+    private static void RefuseIfReachingIntoTree(object holder, Dictionary<object, object> map, string how)
+    {
+        var type = holder.GetType();
+        foreach (var f in ClosurePlanOf(type))
+        {
+            if (HoldsTreePart(f.GetValue(holder), map))
+            {
+                throw new InvalidOperationException(
+                    $"A handler {how} a {type.Name} reaches into the copied tree through its field '{f.Name}' and cannot be redirected to the copy. " +
+                    "Bind it to a component of the tree or to a lambda, or bind it after copying.");
+            }
+        }
+    }
+
+    /// <summary>
+    /// A captured variable of a closure: parts of the tree, lists of them and nested closures are
+    /// redirected; a plain object holding parts of the tree is refused; other values are shared.
+    /// </summary>
     private static object? RemapCaptured(object? value, Dictionary<object, object> map)
     {
         if (value == null)
@@ -369,7 +378,16 @@ public static class Templates
             // A captured list or array of the tree's parts: the copy's handler gets one of the copies.
             return Remap(value, map);
         }
-        return IsClosure(value.GetType()) ? RemapTarget(value, map) : value;
+        var type = value.GetType();
+        if (IsClosure(type))
+        {
+            return RemapTarget(value, map);
+        }
+        if (!type.IsValueType && value is not (string or Component or SceneObject or Transform or IList))
+        {
+            RefuseIfReachingIntoTree(value, map, "captures");
+        }
+        return value;
     }
 
     /// <summary>True when <paramref name="value"/> is a part of the copied tree, or a list or array holding one.</summary>

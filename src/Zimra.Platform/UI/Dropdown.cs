@@ -68,7 +68,7 @@ public sealed class Dropdown : Selectable
         var rect = rt.GetCanvasRect();
         float rowHeight = ItemHeight > 0f ? ItemHeight : rect.Height;
         float listHeight = rowHeight * Options.Count;
-        float top = rect.Bottom + listHeight <= canvas.ReferenceResolution.Y ? rect.Bottom : rect.Top - listHeight;
+        float top = rect.Bottom + listHeight <= canvas.Size.Y ? rect.Bottom : rect.Top - listHeight;
 
         _blocker = scene.CreateObject("Dropdown Blocker", canvas.Transform);
         _blocker.AddComponent<RectTransform>().Stretch();

@@ -28,6 +28,16 @@ public sealed class RectTransform : Component
     /// <summary>Size added to the anchors' span, canvas units (the whole size when both anchors coincide).</summary>
     public Vector2 SizeDelta = new(100f, 100f);
 
+    /// <summary>
+    /// Where the element goes instead while its parent is narrower than <see cref="NarrowBelow"/>
+    /// canvas units (a canvas narrower than 16:9: 1728 at 16:10, 1440 at 4:3, 1080 in portrait), or
+    /// null to stay put: a row of controls authored for a 1920-unit width can stack where it would not fit.
+    /// </summary>
+    public RectPlacement? Narrow;
+
+    /// <summary>The parent width, canvas units, below which <see cref="Narrow"/> applies (just under the authored 1920).</summary>
+    public float NarrowBelow = 1900f;
+
     /// <summary>Sets every field at once; returns this for chaining in scene builders.</summary>
     public RectTransform Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
     {
@@ -45,16 +55,11 @@ public sealed class RectTransform : Component
     /// <summary>Fills the parent rectangle, inset by <paramref name="inset"/> canvas units on every side.</summary>
     public RectTransform Stretch(float inset = 0f) => Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-2f * inset));
 
-    /// <summary>The element's rectangle inside <paramref name="parent"/>, before any scale.</summary>
+    /// <summary>The element's rectangle inside <paramref name="parent"/>, before any scale (the narrow placement in a narrow parent).</summary>
     public UiRect LayoutIn(UiRect parent)
-    {
-        var aMin = parent.Min + AnchorMin * parent.Size;
-        var aMax = parent.Min + AnchorMax * parent.Size;
-        var size = aMax - aMin + SizeDelta;
-        var pivotPoint = Vector2.Lerp(aMin, aMax, Pivot) + AnchoredPosition;
-        var min = pivotPoint - Pivot * size;
-        return new UiRect(min.X, min.Y, size.X, size.Y);
-    }
+        => Narrow is { } narrow && parent.Width < NarrowBelow
+            ? narrow.LayoutIn(parent)
+            : new RectPlacement(AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta).LayoutIn(parent);
 
     /// <summary>The element's rectangle in canvas units, with every scale on the way up applied.</summary>
     public UiRect GetCanvasRect()
@@ -82,7 +87,7 @@ public sealed class RectTransform : Component
     public UiRect GetScreenRect(Vector2 windowSize)
     {
         var canvas = SceneObject.GetComponentInParent<Canvas>();
-        var scale = canvas?.ScaleFor(windowSize) ?? UiScale.Fit(windowSize, Canvas.DefaultReferenceResolution);
+        var scale = canvas?.FitTo(windowSize) ?? UiScale.For(windowSize, Canvas.DefaultReferenceResolution);
         return scale.ToScreen(GetCanvasRect());
     }
 }

@@ -3,21 +3,28 @@ using System.Numerics;
 namespace Zimra.Platform.UI;
 
 /// <summary>
-/// How a canvas of reference size maps onto a window: one uniform scale and a centring offset
-/// (letterbox or pillarbox bars where the aspect ratios differ).
+/// How a canvas maps onto a window: one uniform scale, the window's shorter side against the
+/// reference's shorter side (1080 of 1920 × 1080), and a canvas stretched to the window's shape,
+/// so it covers the whole window and elements anchored to an edge sit at that edge. A 16:9 window
+/// sees the reference canvas as authored; a wider one a canvas wider than 1920 units, a squarer or
+/// portrait one a canvas 1080 units across its short side, where a control keeps its size against
+/// that side instead of shrinking into a 16:9 band (<see cref="RectTransform.Narrow"/> lets a row
+/// that no longer fits move).
 /// </summary>
-public readonly record struct UiScale(float Scale, Vector2 Offset)
+/// <param name="Scale">Window pixels per canvas unit.</param>
+/// <param name="Offset">Window pixel of the canvas origin (zero: the canvas covers the window).</param>
+/// <param name="CanvasSize">The canvas in canvas units: the window's size over <paramref name="Scale"/>.</param>
+public readonly record struct UiScale(float Scale, Vector2 Offset, Vector2 CanvasSize)
 {
-    /// <summary>The mapping that fits <paramref name="reference"/> into <paramref name="window"/>, centred.</summary>
-    public static UiScale Fit(Vector2 window, Vector2 reference)
+    /// <summary>The mapping of a canvas authored at <paramref name="reference"/> onto <paramref name="window"/>.</summary>
+    public static UiScale For(Vector2 window, Vector2 reference)
     {
-        if (window.X <= 0f || window.Y <= 0f || reference.X <= 0f || reference.Y <= 0f)
+        if (!(window.X > 0f && window.Y > 0f && reference.X > 0f && reference.Y > 0f) || !float.IsFinite(window.X) || !float.IsFinite(window.Y))
         {
-            return new UiScale(1f, Vector2.Zero);
+            return new UiScale(1f, Vector2.Zero, reference);
         }
-        float s = MathF.Min(window.X / reference.X, window.Y / reference.Y);
-        var offset = new Vector2((window.X - reference.X * s) * 0.5f, (window.Y - reference.Y * s) * 0.5f);
-        return new UiScale(s, offset);
+        float s = MathF.Min(window.X, window.Y) / MathF.Min(reference.X, reference.Y);
+        return new UiScale(s, Vector2.Zero, window / s);
     }
 
     /// <summary>A window pixel to canvas units.</summary>

@@ -18,6 +18,7 @@ public sealed partial class UiSystem
             {
                 continue;
             }
+            canvas.FitTo(windowSize);
             Walk(canvas.SceneObject, canvas, canvas.Rect, UiMap.Identity, null, root: true);
         }
     }

@@ -339,7 +339,7 @@ public sealed partial class UiSystem : EngineSystem
     private Vector2 ToCanvas(Selectable s, Vector2 windowPoint)
     {
         var canvas = s.GetComponentInParent<Canvas>();
-        return (canvas?.ScaleFor(_window) ?? UiScale.Fit(_window, Canvas.DefaultReferenceResolution)).ToCanvas(windowPoint);
+        return (canvas?.ScaleFor(_window) ?? UiScale.For(_window, Canvas.DefaultReferenceResolution)).ToCanvas(windowPoint);
     }
 
     private struct PointerRecord

@@ -1,6 +1,7 @@
 using Xunit.Abstractions;
 using Zimra.Content.Level;
 using Zimra.Content.Level.Targets;
+using Zimra.Game.Vehicle;
 
 namespace Zimra.Content.Tests.Level;
 
@@ -76,4 +77,28 @@ public sealed class LevelPlayTests(ITestOutputHelper output)
     }
 
     private static string Spoken(Objective o) => TargetCatalogue.Model((int)o.Category, TargetTemplates.IndexOf(o.Category, o.Name)).SpokenText;
+
+    public static TheoryData<int, int> LongestLevels()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var chapter in LevelTables.Chapters)
+        {
+            data.Add(chapter.Index, chapter.Levels.Count - 1);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LongestLevels))]
+    public void A_child_holding_the_gas_pedal_and_never_steering_beats_the_longest_level_of_each_chapter(int chapter, int level)
+    {
+        var plan = LevelTables.Chapters[chapter].Levels[level];
+        int vehicle = chapter % 7;
+        using var run = new GameplaySession(chapter, level, vehicle, autoplay: false);
+        run.Scene.FindObjectOfType<MobileControls>()!.SetThrottle(1f);
+        Assert.True(run.PlayToTheEnd(plan.Timer + 10f));
+        output.WriteLine(run.Report!.Line + $" (vehicle {vehicle}, {run.Time:0.0} s)");
+        Assert.True(run.Flow.Won, run.Report.Line);
+        Assert.True(run.Level.LevelTimer >= plan.Timer / 2, $"{run.Level.LevelTimer} of {plan.Timer} s left");
+    }
 }

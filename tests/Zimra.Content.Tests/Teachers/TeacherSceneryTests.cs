@@ -36,6 +36,7 @@ public sealed class TeacherSceneryTests : IDisposable
 
     private static void ClearStatics()
     {
+        CoinsManagerScript._instance = null;
         CandyRewardManagerScript._instance = null;
         GameChearUpManagerScript._instance = null;
         charctermanagerscript.CMS = null;
@@ -46,6 +47,9 @@ public sealed class TeacherSceneryTests : IDisposable
         _host.Load(scene =>
         {
             scene.CreateObject("Main Camera").AddComponent<Camera>();
+            var wallet = scene.CreateObject("Wallet");
+            wallet.AddComponent<Zimra.Platform.Audio.AudioSource>().PlayOnAwake = false;
+            wallet.AddComponent<CoinsManagerScript>();
             _play = scene.CreateObject("LevelPlay");
             _hud = scene.CreateObject("Hud");
             _party = scene.CreateObject("PartyParticles", _play.Transform);
@@ -98,11 +102,14 @@ public sealed class TeacherSceneryTests : IDisposable
     }
 
     [Fact]
-    public void The_win_sets_the_company_cheering()
+    public void The_win_sets_the_company_cheering_with_a_cheer_to_hear()
     {
         Load(autoGo: true);
         _host.RunFor(3f, Frame);
+        var mixer = _host.Engine.GetSystem<Zimra.Platform.Audio.AudioMixer>();
+        int voices = mixer.ActiveVoiceCount;
         _party.SetActive(true);
+        Assert.Equal(voices + 1, mixer.ActiveVoiceCount);
         Assert.All(_parts.Company.Crowd, a => Assert.True(a.GetBool("cheeron")));
         Assert.True(_parts.Company.Teachers[0].GetBool("cheeron"));
     }

@@ -13,6 +13,6 @@ public class ShortPressWindowTests
     {
         var run = WindowRun.Run(["--scene", "0"], 60, env: new Dictionary<string, string> { ["ZIMRA_HOST_SCRIPT"] = script });
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
-        Assert.Contains("Play pressed: loading scene 3", run.Log, StringComparison.Ordinal);
+        Assert.Contains("Play pressed: loading scene 1", run.Log, StringComparison.Ordinal);
     }
 }

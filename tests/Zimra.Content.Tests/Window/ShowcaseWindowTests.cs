@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Zimra.Content.Demos;
+using Zimra.Content.Ui;
+using Zimra.Platform.UI;
 
 namespace Zimra.Content.Tests.Window;
 
@@ -45,15 +47,16 @@ public class ShowcaseWindowTests
     }
 
     [Fact]
-    public void After_a_resize_the_letterboxed_ui_is_still_inside_the_window()
+    public void After_a_resize_the_ui_still_reaches_the_window_corners()
     {
         var run = WindowRun.Showcase(30, env: new Dictionary<string, string> { ["ZIMRA_HOST_SCRIPT"] = "resize:800x600@5" });
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
         var img = run.Screenshot!;
         Assert.Equal((800, 600), (img.Width, img.Height));
-        // The coin badge hugs the top-right corner of the canvas, the play button the bottom-right.
-        var badge = ToWindow(new Vector2(1730f, 146f), 800, 600);
-        var play = ToWindow(new Vector2(1760f, 845f), 800, 600);
+        // The coin badge hugs the top-right corner of the window, the play button the bottom-right
+        // (a 4:3 window has a canvas 1440 units wide: no bars).
+        var badge = ToWindow(new Vector2(1730f, 146f), 800, 600, UiAnchor.TopRight);
+        var play = ToWindow(new Vector2(1760f, 845f), 800, 600, UiAnchor.BottomRight);
         var y = img[(int)badge.X, (int)badge.Y];
         var g = img[(int)play.X, (int)play.Y];
         Assert.True(y.R > 200 && y.G > 150 && y.B < 110, $"badge pixel {y} at {badge}");
@@ -68,7 +71,7 @@ public class ShowcaseWindowTests
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
         var img = run.Screenshot!;
         Assert.Equal((1920, 1080), (img.Width, img.Height));
-        var badge = ToWindow(new Vector2(1730f, 146f), 1920, 1080);
+        var badge = ToWindow(new Vector2(1730f, 146f), 1920, 1080, UiAnchor.TopRight);
         var y = img[(int)badge.X, (int)badge.Y];
         Assert.True(y.R > 200 && y.G > 150 && y.B < 110, $"badge pixel {y} at {badge}");
     }
@@ -99,10 +102,12 @@ public class ShowcaseWindowTests
         Assert.Null(run.Screenshot);
     }
 
-    private static Vector2 ToWindow(Vector2 reference, int w, int h)
+    // A point authored on the 1920 × 1080 canvas, kept at its distance from the edges of
+    // <paramref name="anchor"/> (fractions: 0 left/top, 1 right/bottom), in window pixels.
+    private static Vector2 ToWindow(Vector2 reference, int w, int h, Vector2 anchor = default)
     {
-        var s = MathF.Min(w / 1920f, h / 1080f);
-        return new Vector2((w - (1920f * s)) / 2f, (h - (1080f * s)) / 2f) + (reference * s);
+        var scale = UiScale.For(new Vector2(w, h), new Vector2(1920f, 1080f));
+        return scale.ToScreen(reference + (anchor * (scale.CanvasSize - new Vector2(1920f, 1080f))));
     }
 
     private static Dictionary<string, Vector2> LastProbes(string output)

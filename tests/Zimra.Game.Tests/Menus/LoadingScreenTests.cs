@@ -16,8 +16,16 @@ public class LoadingScreenTests
     {
         public Image? Fill;
         public List<float> Seen = new();
+        public List<(float Fill, float Progress)> Pairs = new();
 
-        protected override void LateUpdate() => Seen.Add(Fill!.FillAmount);
+        protected override void LateUpdate()
+        {
+            Seen.Add(Fill!.FillAmount);
+            if (Engine.BackgroundLoad is { } load)
+            {
+                Pairs.Add((Fill.FillAmount, load.Progress));
+            }
+        }
     }
 
     /// <summary>The gameplay scene (2) with a switched-off loading screen, the menu scene (1) with something in it.</summary>
@@ -66,6 +74,8 @@ public class LoadingScreenTests
         Assert.Contains(probe.Seen, f => MathF.Abs(f - 0.5f) < 1e-4f);
         Assert.True(probe.Seen.Count >= 10, "the bar was shown for " + probe.Seen.Count + " frames");
         Assert.True(probe.Seen[^1] > 0.9f);
+        // Every frame the bar shows the progress the load reported, over 0.9.
+        Assert.All(probe.Pairs, p => Assert.Equal(MathF.Min(1f, p.Progress / 0.9f), p.Fill, 4));
     }
 
     [Fact]

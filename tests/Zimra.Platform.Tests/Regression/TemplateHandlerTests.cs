@@ -85,6 +85,13 @@ public class TemplateHandlerTests
         Assert.Contains("Presenter", ex.Message);
         Assert.Contains("Label", ex.Message);
 
+        // The same object captured by a lambda is refused as well.
+        ok.OnClick.Clear();
+        var presenter = new Presenter { Label = title };
+        ok.OnClick.Add(() => presenter.Show());
+        ex = Assert.Throws<InvalidOperationException>(() => host.Scene.Instantiate(popup));
+        Assert.Contains("captures a Presenter", ex.Message);
+
         // One that points only outside the tree is shared as it is.
         var elsewhere = host.Scene.CreateObject("Elsewhere").AddComponent<TextLabel>();
         ok.OnClick.Clear();

@@ -7,30 +7,37 @@ namespace Zimra.Platform.Tests.UI;
 public class LayoutTests
 {
     [Theory]
-    [InlineData(1920, 1080, 1.0, 0, 0)]
-    [InlineData(960, 540, 0.5, 0, 0)]
-    [InlineData(1920, 1200, 1.0, 0, 60)]      // taller: bars above and below
-    [InlineData(2560, 1080, 1.0, 320, 0)]     // wider: bars left and right
-    [InlineData(1280, 1024, 0.6666667, 0, 152)]
-    [InlineData(3840, 2160, 2.0, 0, 0)]
-    public void Canvas_fits_the_window_with_letterbox_bars(float w, float h, float scale, float ox, float oy)
+    [InlineData(1920, 1080, 1.0, 1920, 1080)]
+    [InlineData(960, 540, 0.5, 1920, 1080)]
+    [InlineData(1920, 1200, 1.1111111, 1728, 1080)] // squarer: scaled by the height, the canvas narrower
+    [InlineData(2560, 1080, 1.0, 2560, 1080)]       // wider: the canvas reaches both side edges
+    [InlineData(1280, 1024, 0.9481481, 1350, 1080)]
+    [InlineData(400, 700, 0.3703704, 1080, 1890)]   // portrait: 1080 units across the short side
+    [InlineData(1080, 1920, 1.0, 1080, 1920)]
+    [InlineData(3840, 2160, 2.0, 1920, 1080)]
+    public void The_canvas_is_scaled_by_the_shorter_side_and_covers_the_whole_window(float w, float h, float scale, float cw, float ch)
     {
-        var s = UiScale.Fit(new Vector2(w, h), new Vector2(1920, 1080));
+        var s = UiScale.For(new Vector2(w, h), new Vector2(1920, 1080));
         Assert.Equal(scale, s.Scale, 4);
-        Assert.Equal(ox, s.Offset.X, 2);
-        Assert.Equal(oy, s.Offset.Y, 2);
-        // The canvas corners land on the inner edges of the bars, and the mapping round-trips.
-        Assert.Equal(new Vector2(w - ox, h - oy), s.ToScreen(new Vector2(1920, 1080)));
+        Assert.Equal(Vector2.Zero, s.Offset);
+        Assert.Equal(cw, s.CanvasSize.X, 1);
+        Assert.Equal(ch, s.CanvasSize.Y, 1);
+        // The canvas's far corner lands on the window's, and the mapping round-trips.
+        Assert.True(Vector2.Distance(new Vector2(w, h), s.ToScreen(s.CanvasSize)) < 0.01f);
         var p = new Vector2(123.5f, 777f);
         Assert.True(Vector2.Distance(p, s.ToCanvas(s.ToScreen(p))) < 1e-3f);
     }
 
-    [Fact]
-    public void Degenerate_window_maps_one_to_one_instead_of_dividing_by_zero()
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(float.NaN, 700f)]
+    [InlineData(float.PositiveInfinity, 700f)]
+    public void Degenerate_window_maps_one_to_one_instead_of_dividing_by_zero(float w, float h)
     {
-        var s = UiScale.Fit(Vector2.Zero, new Vector2(1920, 1080));
+        var s = UiScale.For(new Vector2(w, h), new Vector2(1920, 1080));
         Assert.Equal(1f, s.Scale);
         Assert.Equal(Vector2.Zero, s.Offset);
+        Assert.Equal(new Vector2(1920, 1080), s.CanvasSize);
     }
 
     public static TheoryData<Vector2, Vector2, Vector2, Vector2, Vector2, UiRect> Layouts => new()
@@ -73,7 +80,12 @@ public class LayoutTests
         Assert.Equal(new UiRect(560, 340, 800, 400), panel.GetCanvasRect());
         Assert.Equal(new UiRect(580, 360, 200, 100), child.GetCanvasRect());
 
-        // A 960x600 window: scale 0.5, bars of 30 px above and below.
-        Assert.Equal(new UiRect(290, 210, 100, 50), child.GetScreenRect(new Vector2(960, 600)));
+        // A 960x600 window: scale 600/1080, the canvas 1728 units wide; the centred panel stays
+        // centred in the window, and the child keeps its place in it.
+        var k = 600f / 1080f;
+        var screen = child.GetScreenRect(new Vector2(960, 600));
+        var expected = new UiRect((864f - 400f + 20f) * k, 360f * k, 200f * k, 100f * k);
+        Assert.True(MathF.Abs(screen.X - expected.X) < 0.01f && MathF.Abs(screen.Y - expected.Y) < 0.01f && MathF.Abs(screen.Width - expected.Width) < 0.01f, $"{screen} vs {expected}");
+        Assert.Equal(480f, panel.GetScreenRect(new Vector2(960, 600)).Center.X, 2);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zimra.Platform.Core;
 using Zimra.Platform.UI;
 using Zimra.Testing;
@@ -159,19 +160,23 @@ public class PointerTests
     }
 
     [Fact]
-    public void Letterboxed_window_maps_pointer_into_canvas_units()
+    public void In_a_taller_window_a_button_pinned_to_the_bottom_corner_is_hit_at_the_window_edge()
     {
         using var host = new TestHost();
         var log = new List<string>();
-        host.Load(s => UiFixture.Recording(s, UiFixture.Canvas(s).Transform, "b", log, 0, 0, 100, 100));
-        host.Input.SetWindowSize(960, 600); // scale 0.5, 30 px bars above and below
-        host.Input.MoveMouse(10, 20);       // in the top bar: misses
+        host.Load(s =>
+        {
+            var b = UiFixture.Recording(s, UiFixture.Canvas(s).Transform, "b", log, 0, 0, 100, 100);
+            b.GetComponent<RectTransform>()!.Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(100f, 100f));
+        });
+        host.Input.SetWindowSize(960, 600); // scale 0.5, the canvas 1920 × 1200 units: no bars
+        host.Input.MoveMouse(25, 530);      // canvas (50, 1060): above the button
         host.Input.HoldMouse();
         host.Step();
         host.Input.HoldMouse(false);
         host.Step();
         Assert.Empty(log);
-        host.Input.MoveMouse(45, 75);       // canvas (90, 90): inside
+        host.Input.MoveMouse(25, 590);      // canvas (50, 1180): on it, 10 px above the window's bottom
         host.Input.HoldMouse();
         host.Step();
         host.Input.HoldMouse(false);
