@@ -34,12 +34,18 @@ public static class ConsentScreen
         popUp.Root.GetComponent<Image>()!.Color = Color.White.WithAlpha(0.2f);
         popUp.Panel.RectTransform!.AnchoredPosition = new Vector2(0f, 110f);
         var panel = popUp.Panel.Transform;
+        // A portrait window's canvas is about 1080 units across: a taller card with the answers stacked.
+        Narrow(popUp.Panel, 1420f, UiPlace.Centre(new Vector2(0f, 30f), new Vector2(1000f, 1000f)));
         var title = ui.Label(panel, "Title", "For grown-ups", 84f, UiPlace.Pin(UiAnchor.Top, new Vector2(0f, 50f), new Vector2(1200f, 110f)), UiTheme.Accent);
         title.OutlineColor = Color.Clear;
-        ui.TextBox(panel, "Question", Question, 50f, UiPlace.Pin(UiAnchor.Top, new Vector2(0f, 190f), new Vector2(1200f, 300f)), UiTheme.Ink, TextAlignment.Center);
+        Narrow(title, 1300f, UiPlace.Pin(UiAnchor.Top, new Vector2(0f, 36f), new Vector2(900f, 100f)));
+        var question = ui.TextBox(panel, "Question", Question, 50f, UiPlace.Pin(UiAnchor.Top, new Vector2(0f, 190f), new Vector2(1200f, 300f)), UiTheme.Ink, TextAlignment.Center);
+        Narrow(question, 1300f, UiPlace.Pin(UiAnchor.Top, new Vector2(0f, 146f), new Vector2(900f, 420f)));
 
         var (yes, _) = ui.TextButton(panel, "Yes", UiPlace.Pin(UiAnchor.Bottom, new Vector2(-310f, -60f), new Vector2(560f, 200f)), UiTheme.Go, 60f, "Yes", 96f, Color.White);
         var (no, _) = ui.TextButton(panel, "No", UiPlace.Pin(UiAnchor.Bottom, new Vector2(310f, -60f), new Vector2(560f, 200f)), UiTheme.Accent, 60f, "No, thanks", 84f, Color.White);
+        Narrow(yes, 1300f, UiPlace.Pin(UiAnchor.Bottom, new Vector2(0f, -240f), new Vector2(800f, 170f)));
+        Narrow(no, 1300f, UiPlace.Pin(UiAnchor.Bottom, new Vector2(0f, -50f), new Vector2(800f, 170f)));
         Speaks(yes, "Yes");
         Speaks(no, "No, thanks");
 
@@ -61,6 +67,13 @@ public static class ConsentScreen
             popUp.Root.Scene?.Engine.GetSystem<UiSystem>().SetFocus(yes);
         });
         return new Parts(manager, popUp.Root, yes, no, privacy);
+    }
+
+    private static void Narrow(Component element, float below, UiPlace place)
+    {
+        var rect = element.SceneObject.GetComponent<RectTransform>()!;
+        rect.Narrow = new RectPlacement(place.AnchorMin, place.AnchorMax, place.Pivot, place.Offset, place.Size);
+        rect.NarrowBelow = below;
     }
 
     private static void Speaks(Button button, string text) => button.SceneObject.AddComponent<SpeakOnFocus>().Text = text;
