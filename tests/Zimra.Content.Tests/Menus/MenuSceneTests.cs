@@ -1,6 +1,7 @@
 using Zimra.Content.Level;
 using Zimra.Content.Scenes;
 using Zimra.Platform.Core;
+using Zimra.Platform.Input;
 using Zimra.Platform.UI;
 
 namespace Zimra.Content.Tests.Menus;
@@ -80,9 +81,10 @@ public sealed class MenuSceneTests
     }
 
     [Theory]
-    [InlineData(40f, -10f)] // a swipe to the right turns by one step a frame one way
-    [InlineData(-40f, 10f)] // to the left the other way
-    public void A_swipe_on_the_turntable_turns_the_vehicle_a_step_each_frame_it_moves(float step, float degreesPerFrame)
+    [InlineData(40f, -10f, false)] // a swipe to the right turns by one step a frame one way
+    [InlineData(-40f, 10f, false)] // to the left the other way
+    [InlineData(40f, -10f, true)]  // a finger as a mouse
+    public void A_swipe_on_the_turntable_turns_the_vehicle_a_step_each_frame_it_moves(float step, float degreesPerFrame, bool touch)
     {
         var (s, parts) = Menus();
         using var _ = s;
@@ -91,12 +93,27 @@ public sealed class MenuSceneTests
         var turning = parts.Vehicles.Shop.BirdObjects[0].BirdObject!.Parent!;
         float before = turning.EulerAngles.Y;
 
-        s.Host.Input.MoveMouse(900f, 560f);
-        s.Host.Input.HoldMouse();
+        void Point(float x, bool down)
+        {
+            if (!touch)
+            {
+                s.Host.Input.MoveMouse(x, 560f);
+                s.Host.Input.HoldMouse(down);
+            }
+            else if (down)
+            {
+                s.Host.Input.Touch(1, x, 560f);
+            }
+            else
+            {
+                s.Host.Input.Lift(1);
+            }
+        }
+        Point(900f, true);
         s.Host.Step(1, MenuSession.FrameTime);
         for (int i = 0; i < 6; i++)
         {
-            s.Host.Input.MoveMouse(900f + ((i + 1) * step), 560f);
+            Point(900f + ((i + 1) * step), true);
             s.Host.Step(1, MenuSession.FrameTime);
         }
         s.Host.Step(1, MenuSession.FrameTime); // the turn reads the axis a frame later
@@ -105,10 +122,37 @@ public sealed class MenuSceneTests
 
         // Holding still, or letting go, stops it; the screen's buttons never start a turn.
         s.Host.Step(5, MenuSession.FrameTime);
-        s.Host.Input.HoldMouse(false);
+        Point(900f + (6 * step), false);
         s.Host.Step(3, MenuSession.FrameTime);
         Assert.Equal(turned, Mathf.DeltaAngle(before, turning.EulerAngles.Y), 0.01f);
         Assert.Equal(0f, s.Host.Engine.Input.GetAxis("HorizontalCar"));
         Assert.Equal(0, parts.Vehicles.Shop.OnDisplay);
+    }
+
+    [Fact]
+    public void A_gamepad_alone_chooses_and_goes_back()
+    {
+        var (s, parts) = Menus();
+        using var _ = s;
+        void Press(GamepadButton b)
+        {
+            s.Host.Input.HoldPad(b);
+            s.Host.Step(1, MenuSession.FrameTime);
+            s.Host.Input.HoldPad(b, false);
+            s.Host.Step(1, MenuSession.FrameTime);
+        }
+
+        Press(GamepadButton.DpadRight);
+        Assert.Same(parts.Teachers.Choose[0], s.Ui.Focused);
+        Press(GamepadButton.South);
+        Assert.True(s.Shown("VehicleShop"));
+        s.Host.Step(1, MenuSession.FrameTime);
+        Assert.Same(parts.Vehicles.Select, s.Ui.Focused);
+        Assert.Equal("Drive the Bubble car", s.Speech.Texts.Last());
+
+        Press(GamepadButton.East);
+        Assert.True(s.Shown("TeacherMenu"));
+        Assert.False(s.Shown("VehicleShop"));
+        Assert.Same(parts.Teachers.Choose[0], s.Ui.Focused);
     }
 }
