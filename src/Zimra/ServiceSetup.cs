@@ -15,5 +15,6 @@ internal static class ServiceSetup
     {
         EspeakSpeech.Install(engine);
         ProgressSetup.Install(engine, run);
+        AdsSetup.Install(engine, run);
     }
 }
