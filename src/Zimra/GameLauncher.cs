@@ -67,6 +67,7 @@ internal sealed class GameLauncher
             Headless = r.GetValue(_cli.Headless),
             Seed = r.GetValue(_cli.Seed) ?? 0,
             DataFolder = dataFolder,
+            RemoteConfig = r.GetValue(_cli.RemoteConfig),
         };
         return new GameSession
         {

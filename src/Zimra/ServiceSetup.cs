@@ -16,5 +16,6 @@ internal static class ServiceSetup
     {
         EspeakSpeech.Install(engine);
         ProgressSetup.Install(engine, run, savesInMemory);
+        AdsSetup.Install(engine, run);
     }
 }

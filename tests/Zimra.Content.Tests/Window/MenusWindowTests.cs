@@ -8,10 +8,10 @@ public class MenusWindowTests
     [Fact]
     public void Real_clicks_go_from_the_start_up_screen_through_every_menu_screen_into_a_level()
     {
-        // Play; the first launch's welcome (about 12 s); a locked teacher and its pop-up; Sunny;
+        // Yes to the consent question; the first launch's welcome (about 12 s); a locked teacher and its pop-up; Sunny;
         // the next vehicle and back; select; chapter 0; its first level.
         const string script =
-            "xclick:960,660@20;" +
+            "xclick:650,870@20;" +
             "xclick:960,450@900;xclick:960,748@940;" +
             "xclick:240,450@980;" +
             "xclick:1730,540@1020;xclick:190,540@1060;xclick:960,930@1100;" +
@@ -20,7 +20,7 @@ public class MenusWindowTests
         var run = WindowRun.Run([], 1400, env: new Dictionary<string, string> { ["ZIMRA_HOST_SCRIPT"] = script });
 
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
-        string[] order = ["Play pressed: loading scene 1", "Teacher Selected == 0", "Print StateOfBirdCounter == 0", "Chapter Selected == 0", "Level Selected == 0", "Scene loaded: gameplay (2)"];
+        string[] order = ["***** Setting User Consent For Consoli: True *****", "Scene loaded: menus (1)", "Teacher Selected == 0", "Print StateOfBirdCounter == 0", "Chapter Selected == 0", "Level Selected == 0", "Scene loaded: gameplay (2)"];
         int at = 0;
         foreach (var line in order)
         {
