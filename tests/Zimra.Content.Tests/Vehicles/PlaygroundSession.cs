@@ -1,22 +1,25 @@
 using Zimra.Content.Scenes;
 using Zimra.Game.Progress;
 using Zimra.Game.Teacher;
+using Zimra.Game.Vehicle;
 using Zimra.Platform.Core;
 using Zimra.Platform.Services.Preferences;
 using Zimra.Testing;
 
 namespace Zimra.Content.Tests.Vehicles;
 
-/// <summary>The playground loaded headless with shop vehicle <c>vehicle</c> chosen in a fresh in-memory save.</summary>
+/// <summary>The playground loaded headless with shop vehicle <c>vehicle</c> and a driving level chosen in a fresh in-memory save.</summary>
 internal sealed class PlaygroundSession : IDisposable
 {
     private readonly PreferenceStore _store;
 
-    public PlaygroundSession(int vehicle, int seed)
+    public PlaygroundSession(int vehicle, int seed, DrivingLevel level = DrivingLevel.Normal)
     {
         Host = new TestHost(seed);
         _store = PreferenceStore.OpenInMemory(Host.Engine.Log);
         ZimraGameConstants.UseStore(Host.Engine, _store);
+        // Unless a test asks for another, drives measure the car as designed: the Normal driving level.
+        DrivingLevels.Save(_store, level);
         ZimraGameConstants.setBirdSelect(vehicle);
         CarManagerScript.instance = null;
         Host.Load(PlaygroundScene.Build, PlaygroundScene.Name);
