@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -15,6 +17,12 @@ public sealed class MeshCollider : Collider
     private Vector3[] _vertices = Array.Empty<Vector3>();
     private int[] _triangles = Array.Empty<int>();
     private bool _convex;
+
+    // The triangle mesh last built for a static collider and the scale baked into it, so a
+    // deforming prop can move its vertices without a rebuild.
+    private TriangleMesh? _built;
+    private Vector3 _builtScale;
+    private float _builtNormalSign = 1f;
 
     /// <summary>Use the convex hull of the vertices instead of the triangles.</summary>
     public bool Convex
@@ -47,7 +55,45 @@ public sealed class MeshCollider : Collider
         }
         _vertices = (Vector3[])vertices.Clone();
         _triangles = (int[])triangles.Clone();
+        _built = null;
         MarkShapeDirty();
+    }
+
+    /// <summary>
+    /// Moves the vertices of the mesh (same count, same triangles), for geometry that changes shape
+    /// every frame. A static triangle mesh is updated in place: positions, face normals and the
+    /// broad phase boxes, with no allocation; any other form is rebuilt before the next step.
+    /// </summary>
+    public void UpdateVertices(ReadOnlySpan<Vector3> vertices)
+    {
+        if (vertices.Length != _vertices.Length)
+        {
+            throw new ArgumentException($"Expected {_vertices.Length} vertices, got {vertices.Length}.", nameof(vertices));
+        }
+        vertices.CopyTo(_vertices);
+        var world = World;
+        var built = _built;
+        if (built == null || built.Indices.Length == 0 || world == null || !Registered || StaticHost == null || Shapes.Count == 0)
+        {
+            MarkShapeDirty();
+            return;
+        }
+        // Jitter2 hands its buffers out read-only, yet its triangle shapes read them on every query;
+        // writing through them keeps the shapes, their ids and the pairs they are in.
+        var points = MemoryMarshal.CreateSpan(ref Unsafe.AsRef(in built.Vertices[0]), built.Vertices.Length);
+        for (int i = 0; i < points.Length; i++)
+        {
+            points[i] = vertices[i] * _builtScale;
+        }
+        var tris = MemoryMarshal.CreateSpan(ref Unsafe.AsRef(in built.Indices[0]), built.Indices.Length);
+        for (int t = 0; t < tris.Length; t++)
+        {
+            ref var tri = ref tris[t];
+            var n = JVector.Cross(points[tri.IndexB] - points[tri.IndexA], points[tri.IndexC] - points[tri.IndexA]);
+            float len = n.Length();
+            tri.Normal = len > 1e-12f ? n * (_builtNormalSign / len) : JVector.UnitY;
+        }
+        world.RefreshShapeBounds(this);
     }
 
     internal override void BuildLocalShapes(List<LocalShape> into, Vector3 scale, bool dynamicBody)
@@ -63,10 +109,20 @@ public sealed class MeshCollider : Collider
         }
         if (_convex || dynamicBody || _triangles.Length < 3)
         {
+            _built = null;
             into.Add(new LocalShape(new PointCloudShape(points), Vector3.Zero, Quaternion.Identity));
             return;
         }
         var mesh = new TriangleMesh(points, _triangles, true);
+        // In place only while the mesh keeps our vertex order (one point per vertex).
+        _built = dynamicBody || mesh.Vertices.Length != _vertices.Length ? null : mesh;
+        _builtScale = scale;
+        if (mesh.Indices.Length > 0)
+        {
+            ref readonly var first = ref mesh.Indices[0];
+            var n = JVector.Cross(mesh.Vertices[first.IndexB] - mesh.Vertices[first.IndexA], mesh.Vertices[first.IndexC] - mesh.Vertices[first.IndexA]);
+            _builtNormalSign = JVector.Dot(n, first.Normal) < 0f ? -1f : 1f;
+        }
         foreach (var tri in TriangleShape.CreateAllShapes(mesh))
         {
             into.Add(new LocalShape(tri, Vector3.Zero, Quaternion.Identity));

@@ -253,6 +253,18 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void MarkColliderDirty(Collider c) => _dirtyColliders.Add(c);
 
+    /// <summary>Brings a collider's shape boxes in the broad phase up to date after its geometry moved in place.</summary>
+    internal void RefreshShapeBounds(Collider c)
+    {
+        var shapes = c.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            shapes[i].UpdateWorldBoundingBox();
+            _world.DynamicTree.Update(shapes[i]);
+        }
+        c.StaticHost?.SetActivationState(true);
+    }
+
     internal void OnMassPropertiesChanged(PhysicsBody b)
     {
         if (b.Rigid != null)
