@@ -22,11 +22,36 @@ public abstract class SoftMeshDeformer : Behaviour
     public float springForce = 20f;
     public float damping = 5f;
 
+    // A juice box carries meshDeform for the finger and MeshDeformJuice for the tyres. Two sets of
+    // springs writing one mesh would each overwrite the other's dents, so the second deformer on an
+    // object pushes the first one's springs and leaves the integration to it.
+    private SoftMeshDeformer? _lead;
+    private bool _setUp;
+
     /// <summary>False for the ball, which works in unscaled local units.</summary>
     protected abstract bool CompensatesScale { get; }
 
-    protected override void Start()
+    protected override void Start() => SetUp();
+
+    private void SetUp()
     {
+        if (_setUp)
+        {
+            return;
+        }
+        _setUp = true;
+        var first = GetComponent<SoftMeshDeformer>();
+        if (first != null && first != this)
+        {
+            first.SetUp();
+            _lead = first;
+            MC = first.MC;
+            deformingMesh = first.deformingMesh;
+            originalVertices = first.originalVertices;
+            displacedVertices = first.displacedVertices;
+            vertexVelocities = first.vertexVelocities;
+            return;
+        }
         MC = GetComponent<MeshCollider>();
         deformingMesh = GetComponent<MeshFilter>()?.Mesh;
         if (deformingMesh == null)
@@ -42,6 +67,11 @@ public abstract class SoftMeshDeformer : Behaviour
 
     public void AddDeformingForce(Vector3 point, float force1)
     {
+        if (_lead != null)
+        {
+            _lead.AddDeformingForce(point, force1);
+            return;
+        }
         if (deformingMesh == null)
         {
             return;
@@ -66,7 +96,7 @@ public abstract class SoftMeshDeformer : Behaviour
 
     protected override void Update()
     {
-        if (deformingMesh == null)
+        if (deformingMesh == null || _lead != null)
         {
             return;
         }

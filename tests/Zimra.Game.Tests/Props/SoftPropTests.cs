@@ -144,6 +144,28 @@ public sealed class SoftPropTests
         }
     }
 
+    [Fact]
+    public void A_juice_box_with_both_deformers_keeps_one_shape_pushed_by_either()
+    {
+        using var host = new TestHost();
+        meshDeform finger = null!;
+        MeshDeformJuice tyres = null!;
+        host.Load(s =>
+        {
+            finger = PropRig.Prop<meshDeform>(s, "Juice", Vector3.Zero);
+            tyres = finger.SceneObject.AddComponent<MeshDeformJuice>();
+        });
+        host.Step(1, Frame);
+        finger.AddDeformingForce(new Vector3(2, 0, 0), 50f);
+        tyres.AddDeformingForce(new Vector3(0, 2, 0), 50f);
+        host.Step(3, Frame);
+
+        Assert.Same(finger.displacedVertices, tyres.displacedVertices);
+        // Both dents are on the one mesh: +x pushed in by the first, +y by the second.
+        var drawn = finger.deformingMesh!.VertexSpan.ToArray();
+        Assert.True(drawn[0].X < 1f && drawn[2].Y < 1f, $"{drawn[0]} {drawn[2]}");
+    }
+
     [Theory]
     [InlineData(1.24f, -2.06f, 30f, "(1.2, -2.1, 30.0)")]
     [InlineData(0f, 0.05f, -7.5f, "(0.0, 0.1, -7.5)")]
