@@ -30,6 +30,7 @@ public static class SceneCatalog
         registry.Register(Startup, "startup", StartupScene.Build);
         registry.Register(Gameplay, GameplayScene.Name, GameplayScene.Build);
         registry.Register(Playground, PlaygroundScene.Name, PlaygroundScene.Build);
+        registry.Register(ToyBoxScene.BuildIndex, ToyBoxScene.Name, ToyBoxScene.Build);
         registry.Register(Showcase, ShowcaseScene.Name, ShowcaseScene.Build);
         registry.Register(DriftDemoScene.BuildIndex, DriftDemoScene.Name, DriftDemoScene.Build);
         registry.Register(CrashDemoScene.BuildIndex, CrashDemoScene.Name, CrashDemoScene.Build);
