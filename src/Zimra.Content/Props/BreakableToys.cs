@@ -31,7 +31,7 @@ public static class BreakableToys
     /// calls <see cref="AnimationControlScript.Finsihed"/> half-way, so a pane broken that far breaks
     /// the rest of the way by itself.
     /// </summary>
-    public static SceneObject Glass(Scene scene, Transform? parent, Vector3 foot, float timeIncrement = 0.08f)
+    public static SceneObject Glass(Scene scene, Transform? parent, Vector3 foot, float timeIncrement = 0.1f)
     {
         var root = scene.CreateObject("Glass", parent);
         root.Transform.Position = foot;

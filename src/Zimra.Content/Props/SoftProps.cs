@@ -49,7 +49,8 @@ public static class SoftProps
     }
 
     /// <summary>The material that highlights a prop under the pointer: its colour, lit from within.</summary>
-    public static Material Highlight(Material plain) => new(plain) { Name = plain.Name + " (border)", EmissionColor = Color.FromHex(0x8A7A40) };
+    public static Material Highlight(Material plain) =>
+        new(plain) { Name = plain.Name + " (border)", EmissionColor = new Color(plain.Color.R * 0.3f, plain.Color.G * 0.3f, plain.Color.B * 0.3f, 1f) };
 
     private static SceneObject Soft<T>(Scene scene, Transform? parent, string name, Mesh mesh, Material material, Vector3 centre) where T : SoftMeshDeformer, new()
     {
