@@ -24,6 +24,14 @@ public sealed class MeshCollider : Collider
     private Vector3 _builtScale;
     private float _builtNormalSign = 1f;
 
+    // A triangle whose box grew by less than this stays where the broad phase has it (the narrow
+    // phase always sees the true triangle); 2 cm against toys and tyres tens of centimetres wide.
+    private static readonly float _broadPhaseSlack = 0.02f;
+    private JBoundingBox[] _placedBoxes = Array.Empty<JBoundingBox>();
+
+    // For each of our vertices, its point in the built mesh (Jitter2 merges points at one position).
+    private int[] _builtIndex = Array.Empty<int>();
+
     /// <summary>Use the convex hull of the vertices instead of the triangles.</summary>
     public bool Convex
     {
@@ -56,6 +64,7 @@ public sealed class MeshCollider : Collider
         _vertices = (Vector3[])vertices.Clone();
         _triangles = (int[])triangles.Clone();
         _built = null;
+        _placedBoxes = Array.Empty<JBoundingBox>();
         MarkShapeDirty();
     }
 
@@ -81,9 +90,10 @@ public sealed class MeshCollider : Collider
         // Jitter2 hands its buffers out read-only, yet its triangle shapes read them on every query;
         // writing through them keeps the shapes, their ids and the pairs they are in.
         var points = MemoryMarshal.CreateSpan(ref Unsafe.AsRef(in built.Vertices[0]), built.Vertices.Length);
-        for (int i = 0; i < points.Length; i++)
+        var map = _builtIndex;
+        for (int i = 0; i < map.Length; i++)
         {
-            points[i] = vertices[i] * _builtScale;
+            points[map[i]] = vertices[i] * _builtScale;
         }
         var tris = MemoryMarshal.CreateSpan(ref Unsafe.AsRef(in built.Indices[0]), built.Indices.Length);
         for (int t = 0; t < tris.Length; t++)
@@ -93,7 +103,52 @@ public sealed class MeshCollider : Collider
             float len = n.Length();
             tri.Normal = len > 1e-12f ? n * (_builtNormalSign / len) : JVector.UnitY;
         }
-        world.RefreshShapeBounds(this);
+        if (_placedBoxes.Length != Shapes.Count)
+        {
+            _placedBoxes = new JBoundingBox[Shapes.Count];
+            for (int i = 0; i < _placedBoxes.Length; i++)
+            {
+                _placedBoxes[i] = Shapes[i].WorldBoundingBox;
+            }
+        }
+        world.RefreshShapeBounds(this, _placedBoxes, _broadPhaseSlack);
+    }
+
+    // Finds where each of our vertices went in the built mesh; null when some cannot be found, so
+    // moved vertices rebuild the shape instead.
+    private TriangleMesh? MapVertices(TriangleMesh mesh, JVector[] points)
+    {
+        var built = mesh.Vertices;
+        if (_builtIndex.Length != points.Length)
+        {
+            _builtIndex = new int[points.Length];
+        }
+        if (built.Length == points.Length)
+        {
+            bool same = true;
+            for (int i = 0; i < points.Length && same; i++)
+            {
+                same = built[i] == points[i];
+                _builtIndex[i] = i;
+            }
+            if (same)
+            {
+                return mesh;
+            }
+        }
+        var at = new Dictionary<JVector, int>(built.Length);
+        for (int j = 0; j < built.Length; j++)
+        {
+            at.TryAdd(built[j], j);
+        }
+        for (int i = 0; i < points.Length; i++)
+        {
+            if (!at.TryGetValue(points[i], out _builtIndex[i]))
+            {
+                return null;
+            }
+        }
+        return mesh;
     }
 
     internal override void BuildLocalShapes(List<LocalShape> into, Vector3 scale, bool dynamicBody)
@@ -114,8 +169,7 @@ public sealed class MeshCollider : Collider
             return;
         }
         var mesh = new TriangleMesh(points, _triangles, true);
-        // In place only while the mesh keeps our vertex order (one point per vertex).
-        _built = dynamicBody || mesh.Vertices.Length != _vertices.Length ? null : mesh;
+        _built = dynamicBody ? null : MapVertices(mesh, points);
         _builtScale = scale;
         if (mesh.Indices.Length > 0)
         {
