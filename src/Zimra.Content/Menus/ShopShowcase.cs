@@ -28,16 +28,22 @@ public sealed class ShopShowcase : Behaviour
     public SpeakOnFocus? BuySpeech;
 
     /// <inheritdoc />
-    protected override void OnEnable() => _shown = -1;
+    protected override void OnEnable()
+    {
+        // Named before the screen's first frame, so a button focused as it comes up says the right words.
+        _shown = -1;
+        Show(speak: false);
+    }
 
     /// <inheritdoc />
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Show(speak: true);
+
+    private void Show(bool speak)
     {
         if (Shop == null || Shop.OnDisplay == _shown || Shop.OnDisplay < 0 || Shop.OnDisplay >= Names.Length)
         {
             return;
         }
-        bool first = _shown < 0;
         _shown = Shop.OnDisplay;
         string name = Names[_shown];
         if (NameLabel != null)
@@ -53,7 +59,7 @@ public sealed class ShopShowcase : Behaviour
             var cash = Shop.BirdObjects[_shown].getCash();
             BuySpeech.Text = "Buy the " + name + " for " + cash + " coins";
         }
-        if (!first)
+        if (speak)
         {
             MenuLook.Say(name);
         }

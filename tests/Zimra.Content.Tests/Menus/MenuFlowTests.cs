@@ -55,13 +55,15 @@ public sealed class MenuFlowTests
         Assert.Equal(0, store.GetInt("ZimraLevelCHSelect"));
         Assert.Equal(1, store.GetInt("FirstTimeCandy"));
         Assert.Equal(1, store.GetInt("ZimraCandyStorage"));
+        Assert.Equal(1, store.GetInt("TermsShown"));
+        Assert.Equal(1, store.GetInt("userConsent"));
     }
 
     [Fact]
     public void With_the_pointer_a_child_goes_from_the_first_launch_to_a_level_and_back()
     {
         using var s = new MenuSession();
-        s.Click("Play");
+        s.Click("Yes");
         ReachTheTeacherScreen(s);
 
         // A teacher costing more than the welcome's coin: the pop-up, which OK closes.
