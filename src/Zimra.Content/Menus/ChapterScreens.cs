@@ -39,7 +39,7 @@ public static class ChapterScreens
         var screen = ui.Element(parent, "ChapterMenu", UiPlace.Fill());
         var menu = screen.AddComponent<ChapterMainMenuScript>();
         MenuLook.Title(ui, screen.Transform, "Chapters");
-        var grid = ui.Element(screen.Transform, "Cards", UiPlace.Centre(new Vector2(0f, 70f), new Vector2(1600f, 800f)));
+        var grid = ui.Element(screen.Transform, "Cards", TeacherScreen.Between(top: 180f, bottom: 60f));
         int count = ChapterPictures.Names.Length;
         var cards = new Button[count];
         var locks = new Transform?[count];
@@ -59,6 +59,7 @@ public static class ChapterScreens
         layout.Direction = LayoutDirection.Grid;
         layout.Columns = 3;
         layout.Spacing = new Vector2(60f, 50f);
+        layout.ShrinkToFit = true;
         menu.ChapterSelectButton = cards;
         menu.LockScreen = locks;
         menu.ChapterLocked = MenuLook.Locked(ui, screen.Transform, t => menu.DestroyObject(t), "Locked. Win the chapter before it to open it.");
@@ -85,7 +86,7 @@ public static class ChapterScreens
         var picture = ui.Element(badge, "Picture", UiPlace.CentreOn(UiAnchor.Left, new Vector2(-90f, 0f), new Vector2(150f)));
         ChapterPictures.Draw(ui, picture.Transform, chapter, Vector2.Zero, 150f);
 
-        var grid = ui.Element(screen.Transform, "Levels", UiPlace.Centre(new Vector2(0f, 80f), new Vector2(1500f, 780f)));
+        var grid = ui.Element(screen.Transform, "Levels", TeacherScreen.Between(top: 180f, bottom: 60f));
         var buttons = new Button[levels];
         for (int i = 0; i < levels; i++)
         {
@@ -105,6 +106,7 @@ public static class ChapterScreens
         layout.Direction = LayoutDirection.Grid;
         layout.Columns = Math.Min(5, Math.Max(1, levels));
         layout.Spacing = new Vector2(50f, 50f);
+        layout.ShrinkToFit = true;
         menu.ChapterSelectButton = buttons;
         menu.ChapterLocked = MenuLook.Locked(ui, screen.Transform, t => menu.DestroyObject(t), "Locked. Win the level before it to open it.");
         menu.NextScene = play;

@@ -7,7 +7,7 @@ namespace Zimra.Content.Menus;
 
 /// <summary>
 /// Keeps a 3D model (a teacher figure, the turntable) standing on a UI card whatever the window's
-/// shape: each frame its position is where the ray through the card's <see cref="Anchor"/> point
+/// shape (smaller with a card drawn smaller): each frame its position is where the ray through the card's <see cref="Anchor"/> point
 /// meets the plane z = <see cref="PlaneZ"/>.
 /// </summary>
 public sealed class StandOnCard : Behaviour
@@ -27,6 +27,11 @@ public sealed class StandOnCard : Behaviour
     /// <summary>The depth of the plane the model stands in.</summary>
     public float PlaneZ;
 
+    private Vector3 _scale = Vector3.One;
+
+    /// <inheritdoc />
+    protected override void Awake() => _scale = Transform.LocalScale;
+
     /// <inheritdoc />
     protected override void LateUpdate()
     {
@@ -41,7 +46,9 @@ public sealed class StandOnCard : Behaviour
         }
         var window = Input.WindowSize;
         var rect = Card.GetCanvasRect();
-        var point = rect.Min + (rect.Size * Anchor) + Offset;
+        // A card drawn smaller than authored (a row shrunk to fit the window) takes a smaller model.
+        float shrink = Card.SizeDelta.Y > 0f ? rect.Height / Card.SizeDelta.Y : 1f;
+        var point = rect.Min + (rect.Size * Anchor) + (Offset * shrink);
         var ray = View.ScreenPointToRay(canvas.ScaleFor(window).ToScreen(point), window);
         if (MathF.Abs(ray.Direction.Z) < 1e-4f)
         {
@@ -51,6 +58,7 @@ public sealed class StandOnCard : Behaviour
         if (t > 0f)
         {
             Transform.Position = ray.Origin + (ray.Direction * t);
+            Transform.LocalScale = _scale * shrink;
         }
     }
 }

@@ -33,7 +33,7 @@ public static class TeacherScreen
         var menu = screen.AddComponent<TeacherMainMenuScript>();
         MenuLook.Title(ui, screen.Transform, "Teacher");
 
-        var row = ui.Element(screen.Transform, "Cards", UiPlace.Centre(new Vector2(0f, 50f), new Vector2(1800f, 720f)));
+        var row = ui.Element(screen.Transform, "Cards", Between(top: 170f, bottom: 40f));
         var choose = new Button[count];
         var buy = new Button[count];
         var prices = new TextLabel?[count];
@@ -75,6 +75,7 @@ public static class TeacherScreen
         var layout = row.AddComponent<LayoutGroup>();
         layout.Direction = LayoutDirection.Row;
         layout.Spacing = new Vector2(40f, 0f);
+        layout.ShrinkToFit = true;
 
         menu.TeacherPriceText = prices;
         menu.TeacherSelectButton = choose;
@@ -87,4 +88,8 @@ public static class TeacherScreen
         next.BuyButtons = buy;
         return new Parts(menu, choose, buy, stage.Transform);
     }
+
+    /// <summary>The screen's width less 40 units a side, from <paramref name="top"/> to <paramref name="bottom"/> units off its edges.</summary>
+    internal static UiPlace Between(float top, float bottom)
+        => new(Vector2.Zero, Vector2.One, UiAnchor.Centre, new Vector2(0f, (top - bottom) * 0.5f), new Vector2(-80f, -(top + bottom)));
 }
