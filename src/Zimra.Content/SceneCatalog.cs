@@ -28,6 +28,7 @@ public static class SceneCatalog
     public static void RegisterAll(SceneRegistry registry)
     {
         registry.Register(Startup, "startup", StartupScene.Build);
+        registry.Register(Menus, MenuScene.Name, MenuScene.Build);
         registry.Register(Gameplay, GameplayScene.Name, GameplayScene.Build);
         registry.Register(Playground, PlaygroundScene.Name, PlaygroundScene.Build);
         registry.Register(ToyBoxScene.BuildIndex, ToyBoxScene.Name, ToyBoxScene.Build);

@@ -7,6 +7,7 @@ using Zimra.Commands;
 using Zimra.Content;
 using Zimra.Content.Teachers;
 using Zimra.Platform.Core;
+using Zimra.Platform.Services.RemoteConfig;
 
 namespace Zimra;
 
@@ -55,10 +56,16 @@ internal sealed class ZimraCommandLine
         DataDir.Validators.Add(r => Refuse(r, DataDirProblem(ValueOf(r))));
         Autoplay = new Option<bool>("--autoplay") { Description = "A built-in driver steers the car into the level's objects." };
         Headless = new Option<bool>("--headless") { Description = "No window and no sound card: simulate only." };
+        RemoteConfig = new Option<RemoteConfigSource?>("--remote-config")
+        {
+            Description = "Read the remote switches (a JSON object such as {\"ShowAdsAndroid\": true}) from a file or an http(s) URL; nothing else is contacted.",
+            HelpName = "PATH|URL",
+            CustomParser = ParseRemoteConfig,
+        };
         Verbose = new Option<bool>("--verbose") { Description = "Print the game's whole debug log on the console too (zimra.log always has it)." };
 
         Root = new RootCommand("Zimra Drive: drive a toy car into big letters, numbers and shapes.");
-        foreach (var option in new Option[] { Scene, Chapter, Level, Vehicle, Teacher, DataDir, Size, Fullscreen, Seed, Frames, Screenshot, Autoplay, Headless, Verbose })
+        foreach (var option in new Option[] { Scene, Chapter, Level, Vehicle, Teacher, DataDir, Size, Fullscreen, Seed, Frames, Screenshot, Autoplay, Headless, RemoteConfig, Verbose })
         {
             Root.Options.Add(option);
         }
@@ -114,6 +121,8 @@ internal sealed class ZimraCommandLine
     public Option<bool> Headless { get; }
 
     public Option<bool> Verbose { get; }
+
+    public Option<RemoteConfigSource?> RemoteConfig { get; }
 
     /// <summary>Parses and runs; returns the process exit code.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error, IReadOnlyList<IZimraCommand> commands)
@@ -232,6 +241,17 @@ internal sealed class ZimraCommandLine
             return null;
         }
         return index;
+    }
+
+    private static RemoteConfigSource? ParseRemoteConfig(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var source = RemoteConfigSource.Parse(text, out var problem);
+        if (source == null)
+        {
+            r.AddError("--remote-config " + problem);
+        }
+        return source;
     }
 
     private static WindowSize? ParseSize(ArgumentResult r)

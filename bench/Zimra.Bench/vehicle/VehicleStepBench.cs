@@ -87,7 +87,7 @@ public sealed class VehicleStepBench : IBench
                 wall.Transform.Position = alongX ? new Vector3(0f, 1.5f, at) : new Vector3(at, 1.5f, 0f);
                 wall.AddComponent<BoxCollider>().Size = alongX ? new Vector3(2f * YardHalfSize, 3f, 1f) : new Vector3(1f, 3f, 2f * YardHalfSize);
             }
-            var obj = scene.Instantiate(VehicleBuilder.Build(BenchVehicle), Vector3.Zero, Quaternion.Identity);
+            var obj = scene.Instantiate(VehicleBuilder.BuildPlayer(BenchVehicle), Vector3.Zero, Quaternion.Identity);
             obj.GetComponent<VehicleControlInput>()!.ControlType = Controls.Mobile;
             obj.GetComponent<StuntDetector>()!.Enabled = false;
             obj.GetComponent<VehicleDamageController>()!.Enabled = false;

@@ -43,7 +43,7 @@ public static class CrowdDemoScene
         road.Transform.Position = new Vector3(0f, 0.01f, 50f);
 
         int vehicle = Math.Clamp(ZimraGameConstants.getBirdSelect(), 0, VehicleCatalog.All.Count - 1);
-        scene.Instantiate(VehicleBuilder.Build(vehicle), new Vector3(0f, 0.6f, 0f), Quaternion.Identity);
+        scene.Instantiate(VehicleBuilder.BuildPlayer(vehicle), new Vector3(0f, 0.6f, 0f), Quaternion.Identity);
         var company = CompanyBuilder.AddTo(scene, Vector3.Zero, 8f, VehicleCatalog.All.Count);
         company.Manager.SceneObject.AddComponent<CrowdDemoDriver>();
 

@@ -55,15 +55,17 @@ public static class VehicleTrials
         public bool AllOk => ZeroToThirtyOk && StopOk && !Rollover && TopSpeedOk && CreepOk && ShiftsOk;
     }
 
-    /// <summary>Runs every check for vehicle <paramref name="index"/>.</summary>
-    public static Result Run(int index, int seed = 1)
+    /// <summary>Runs every check for shop vehicle <paramref name="index"/>.</summary>
+    public static Result Run(int index, int seed = 1) => Run(VehicleCatalog.All[index], seed);
+
+    /// <summary>Runs every check for the vehicle built from <paramref name="design"/>.</summary>
+    public static Result Run(VehicleDesign design, int seed = 1)
     {
-        var design = VehicleCatalog.All[index];
         float zeroToThirty;
         float top;
         var shifts = new List<(int, float, float)>();
         int downShifts = 0;
-        using (var rig = new Rig(index, seed))
+        using (var rig = new Rig(design, seed))
         {
             rig.Settle();
             zeroToThirty = -1f;
@@ -101,7 +103,7 @@ public static class VehicleTrials
         }
 
         float stop;
-        using (var rig = new Rig(index, seed))
+        using (var rig = new Rig(design, seed))
         {
             rig.Settle();
             rig.DriveUntil(1f, 0f, () => rig.Car.m_currentSpeed >= 30f, 30f);
@@ -114,7 +116,7 @@ public static class VehicleTrials
         bool rolled = false;
         float minUp = 1f;
         float radius = 0f;
-        using (var rig = new Rig(index, seed))
+        using (var rig = new Rig(design, seed))
         {
             rig.Settle();
             rig.DriveUntil(1f, 0f, () => rig.Car.m_currentSpeed >= 25f, 30f);
@@ -138,7 +140,7 @@ public static class VehicleTrials
         }
 
         float creep;
-        using (var rig = new Rig(index, seed))
+        using (var rig = new Rig(design, seed))
         {
             rig.Settle();
             var rest = rig.Car.Transform.Position;
@@ -160,7 +162,7 @@ public static class VehicleTrials
         public const float Step = 0.02f;
         private readonly TrialDriver _driver;
 
-        public Rig(int index, int seed)
+        public Rig(VehicleDesign design, int seed)
         {
             Engine = new GameEngine(seed, new Log());
             TrialDriver? driver = null;
@@ -170,7 +172,7 @@ public static class VehicleTrials
                 var box = ground.AddComponent<BoxCollider>();
                 box.Size = new Vector3(4000f, 2f, 4000f);
                 box.Center = new Vector3(0f, -1f, 0f);
-                var car = scene.Instantiate(VehicleBuilder.Build(index), new Vector3(0f, 0f, -1500f), Quaternion.Identity);
+                var car = scene.Instantiate(VehicleBuilder.BuildPlayer(design), new Vector3(0f, 0f, -1500f), Quaternion.Identity);
                 car.GetComponent<VehicleControlInput>()!.ControlType = Controls.Mobile;
                 driver = car.AddComponent<TrialDriver>();
             });

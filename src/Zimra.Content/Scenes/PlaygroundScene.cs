@@ -36,7 +36,7 @@ public static class PlaygroundScene
         vignette.Enabled = false;
         vignette.Intensity = 0.55f;
         vignette.Color = Color.FromHex(0x6A1B9A);
-        VehicleEffectsSetup.AddSceneParts(scene, cam);
+        VehicleEffectsSetup.AddSceneParts(scene, cam, PlaygroundLayout.Roads());
 
         var ui = DrivingUi.Build(scene);
         AddCars(scene, ui.Touch, post);
@@ -54,7 +54,7 @@ public static class PlaygroundScene
         {
             var holder = scene.CreateObject("CarHolder" + (i + 1), cache.Transform);
             holder.SetActive(false);
-            var car = scene.Instantiate(VehicleBuilder.Build(i), start ?? PlaygroundLayout.Start, Quaternion.Identity, holder.Transform);
+            var car = scene.Instantiate(VehicleBuilder.BuildPlayer(i), start ?? PlaygroundLayout.Start, Quaternion.Identity, holder.Transform);
             var nitro = car.GetComponent<nitroCarManagerScript>()!;
             nitro.MobControl = touch;
             nitro.PPV = post;

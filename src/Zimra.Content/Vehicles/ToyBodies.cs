@@ -5,7 +5,7 @@ using Zimra.Platform.Rendering;
 namespace Zimra.Content.Vehicles;
 
 /// <summary>The toy bodies of the seven vehicles, made of rounded boxes, spheres and discs.</summary>
-public static class ToyBodies
+public static partial class ToyBodies
 {
     /// <summary>Where a body's parts ended up, for its colliders, lamps and pipes.</summary>
     public readonly record struct Dimensions(
@@ -28,6 +28,9 @@ public static class ToyBodies
             BodyStyle.Police => Sedan(model, design, look, length, width, taxi: false),
             BodyStyle.Racer => Racer(model, design, look, length, width),
             BodyStyle.Van => Van(model, design, look, length, width),
+            BodyStyle.Pickup => PickupBody(model, design, look, length, width),
+            BodyStyle.Armoured => ArmouredBody(model, design, look, length, width),
+            BodyStyle.Rig => RigBody(model, design, look, length, width),
             _ => Monster(model, design, look, length, width),
         };
     }

@@ -10,8 +10,9 @@ namespace Zimra.Content.Vehicles;
 
 /// <summary>
 /// Builds a drivable car template from a <see cref="VehicleDesign"/>: body, suspension wheels,
-/// controller, driver input, lights, flames and the parts the level's targets look for
-/// ("BL" in front, "WheelRL" and "WheelRR" at the rear tyres).
+/// controller, lights, flames and the parts the level's targets look for ("BL" in front,
+/// "WheelRL" and "WheelRR" at the rear tyres). Only the player's car carries the tag "Player"
+/// and the keyboard driver input (<see cref="MakePlayer"/>); computer drivers add their own.
 /// </summary>
 public static class VehicleBuilder
 {
@@ -21,13 +22,30 @@ public static class VehicleBuilder
     /// <summary>Name of the nitro particle object, switched off until nitro starts.</summary>
     public const string NitroParticlesName = "NitrosParticles";
 
-    /// <summary>A detached car template for shop vehicle <paramref name="index"/> (0-based).</summary>
-    public static SceneObject Build(int index) => Build(VehicleCatalog.All[index]);
+    /// <summary>The tag of the player's car.</summary>
+    public const string PlayerTag = "Player";
 
-    /// <summary>A detached car template; its root sits on the ground under the middle of the car.</summary>
+    /// <summary>A detached car template for shop vehicle <paramref name="index"/> (0-based), driven by the player.</summary>
+    public static SceneObject BuildPlayer(int index) => MakePlayer(Build(VehicleCatalog.All[index]));
+
+    /// <summary>A detached car template for <paramref name="design"/>, driven by the player.</summary>
+    public static SceneObject BuildPlayer(VehicleDesign design) => MakePlayer(Build(design));
+
+    /// <summary>Makes <paramref name="car"/> the player's: the tag "Player" and the keyboard driver input.</summary>
+    public static SceneObject MakePlayer(SceneObject car)
+    {
+        car.Tag = PlayerTag;
+        car.AddComponent<VehicleControlInput>();
+        return car;
+    }
+
+    /// <summary>
+    /// A detached car template with no driver; its root sits on the ground under the middle of the
+    /// car. A scene makes it the player's with <see cref="MakePlayer"/> or adds a computer driver.
+    /// </summary>
     public static SceneObject Build(VehicleDesign design)
     {
-        var root = new SceneObject("Car " + design.Name) { Tag = "Player" };
+        var root = new SceneObject("Car " + design.Name);
         var body = root.AddComponent<PhysicsBody>();
         body.Mass = VehicleCatalog.SceneMass;
         body.Drag = design.Drag;
@@ -46,7 +64,6 @@ public static class VehicleBuilder
         VehicleSounds.Assign(car);
         VehicleEffectsSetup.Attach(root);
 
-        root.AddComponent<VehicleControlInput>();
         var nitro = root.AddComponent<nitroCarManagerScript>();
         nitro.NitrosSpeed = design.NitroSpeed;
         var nitroFx = ToyEffects.NitroBurst(root, new Vector3(0f, dims.ExhaustHeight, -dims.Length * 0.5f - 0.1f));

@@ -22,6 +22,9 @@ public enum BodyStyle
     Van,
     Monster,
     Police,
+    Pickup,
+    Armoured,
+    Rig,
 }
 
 /// <summary>

@@ -19,7 +19,8 @@ public static class CarDriver
     /// One physics step of driving <paramref name="car"/>: the throttle rule of
     /// <paramref name="style"/>, then <c>HandleMotor</c>, then the operations that style repeats
     /// (<see cref="DriverStyle.Touch"/>: <c>GearShifting(true, true)</c>, <c>Boosting</c>, <c>Braking</c>;
-    /// <see cref="DriverStyle.Racer"/>: <c>GearShifting(true, true)</c>, <c>Braking(false)</c>).
+    /// <see cref="DriverStyle.Racer"/>: <c>GearShifting(true, true)</c>, <c>Braking(false)</c>;
+    /// <see cref="DriverStyle.Chaser"/>: nothing more).
     /// </summary>
     /// <param name="car">The car driven.</param>
     /// <param name="style">Which driver this is (see <see cref="DriverStyle"/>).</param>
@@ -33,7 +34,7 @@ public static class CarDriver
         VehicleControl car, DriverStyle style, float throttle, float steer,
         bool handBrake = false, bool shiftUp = false, bool shiftDown = false, bool boost = false)
     {
-        float accel = style == DriverStyle.Racer ? throttle : ThrottleDuringShift(car, throttle);
+        float accel = style is DriverStyle.Racer or DriverStyle.Chaser ? throttle : ThrottleDuringShift(car, throttle);
         car.HandleMotor(accel, steer, handBrake, shiftUp, shiftDown, boost);
         switch (style)
         {

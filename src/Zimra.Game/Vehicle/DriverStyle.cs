@@ -22,4 +22,10 @@ public enum DriverStyle
     /// the gear box is called again and the brakes released.
     /// </summary>
     Racer,
+
+    /// <summary>
+    /// Computer chasers: the throttle goes to the motor as given and <c>HandleMotor</c> alone
+    /// carries the step's commands.
+    /// </summary>
+    Chaser,
 }

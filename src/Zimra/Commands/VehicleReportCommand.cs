@@ -6,7 +6,7 @@ using Zimra.Content.Vehicles;
 namespace Zimra.Commands;
 
 /// <summary>
-/// zimra vehicle-report: drives every shop vehicle on flat ground, headless, and prints its
+/// zimra vehicle-report: drives every shop vehicle and every test-ground vehicle on flat ground, headless, and prints its
 /// driving figures against the goals; exits 1 when a car misses one.
 /// </summary>
 internal sealed class VehicleReportCommand : IZimraCommand
@@ -25,9 +25,10 @@ internal sealed class VehicleReportCommand : IZimraCommand
                 new[] { "vehicle", "0-30 s", "stop m", "lock up (radius m)", "top mph (goal)", "creep m", "up-shifts at mph (gear speed)", "result" },
             };
             bool allOk = true;
-            for (int i = 0; i < VehicleCatalog.All.Count; i++)
+            var designs = VehicleCatalog.All.Concat(TestGroundVehicles.All).ToList();
+            for (int i = 0; i < designs.Count; i++)
             {
-                var r = VehicleTrials.Run(i);
+                var r = VehicleTrials.Run(designs[i]);
                 allOk &= r.AllOk;
                 var shifts = new List<string>();
                 foreach (var (gear, speed, expected) in r.Shifts)

@@ -1,0 +1,229 @@
+using System.Collections;
+using System.Numerics;
+using Zimra.Game.Vehicle;
+using Zimra.Platform.Core;
+using Zimra.Platform.Physics;
+
+namespace Zimra.Game.Drivers;
+
+/// <summary>
+/// Drives the car on the same object around a closed chain of <see cref="WaypointNode"/>s: full
+/// throttle toward the next point, hard braking in "Brake" zones, backing out when stuck, righting
+/// itself on its side, a respawn at the last point after standing still too long and, when
+/// <see cref="agressiveAI"/> is on, a chase of the player's car after being rammed by it.
+/// </summary>
+public class RacingAICar : Behaviour
+{
+    public WaypointNode? nextTarget;
+    public WaypointNode? lastTarget;
+    private VehicleControl? vehicle;
+    public bool agressiveAI;
+    public bool autoFindWaypoints = true;
+    public float respawnWait = 5f;
+    public float reverseWait = 3f;
+    public float reverseFor = 2f;
+    public float angerTime = 10f;
+    public bool pissed;
+    private float timer;
+    private float reverTimer;
+    private bool Rreversing;
+    public bool brake;
+    private float resetTimer;
+    private bool flip;
+
+    private PhysicsBody? body;
+
+    /// <summary>The controller driven (found when first active).</summary>
+    public VehicleControl? Vehicle => vehicle;
+
+    /// <summary>True while backing out of a place where the car got stuck.</summary>
+    public bool Reversing => Rreversing;
+
+    /// <summary>Seconds of standing still counted toward the next respawn.</summary>
+    public float ResetTimer => resetTimer;
+
+    /// <summary>True while a self-righting is waiting to happen.</summary>
+    public bool FlipPending => flip;
+
+    /// <summary>The throttle and steering passed to the car in the last physics step.</summary>
+    public float LastThrottle { get; private set; }
+
+    /// <inheritdoc cref="LastThrottle"/>
+    public float LastSteer { get; private set; }
+
+    /// <summary>Points reached so far (each waypoint advance counts one).</summary>
+    public int PointsReached { get; private set; }
+
+    protected override void Start()
+    {
+        vehicle = GetComponent<VehicleControl>();
+        body = GetComponent<PhysicsBody>();
+        if (autoFindWaypoints)
+        {
+            nextTarget = Scene.FindWithTag("FirstWaypoint")?.GetComponent<WaypointNode>();
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (vehicle == null || nextTarget == null)
+        {
+            return;
+        }
+        float dt = Time.DeltaTime;
+        float v = body != null ? body.Velocity.Length() : 0f;
+        DrivingStep(dt, v);
+        RecoveryStep(dt, v);
+    }
+
+    private void DrivingStep(float dt, float v)
+    {
+        var own = Transform.Position;
+        var target = nextTarget!;
+        var toPoint = own - target.Transform.Position;
+        if (toPoint.LengthSquared() <= target.radius * target.radius)
+        {
+            lastTarget = target;
+            PointsReached++;
+            if (target.nextPoint != null)
+            {
+                nextTarget = target.nextPoint;
+            }
+        }
+
+        Vector3 aim;
+        if (pissed && Scene.FindWithTag("Player") is { } player)
+        {
+            aim = player.Transform.Position;
+        }
+        else
+        {
+            aim = nextTarget!.Transform.Position;
+        }
+        aim.Y = own.Y;
+
+        var rel = Transform.InverseTransformPoint(aim);
+        float length = rel.Length();
+        float steer = length > 0f ? Math.Clamp(rel.X / length, -1f, 1f) : 0f;
+
+        float throttle = brake && v > 20f ? -2f : Mathf.Lerp(0f, 1f, Time.Time * 1.2f);
+
+        bool reversing = false;
+        if (v < 2f || Rreversing)
+        {
+            if (!Rreversing)
+            {
+                timer += dt;
+                if (timer >= reverseWait)
+                {
+                    Rreversing = true;
+                    timer = 0f;
+                }
+            }
+            if (Rreversing)
+            {
+                reverTimer += dt;
+                if (reverTimer >= reverseFor)
+                {
+                    Rreversing = false;
+                    reverTimer = 0f;
+                }
+                else
+                {
+                    reversing = true;
+                }
+            }
+        }
+        else
+        {
+            timer = 0f;
+        }
+
+        if (reversing)
+        {
+            throttle = -1f;
+            steer = -steer;
+        }
+        LastThrottle = throttle;
+        LastSteer = steer;
+        CarDriver.Drive(vehicle!, DriverStyle.Racer, throttle, steer, false, true, true, false);
+    }
+
+    private void RecoveryStep(float dt, float v)
+    {
+        float roll = Transform.LocalEulerAngles.Z;
+        if (roll > 80f && roll < 280f && v < 10f)
+        {
+            StartRoutine(FlipCar());
+        }
+
+        if (v < 2f && !brake)
+        {
+            resetTimer += dt;
+            if (resetTimer >= respawnWait)
+            {
+                if (lastTarget != null)
+                {
+                    Respawn(lastTarget.Transform.Position);
+                }
+                vehicle!.FlipCar();
+                resetTimer = 0f;
+            }
+        }
+    }
+
+    /// <summary>Puts the car at <paramref name="at"/>, keeping its heading.</summary>
+    private void Respawn(Vector3 at)
+    {
+        Transform.Position = at;
+    }
+
+    /// <summary>Rights the car <see cref="respawnWait"/> seconds after it was found on its side.</summary>
+    private IEnumerator FlipCar()
+    {
+        flip = true;
+        yield return new WaitForSeconds(respawnWait);
+        if (flip)
+        {
+            vehicle?.FlipCar();
+            flip = false;
+        }
+    }
+
+    /// <summary>Chases the player's car for <paramref name="seconds"/>.</summary>
+    private IEnumerator manageAnger(float seconds)
+    {
+        pissed = true;
+        yield return new WaitForSeconds(seconds);
+        pissed = false;
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (other.Tag == "Brake")
+        {
+            brake = true;
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.Tag == "Brake")
+        {
+            brake = false;
+        }
+    }
+
+    protected override void OnContactEnter(Contact contact)
+    {
+        var other = contact.Body;
+        if (other == null || other.GetComponent<VehicleControl>() == null || other.GetComponent<VehicleControlInput>() == null)
+        {
+            return;
+        }
+        if (other.Velocity.Length() > 10f && agressiveAI)
+        {
+            StartRoutine(manageAnger(angerTime));
+        }
+    }
+}
