@@ -56,7 +56,7 @@ public static class ToyBoxScene
         AddLamp(scene, world.Transform, new Vector3(11f, 0f, -3f));
 
         int vehicle = Math.Clamp(ZimraGameConstants.getBirdSelect(), 0, VehicleCatalog.All.Count - 1);
-        scene.Instantiate(VehicleBuilder.Build(vehicle), CarStart, Quaternion.Identity);
+        scene.Instantiate(VehicleBuilder.BuildPlayer(vehicle), CarStart, Quaternion.Identity);
 
         var focus = scene.CreateObject("Orbit Centre");
         focus.Transform.Position = new Vector3(0f, 1.5f, 0f);

@@ -23,7 +23,7 @@ public sealed class CarIntoBallTests
             var world = s.CreateObject("World");
             ToyScenery.Ground(s, world.Transform, 80f, Vector3.Zero);
             ball = SoftProps.Ball(s, world.Transform, new Vector3(0f, 0f, 6f), 1.3f, 0).GetComponent<MeshDeformBall>()!;
-            car = s.Instantiate(VehicleBuilder.Build(0), new Vector3(0f, 0.6f, -4f), Quaternion.Identity);
+            car = s.Instantiate(VehicleBuilder.BuildPlayer(0), new Vector3(0f, 0.6f, -4f), Quaternion.Identity);
         });
         host.Step(30, 0.02f);
         Assert.Equal(ball.originalVertices, ball.displacedVertices);
