@@ -171,6 +171,12 @@ public sealed class EspeakSpeech : ITextToSpeech, IDisposable
         {
             return id;
         }
+        if (text.Length > MaxTextLength)
+        {
+            int kept = Bounded(text);
+            _engine.Log.Warning($"A text of {text.Length} characters was given to speak; only its first {kept} are spoken.");
+            text = text[..kept];
+        }
         var key = new CacheKey(voice.Identifier, WordsPerMinute(rate), EspeakPitch(pitch), Literal(text));
         float gain = Math.Clamp(volume, 0f, 2f);
         if (_cache.TryGetValue(key, out var clip))
@@ -192,6 +198,25 @@ public sealed class EspeakSpeech : ITextToSpeech, IDisposable
             TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);
         return id;
+    }
+
+    /// <summary>
+    /// The longest text spoken at once, in characters (about four minutes of speech). The game's lines
+    /// are a few words; a longer text is cut, since espeak-ng would take a minute and gigabytes to
+    /// synthesise 100 KB of it.
+    /// </summary>
+    public const int MaxTextLength = 4000;
+
+    /// <summary>How many characters of <paramref name="text"/> are spoken: all of a short text, else up to the last space before <see cref="MaxTextLength"/>, never half a surrogate pair.</summary>
+    public static int Bounded(string text)
+    {
+        if (text.Length <= MaxTextLength)
+        {
+            return text.Length;
+        }
+        int space = text.LastIndexOf(' ', MaxTextLength);
+        int n = space > MaxTextLength / 2 ? space : MaxTextLength;
+        return char.IsHighSurrogate(text[n - 1]) ? n - 1 : n;
     }
 
     /// <summary>
