@@ -5,6 +5,7 @@ using Zimra.Content.Vehicles;
 using Zimra.Game.Level;
 using Zimra.Game.Progress;
 using Zimra.Game.Teacher;
+using Zimra.Game.Vehicle;
 using Zimra.Platform.Audio;
 using Zimra.Platform.Core;
 using Zimra.Platform.Hosting;
@@ -55,7 +56,9 @@ public static class GameplayScene
         vignette.Enabled = false;
         vignette.Intensity = 0.55f;
         vignette.Color = Color.FromHex(0x6A1B9A);
-        VehicleEffectsSetup.AddSceneParts(scene, cam);
+        VehicleEffectsSetup.AddSceneParts(scene, cam,
+            new[] { RoadArea.AlongZ(0f, LevelLayout.RoadWidth, LevelLayout.RoadStartZ, LevelLayout.RoadEndZ) },
+            _ => LevelTargets.NextStanding(scene));
 
         LevelContent.AddSpeech(scene);
         var catalogue = LevelContent.AddCatalogue(scene);

@@ -70,7 +70,7 @@ internal sealed class SayCommand : IZimraCommand
         var service = TextToSpeechManager.instanceText;
         if (service == null || service.items.Count == 0)
         {
-            context.Error.WriteLine("zimra: there is no voice to speak with; install espeak-ng");
+            context.Error.WriteLine("zimra: there is no voice to speak with; install espeak-ng (or flite or festival for English)");
             return 1;
         }
         service.SpeakText(text);
@@ -91,7 +91,7 @@ internal sealed class SayCommand : IZimraCommand
         var clip = recorder.ToClip("say");
         if (clip.Length <= 0f)
         {
-            context.Error.WriteLine("zimra: espeak-ng gave no sound for this text; nothing was written");
+            context.Error.WriteLine($"zimra: {speech.ProviderName} gave no sound for this text; nothing was written");
             return 1;
         }
         try

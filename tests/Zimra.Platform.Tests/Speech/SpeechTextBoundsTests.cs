@@ -22,7 +22,7 @@ public sealed class SpeechTextBoundsTests
     public void Any_unicode_reaches_espeak_on_standard_input_with_control_characters_as_spaces(string why, string text, string read)
     {
         using var fake = new FakeEspeak();
-        using var rig = new SpeechRig(new EspeakOptions { ExecutablePath = fake.Executable });
+        using var rig = new SpeechRig(new EspeakOptions { FlitePath = "", Text2WavePath = "", ExecutablePath = fake.Executable });
         var voice = rig.Speech.GetVoicesForCulture("en-us", true)[0];
         rig.Speech.SpeakNative(text, voice, 1f, 1f, 1f, true);
         Assert.True(rig.RunUntil(() => rig.FirstSoundingFrame() >= 0), why + ": no sound came back");
@@ -33,7 +33,7 @@ public sealed class SpeechTextBoundsTests
     public void A_lone_surrogate_is_sent_as_a_replacement_character_not_an_exception()
     {
         using var fake = new FakeEspeak();
-        using var rig = new SpeechRig(new EspeakOptions { ExecutablePath = fake.Executable });
+        using var rig = new SpeechRig(new EspeakOptions { FlitePath = "", Text2WavePath = "", ExecutablePath = fake.Executable });
         var voice = rig.Speech.GetVoicesForCulture("en-us", true)[0];
         rig.Speech.SpeakNative("a\uD800b", voice, 1f, 1f, 1f, true);
         Assert.True(rig.RunUntil(() => rig.FirstSoundingFrame() >= 0));
@@ -44,7 +44,7 @@ public sealed class SpeechTextBoundsTests
     public void A_100_KB_text_is_cut_at_a_word_with_one_warning_and_the_call_returns_at_once()
     {
         using var fake = new FakeEspeak();
-        using var rig = new SpeechRig(new EspeakOptions { ExecutablePath = fake.Executable });
+        using var rig = new SpeechRig(new EspeakOptions { FlitePath = "", Text2WavePath = "", ExecutablePath = fake.Executable });
         var voice = rig.Speech.GetVoicesForCulture("en-us", true)[0];
         var text = string.Concat(Enumerable.Repeat("little car ", 100_000 / 11 + 1))[..100_000];
         rig.Speech.SpeakNative(text, voice, 1f, 1f, 1f, true);
@@ -73,7 +73,7 @@ public sealed class SpeechTextBoundsTests
     public void Real_espeak_synthesises_the_longest_text_within_its_time_limit()
     {
         // The bound must leave a text that espeak-ng turns into sound before the synthesis is abandoned.
-        using var rig = new SpeechRig(new EspeakOptions());
+        using var rig = new SpeechRig(new EspeakOptions { FlitePath = "", Text2WavePath = "" });
         var voice = rig.Speech.GetVoicesForCulture("en-us", true)[0];
         var text = string.Concat(Enumerable.Repeat("one two three four five ", 5000))[..100_000];
         rig.Speech.SpeakNative(text, voice, 1f, 1f, 1f, true);
