@@ -49,8 +49,9 @@ public static class ConsentScreen
         Speaks(yes, "Yes");
         Speaks(no, "No, thanks");
 
-        // Outside the start-up scene: a small round button in the bottom-left corner asks again.
-        var (privacy, _) = ui.TextButton(root, "PrivacyButton", UiPlace.Pin(UiAnchor.BottomLeft, new Vector2(30f, -30f), new Vector2(120f, 120f)), Color.White.WithAlpha(0.9f), 60f, "?", 80f, UiTheme.Accent);
+        // Outside the start-up scene: a small round button in the bottom-right corner asks again
+        // (the big banner has the bottom-left one).
+        var (privacy, _) = ui.TextButton(root, "PrivacyButton", UiPlace.Pin(UiAnchor.BottomRight, new Vector2(-30f, -30f), new Vector2(120f, 120f)), Color.White.WithAlpha(0.9f), 60f, "?", 80f, UiTheme.Accent);
         privacy.SceneObject.SetActive(false);
         Speaks(privacy, "For grown-ups");
 
