@@ -141,5 +141,6 @@ public static class MenuLook
         ok.OnClick.Add(() => close(root));
         Speaks(ok, spoken);
         ok.SceneObject.AddComponent<FocusWhenShown>();
+        popUp.Root.AddComponent<CloseOnCancel>().Close = ok;
     }
 }
