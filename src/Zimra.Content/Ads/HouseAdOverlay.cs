@@ -131,7 +131,7 @@ public sealed class HouseAdOverlay : IHouseAdView
         ui.Shape(t, "Face", ImageShape.Rectangle, UiPlace.Fill(6f), BannerFace, MathF.Min(20f, size.Y * 0.25f));
         var ad = state.Ad!;
         bool tall = size.Y > size.X;
-        bool roomy = size.X >= 360f && size.Y >= 80f;
+        bool roomy = size.X >= 360f && size.Y >= 60f;
         if (tall || (size.Y >= 300f))
         {
             float pic = MathF.Min(size.X, size.Y * 0.55f) * 0.8f;
@@ -142,7 +142,7 @@ public sealed class HouseAdOverlay : IHouseAdView
         {
             float pic = size.Y * 0.9f;
             AdPictures.Draw(ui, t, ad, new Vector2((-size.X * 0.5f) + (pic * 0.5f) + 16f, 0f), pic);
-            ui.Label(t, "Headline", ad.Headline, size.Y * 0.42f, UiPlace.Pin(UiAnchor.Left, new Vector2(pic + 36f, 0f), new Vector2(size.X - pic - 110f, size.Y - 12f)), UiTheme.Ink, TextAlignment.Left);
+            ui.Label(t, "Headline", ad.Headline, size.Y * 0.5f, UiPlace.Pin(UiAnchor.Left, new Vector2(pic + 36f, 0f), new Vector2(size.X - pic - 110f, size.Y - 12f)), UiTheme.Ink, TextAlignment.Left);
         }
         else
         {
