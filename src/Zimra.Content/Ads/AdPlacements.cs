@@ -14,7 +14,7 @@ namespace Zimra.Content.Ads;
 /// Which screens carry which advertising placements. Menus: the plain banner on the teacher
 /// screen, the interstitial and the big banner on the chapter screen, the rewarded video's
 /// free-coins button on the vehicle shop, every pop-up hiding the big banner while it is up, and the
-/// privacy button. Gameplay: the gameplay banner on the pause, win and fail screens only (never
+/// privacy button. Gameplay: the privacy button on the pause menu, the gameplay banner on the pause, win and fail screens only (never
 /// while a level is played) and the pre-loaded interstitial when a level is lost.
 /// </summary>
 public static class AdPlacements
@@ -37,9 +37,10 @@ public static class AdPlacements
         ConsentScreen.Build(ui, menus.Canvas.Transform, null, null);
     }
 
-    /// <summary>Adds the gameplay scene's placements.</summary>
-    public static void AddToGameplay(LevelScreens.Parts screens)
+    /// <summary>Adds the gameplay scene's placements, and the privacy button on the pause menu.</summary>
+    public static void AddToGameplay(UiBuilder ui, LevelScreens.Parts screens)
     {
+        ConsentScreen.Build(ui, screens.Canvas.Transform, null, null, screens.Pause.Transform);
         foreach (var screen in new[] { screens.Pause, screens.Win, screens.Fail })
         {
             var banner = screen.AddComponent<BannerGamePlayEnable>();
