@@ -31,6 +31,7 @@ public static class SceneCatalog
         registry.Register(Menus, MenuScene.Name, MenuScene.Build);
         registry.Register(Gameplay, GameplayScene.Name, GameplayScene.Build);
         registry.Register(Playground, PlaygroundScene.Name, PlaygroundScene.Build);
+        registry.Register(ToyBoxScene.BuildIndex, ToyBoxScene.Name, ToyBoxScene.Build);
         registry.Register(Showcase, ShowcaseScene.Name, ShowcaseScene.Build);
         registry.Register(DriftDemoScene.BuildIndex, DriftDemoScene.Name, DriftDemoScene.Build);
         registry.Register(CrashDemoScene.BuildIndex, CrashDemoScene.Name, CrashDemoScene.Build);

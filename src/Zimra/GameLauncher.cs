@@ -25,17 +25,6 @@ internal sealed class GameLauncher
         var error = _cli.Error;
         // --screenshot and --data-dir were checked as the command line was read.
         var screenshot = r.GetValue(_cli.Screenshot);
-        // A folder the player named must work; the default one may not (a read-only home): then the
-        // game still plays, with no log file, and the preference store says once that it keeps
-        // progress in memory only.
-        bool named = r.GetValue(_cli.DataDir) != null;
-        var dataFolder = named ? _context.WritableDataFolder(r) : _context.DataFolderOf(r);
-        if (dataFolder == null)
-        {
-            return ZimraCommandLine.UsageError;
-        }
-        bool writable = named || DataFolder.EnsureWritable(dataFolder) == null;
-
         var choices = new LaunchChoices
         {
             Chapter = r.GetValue(_cli.Chapter),
@@ -51,6 +40,18 @@ internal sealed class GameLauncher
             error.WriteLine($"zimra: --level {level}: chapter {chapter} has levels 0 to {LevelTables.Chapters[chapter].Levels.Count - 1} (see zimra levels)");
             return ZimraCommandLine.UsageError;
         }
+        // Every check of the command line comes before the data folder is made: a refused run leaves nothing behind.
+        // A folder the player named must work; the default one may not (a read-only home): then the
+        // game still plays, with no log file, and the preference store says once that it keeps
+        // progress in memory only.
+        bool named = r.GetValue(_cli.DataDir) != null;
+        var dataFolder = named ? _context.WritableDataFolder(r) : _context.DataFolderOf(r);
+        if (dataFolder == null)
+        {
+            return ZimraCommandLine.UsageError;
+        }
+        bool writable = named || DataFolder.EnsureWritable(dataFolder) == null;
+
         var size = r.GetValue(_cli.Size) ?? new WindowSize(1280, 720);
         if (size.IsTooSmall)
         {

@@ -131,7 +131,7 @@ internal sealed class ZimraCommandLine
         var result = cli.Root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            error.WriteLine("zimra: " + FirstLine(result.Errors[0].Message) + " (see zimra --help)");
+            error.WriteLine("zimra: " + Shortened(FirstLine(result.Errors[0].Message)) + " (see zimra --help)");
             return UsageError;
         }
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
@@ -144,6 +144,23 @@ internal sealed class ZimraCommandLine
     {
         int nl = message.IndexOfAny(['\r', '\n']);
         return nl < 0 ? message : message[..nl];
+    }
+
+    /// <summary>The longest problem line printed: a 100 KB value is named by its start and its end.</summary>
+    internal const int MaxProblemLength = 300;
+
+    /// <summary>
+    /// <paramref name="text"/> cut to <see cref="MaxProblemLength"/> characters by an ellipsis in the
+    /// middle, which keeps the option's name at the start and the reason at the end.
+    /// </summary>
+    internal static string Shortened(string text)
+    {
+        if (text.Length <= MaxProblemLength)
+        {
+            return text;
+        }
+        int half = (MaxProblemLength - 1) / 2;
+        return text[..half] + "…" + text[^half..];
     }
 
     private static string ValueOf(OptionResult r) => r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
@@ -180,6 +197,11 @@ internal sealed class ZimraCommandLine
         {
             return $"--screenshot writes PNG images: the name must end in .png (got '{path}')";
         }
+        // Found only when the picture is written, at the end of the run, unless caught here.
+        if (System.Text.Encoding.UTF8.GetByteCount(Path.GetFileName(full)) > MaxFileNameBytes)
+        {
+            return $"--screenshot: the file name of '{path}' is longer than {MaxFileNameBytes} bytes, more than a folder can hold";
+        }
         var folder = Path.GetDirectoryName(full);
         if (folder == null || !Directory.Exists(folder))
         {
@@ -187,6 +209,9 @@ internal sealed class ZimraCommandLine
         }
         return null;
     }
+
+    /// <summary>The longest file name the usual file systems take, in UTF-8 bytes.</summary>
+    internal const int MaxFileNameBytes = 255;
 
     /// <summary>Why --data-dir cannot be <paramref name="path"/>, or null (whether it can be written is the launcher's check).</summary>
     internal static string? DataDirProblem(string path)
@@ -209,7 +234,8 @@ internal sealed class ZimraCommandLine
         return null;
     }
 
-    private static Option<int?> IntOption(string name, string description, string helpName, int min, int max) => new(name)
+    /// <summary>An option taking a whole number from <paramref name="min"/> to <paramref name="max"/>; anything else is refused while parsing.</summary>
+    internal static Option<int?> IntOption(string name, string description, string helpName, int min, int max) => new(name)
     {
         Description = description,
         HelpName = helpName,

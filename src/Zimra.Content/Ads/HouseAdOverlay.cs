@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zimra.Content.Menus;
 using Zimra.Content.Ui;
 using Zimra.Platform.Core;
 using Zimra.Platform.Rendering;
@@ -11,7 +12,8 @@ namespace Zimra.Content.Ads;
 /// Draws the house ads into each scene: a canvas above the screens (below the loading screen) with
 /// the banners in their slots, the interstitial (a card about the game with a close button) and the
 /// rewarded video (a clip of a vehicle or a chapter, a countdown ring and a close button). Every ad
-/// carries a small "Ad" tag, so a grown-up can tell it from the game's own screens.
+/// carries a small "Ad" tag, so a grown-up can tell it from the game's own screens; Esc (or the
+/// gamepad's east button) closes an interstitial or a video as its "X" does.
 /// </summary>
 public sealed class HouseAdOverlay : IHouseAdView
 {
@@ -131,7 +133,7 @@ public sealed class HouseAdOverlay : IHouseAdView
         ui.Shape(t, "Face", ImageShape.Rectangle, UiPlace.Fill(6f), BannerFace, MathF.Min(20f, size.Y * 0.25f));
         var ad = state.Ad!;
         bool tall = size.Y > size.X;
-        bool roomy = size.X >= 360f && size.Y >= 80f;
+        bool roomy = size.X >= 360f && size.Y >= 60f;
         if (tall || (size.Y >= 300f))
         {
             float pic = MathF.Min(size.X, size.Y * 0.55f) * 0.8f;
@@ -142,7 +144,7 @@ public sealed class HouseAdOverlay : IHouseAdView
         {
             float pic = size.Y * 0.9f;
             AdPictures.Draw(ui, t, ad, new Vector2((-size.X * 0.5f) + (pic * 0.5f) + 16f, 0f), pic);
-            ui.Label(t, "Headline", ad.Headline, size.Y * 0.42f, UiPlace.Pin(UiAnchor.Left, new Vector2(pic + 36f, 0f), new Vector2(size.X - pic - 110f, size.Y - 12f)), UiTheme.Ink, TextAlignment.Left);
+            ui.Label(t, "Headline", ad.Headline, size.Y * 0.5f, UiPlace.Pin(UiAnchor.Left, new Vector2(pic + 36f, 0f), new Vector2(size.X - pic - 110f, size.Y - 12f)), UiTheme.Ink, TextAlignment.Left);
         }
         else
         {
@@ -162,6 +164,7 @@ public sealed class HouseAdOverlay : IHouseAdView
         var headline = ui.Label(t, "Headline", ad.Headline, 96f, UiPlace.Pin(UiAnchor.Bottom, new Vector2(0f, -90f), new Vector2(1200f, 180f)), UiTheme.Ink);
         headline.OutlineColor = Color.White;
         close = CloseButton(ui, t, ads.CloseInterstitial);
+        shade.SceneObject.AddComponent<CloseOnCancel>().Close = close;
         Tag(ui, t);
         return shade.SceneObject;
     }
@@ -193,6 +196,7 @@ public sealed class HouseAdOverlay : IHouseAdView
         clip.Reach = 760f;
         clip.Ring = ring;
         close = CloseButton(ui, t, ads.CloseRewardedVideo);
+        back.SceneObject.AddComponent<CloseOnCancel>().Close = close;
         Tag(ui, t);
         return back.SceneObject;
     }

@@ -25,9 +25,10 @@ public static class ConsentScreen
     /// <summary>
     /// Builds the question (hidden until the manager shows it), the privacy button (hidden) and the
     /// manager under <paramref name="root"/>, a full canvas. <paramref name="background"/> is the
-    /// start-up backdrop (hidden by the manager outside the start-up scene).
+    /// start-up backdrop (hidden by the manager outside the start-up scene). The privacy button goes
+    /// under <paramref name="privacyParent"/> when given (the pause menu of a level), else under the root.
     /// </summary>
-    public static Parts Build(UiBuilder ui, Transform root, SceneObject? background, LoadingScreenAsyncScript? loadingScreen)
+    public static Parts Build(UiBuilder ui, Transform root, SceneObject? background, LoadingScreenAsyncScript? loadingScreen, Transform? privacyParent = null)
     {
         var popUp = ui.PopUp(root, "TermsPanel", new Vector2(1400f, 760f), Color.White, 60f);
         // A light veil rather than a dark shade: the bright backdrop stays bright, the title stays clear.
@@ -49,8 +50,9 @@ public static class ConsentScreen
         Speaks(yes, "Yes");
         Speaks(no, "No, thanks");
 
-        // Outside the start-up scene: a small round button in the bottom-left corner asks again.
-        var (privacy, _) = ui.TextButton(root, "PrivacyButton", UiPlace.Pin(UiAnchor.BottomLeft, new Vector2(30f, -30f), new Vector2(120f, 120f)), Color.White.WithAlpha(0.9f), 60f, "?", 80f, UiTheme.Accent);
+        // Outside the start-up scene: a small round button in the bottom-right corner asks again
+        // (the big banner has the bottom-left one).
+        var (privacy, _) = ui.TextButton(privacyParent ?? root, "PrivacyButton", UiPlace.Pin(UiAnchor.BottomRight, new Vector2(-30f, -30f), new Vector2(120f, 120f)), Color.White.WithAlpha(0.9f), 60f, "?", 80f, UiTheme.Accent);
         privacy.SceneObject.SetActive(false);
         Speaks(privacy, "For grown-ups");
 

@@ -83,7 +83,12 @@ public static class MenuLook
     public static Transform Title(UiBuilder ui, Transform screen, string text)
     {
         var badge = ui.Shape(screen, "Title", ImageShape.Rectangle, UiPlace.Pin(UiAnchor.Top, new Vector2(0f, 30f), new Vector2(640f, 120f)), UiTheme.Accent, 60f);
-        ui.Label(badge.Transform, "Text", text, 76f, UiPlace.Fill(), Color.White).OutlineColor = Color.FromHex(0x1E4E8C);
+        // A narrow window has no room beside the coin counter: the badge moves left, past the back
+        // button and a level screen's chapter picture, and its words shrink to fit.
+        UiPlace.Pin(UiAnchor.TopLeft, new Vector2(350f, 30f), new Vector2(370f, 120f)).ApplyWhenNarrow(badge.RectTransform!);
+        var label = ui.Label(badge.Transform, "Text", text, 76f, UiPlace.Fill(16f), Color.White);
+        label.OutlineColor = Color.FromHex(0x1E4E8C);
+        label.BestFit = true;
         return badge.Transform;
     }
 
@@ -136,5 +141,6 @@ public static class MenuLook
         ok.OnClick.Add(() => close(root));
         Speaks(ok, spoken);
         ok.SceneObject.AddComponent<FocusWhenShown>();
+        popUp.Root.AddComponent<CloseOnCancel>().Close = ok;
     }
 }

@@ -67,6 +67,7 @@ public static class GameplayScene
         KeepCarsOutOfDebris(scene, cars);
         var hud = LevelHud.Build(scene);
         var screens = LevelScreens.Build(scene, hud.Timer);
+        Ads.AdPlacements.AddToGameplay(new Ui.UiBuilder(scene), screens);
         LevelContent.AddWallet(scene, screens.WinCoinTotal);
 
         var play = scene.CreateObject("LevelPlay");

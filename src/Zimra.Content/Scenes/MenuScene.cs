@@ -104,10 +104,12 @@ public static class MenuScene
         welcomeStage.WhileHidden = true;
         welcomeStage.Targets = new Transform?[] { greeter.Transform };
 
+        var parts = new Parts(stack, teachers, vehicles, chapters, loading, wallet, coins, canvas);
+        Ads.AdPlacements.AddToMenus(ui, parts);
         AddClicks(canvas.Transform);
         RewardsBuilder.AddTo(scene, cheerUps: false);
         WelcomeBuilder.AddTo(scene, screens.Transform);
-        return new Parts(stack, teachers, vehicles, chapters, loading, wallet, coins, canvas);
+        return parts;
     }
 
     // Every button of the menus clicks, the pop-ups' OK too (their templates are under the screens).

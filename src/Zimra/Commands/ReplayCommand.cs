@@ -40,7 +40,7 @@ internal sealed class ReplayCommand : IZimraCommand
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
         {
-            context.Error.WriteLine($"zimra: replay: cannot play '{path}': {ex.Message}");
+            context.Error.WriteLine(ZimraCommandLine.Shortened($"zimra: replay: cannot play '{path}': {FirstLine(ex.Message)}"));
             return ZimraCommandLine.UsageError;
         }
         var header = replay.Header;
@@ -84,6 +84,8 @@ internal sealed class ReplayCommand : IZimraCommand
             Error = context.Error,
         }.Run();
     }
+
+    private static string FirstLine(string message) => message.Split('\n')[0].TrimEnd('\r');
 
     private static int? Number(string? text) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : null;

@@ -36,9 +36,14 @@ internal sealed class SayCommand : IZimraCommand
             context.Error.WriteLine("zimra: say: there is nothing to say (the text is empty)");
             return ZimraCommandLine.UsageError;
         }
+        if (text.Length > EspeakSpeech.MaxTextLength)
+        {
+            context.Error.WriteLine($"zimra: say: the text is {text.Length} characters long; at most {EspeakSpeech.MaxTextLength} are spoken at once");
+            return ZimraCommandLine.UsageError;
+        }
         if (outFile != null && CheckOutFile(outFile) is string problem)
         {
-            context.Error.WriteLine("zimra: --out: " + problem);
+            context.Error.WriteLine(ZimraCommandLine.Shortened("zimra: --out: " + problem));
             return ZimraCommandLine.UsageError;
         }
         var log = new Log();

@@ -130,6 +130,25 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
+    public void Back_with_a_pop_up_open_closes_the_pop_up_and_stays_on_the_screen()
+    {
+        var (s, parts) = Menus();
+        using var _ = s;
+        parts.Stack.Show(parts.Chapters.Chapters.Transform);
+        s.Host.Step(2, MenuSession.FrameTime);
+        s.Click(s.Find<Button>(b => b.Name == "Lock" && b.IsActiveAndEnabled && b.Transform.Parent!.SceneObject.Name == "Chapter 2")!);
+        Assert.True(s.Shown("Locked"));
+        Assert.Equal("OK", s.Ui.Focused?.Name);
+
+        s.Tap(Key.Escape);
+        Assert.False(s.Shown("Locked"));
+        Assert.True(s.Shown("ChapterMenu"));
+
+        s.Tap(Key.Escape);
+        Assert.True(s.Shown("TeacherMenu"));
+    }
+
+    [Fact]
     public void A_gamepad_alone_chooses_and_goes_back()
     {
         var (s, parts) = Menus();

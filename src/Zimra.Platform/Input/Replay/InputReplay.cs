@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Zimra.Platform.Services.Preferences;
 
 namespace Zimra.Platform.Input.Replay;
@@ -51,16 +52,28 @@ public sealed class InputReplay : IInputSource
     /// <summary>Reads <paramref name="path"/>; throws <see cref="InvalidDataException"/> with a one-line reason when it is damaged or not a replay.</summary>
     public static InputReplay Read(string path)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists)
+        if (Directory.Exists(path))
+        {
+            throw new InvalidDataException("it is a folder, not a replay file");
+        }
+        if (!File.Exists(path))
         {
             throw new FileNotFoundException($"no replay file {path}", path);
         }
-        if (info.Length > MaxFileBytes)
+        // Read with a bound, not by the file's length: a device or a pipe (/dev/zero) has none.
+        using var reader = new StreamReader(path, new UTF8Encoding(false), detectEncodingFromByteOrderMarks: false);
+        var text = new StringBuilder();
+        var buffer = new char[64 * 1024];
+        int n;
+        while ((n = reader.Read(buffer, 0, buffer.Length)) > 0)
         {
-            throw new InvalidDataException($"{info.Length} bytes is larger than any replay ({MaxFileBytes} at most)");
+            if (text.Length + n > MaxFileBytes)
+            {
+                throw new InvalidDataException($"it is larger than any replay ({MaxFileBytes} bytes at most)");
+            }
+            text.Append(buffer, 0, n);
         }
-        return Parse(File.ReadAllText(path));
+        return Parse(text.ToString());
     }
 
     /// <summary>Reads a replay from its text; throws <see cref="InvalidDataException"/> with a one-line reason when it is damaged.</summary>

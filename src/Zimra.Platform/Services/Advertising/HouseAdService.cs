@@ -16,8 +16,8 @@ namespace Zimra.Platform.Services.Advertising;
 /// </remarks>
 public sealed class HouseAdService
 {
-    /// <summary>Canvas units (of a 1920 × 1080 canvas) per ad size unit: a 400 × 45 banner is 800 × 90 on the canvas.</summary>
-    public const float CanvasUnitsPerAdUnit = 2f;
+    /// <summary>Canvas units (of a 1920 × 1080 canvas) per ad size unit: a 400 × 45 banner is 600 × 68 on the canvas.</summary>
+    public const float CanvasUnitsPerAdUnit = 1.5f;
 
     /// <summary>How long a rewarded video plays before it has earned its reward, in seconds of real time.</summary>
     public const int RewardedVideoSeconds = 6;

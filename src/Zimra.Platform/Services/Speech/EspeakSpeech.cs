@@ -183,7 +183,8 @@ public sealed class EspeakSpeech : ITextToSpeech, IDisposable
     /// espeak-ng's own amplitude stays at its default, so cached clips serve every volume).
     /// The text reaches espeak-ng on standard input and speech markup is never switched on, so any
     /// text, tags included, is read literally; <paramref name="forceSsml"/> is accepted and ignored.
-    /// Control characters other than line breaks and tabs become spaces (see <see cref="Literal"/>).
+    /// Control characters other than line breaks and tabs become spaces (see <see cref="Literal"/>);
+    /// a text longer than <see cref="MaxTextLength"/> is cut (see <see cref="Bounded"/>) with a warning.
     /// Overlapping utterances play together.
     /// </summary>
     public int SpeakNative(string text, VoiceInfo voice, float rate, float pitch, float volume, bool forceSsml)
@@ -192,6 +193,12 @@ public sealed class EspeakSpeech : ITextToSpeech, IDisposable
         if (!_engines.Any || string.IsNullOrWhiteSpace(text))
         {
             return id;
+        }
+        if (text.Length > MaxTextLength)
+        {
+            int kept = Bounded(text);
+            _engine.Log.Warning($"A text of {text.Length} characters was given to speak; only its first {kept} are spoken.");
+            text = text[..kept];
         }
         var key = new CacheKey(voice.Identifier, voice.Culture, WordsPerMinute(rate), EspeakPitch(pitch), Literal(text));
         float gain = Math.Clamp(volume, 0f, 2f);
@@ -250,6 +257,25 @@ public sealed class EspeakSpeech : ITextToSpeech, IDisposable
             CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// The longest text spoken at once, in characters (about four minutes of speech). The game's lines
+    /// are a few words; a longer text is cut, since espeak-ng would take a minute and gigabytes to
+    /// synthesise 100 KB of it.
+    /// </summary>
+    public const int MaxTextLength = 4000;
+
+    /// <summary>How many characters of <paramref name="text"/> are spoken: all of a short text, else up to the last space before <see cref="MaxTextLength"/>, never half a surrogate pair.</summary>
+    public static int Bounded(string text)
+    {
+        if (text.Length <= MaxTextLength)
+        {
+            return text.Length;
+        }
+        int space = text.LastIndexOf(' ', MaxTextLength);
+        int n = space > MaxTextLength / 2 ? space : MaxTextLength;
+        return char.IsHighSurrogate(text[n - 1]) ? n - 1 : n;
     }
 
     /// <summary>
