@@ -7,9 +7,11 @@ using Zimra.Platform.Services.Speech;
 namespace Zimra.Bench;
 
 /// <summary>
-/// Time from <c>SpeakText("Triangle")</c> to its first mixed sample: cold (nothing cached, so
-/// espeak-ng runs) and cached, beside the time of a bare espeak-ng run for the same text.
-/// Frames run back to back, each followed by a 10 ms mix, as the desktop host does.
+/// Time from <c>SpeakText("Triangle")</c> to its first mixed sample in the game's voice (the most
+/// natural English voice installed): cold (nothing cached, so the engine runs), cached, and at a
+/// break once the level has loaded (the text was made ahead while the scene loaded and the frames
+/// went on), beside the time of a bare espeak-ng run for the same text. Frames run back to back,
+/// each followed by a 10 ms mix, as the desktop host does.
 /// </summary>
 public sealed class SpeechLatencyBench : IBench
 {
@@ -30,6 +32,8 @@ public sealed class SpeechLatencyBench : IBench
         var bare = new List<double>();
         var cold = new List<double>();
         var cached = new List<double>();
+        var atBreak = new List<double>();
+        string voice = "";
         var args = new[] { "--stdout", "-b", "1", "-v", "gmw/en-US", "-s", "157", "-p", "44", "--stdin" };
         for (int i = 0; i < Runs; i++)
         {
@@ -48,6 +52,22 @@ public sealed class SpeechLatencyBench : IBench
             TextToSpeechManager.instanceText!.Silence();
             engine.Frame(0.01f);
             cached.Add(TimeToFirstSample(engine, mixer));
+            voice = TextToSpeechManager.instanceText.items.Count > 0 ? TextToSpeechManager.instanceText.items[0].Identifier : "";
+
+            using var loaded = new GameEngine(1);
+            var speech = EspeakSpeech.Install(loaded);
+            var loadedMixer = loaded.GetSystem<AudioMixer>();
+            loadedMixer.ExternalClock = true;
+            TextToSpeechManager.instanceText = null;
+            loaded.LoadScene("level", scene => scene.CreateObject("TextToSpeech").AddComponent<TextToSpeechManager>());
+            loaded.Frame(0.01f);
+            TextToSpeechManager.instanceText!.PrepareText("Triangle");
+            while (speech.IsPreparingAhead)
+            {
+                loaded.Frame(0.01f);
+                Thread.Sleep(1);
+            }
+            atBreak.Add(TimeToFirstSample(loaded, loadedMixer));
         }
         TextToSpeechManager.instanceText = null;
         var (coldMedian, coldP99) = BenchOutput.Stats(cold);
@@ -55,6 +75,9 @@ public sealed class SpeechLatencyBench : IBench
             ("bare_espeak_ms", BenchOutput.Stats(bare).Median),
             ("cold_ms", coldMedian),
             ("cached_ms", BenchOutput.Stats(cached).Median),
+            ("break_once_loaded_ms", BenchOutput.Stats(atBreak).Median),
+            ("break_once_loaded_p99_ms", BenchOutput.Stats(atBreak).P99),
+            ("voice", voice),
             ("cold_p99_ms", coldP99),
             ("runs", Runs));
     }

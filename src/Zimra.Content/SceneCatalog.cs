@@ -32,9 +32,11 @@ public static class SceneCatalog
     public static void RegisterAll(SceneRegistry registry)
     {
         registry.Register(Startup, "startup", StartupScene.Build);
+        registry.Register(Menus, MenuScene.Name, MenuScene.Build);
         registry.Register(Gameplay, GameplayScene.Name, GameplayScene.Build);
         registry.Register(Playground, PlaygroundScene.Name, PlaygroundScene.Build);
         registry.Register(TestGround, TestGroundScene.Name, TestGroundScene.Build);
+        registry.Register(ToyBoxScene.BuildIndex, ToyBoxScene.Name, ToyBoxScene.Build);
         registry.Register(Showcase, ShowcaseScene.Name, ShowcaseScene.Build);
         registry.Register(DriftDemoScene.BuildIndex, DriftDemoScene.Name, DriftDemoScene.Build);
         registry.Register(CrashDemoScene.BuildIndex, CrashDemoScene.Name, CrashDemoScene.Build);

@@ -63,6 +63,7 @@ public sealed class DesktopHost : IGameHost
             }
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        FitToScreen(engine);
         Raylib.SetTargetFPS(scripted ? 0 : 60);
         if (options.Fullscreen)
         {
@@ -133,6 +134,22 @@ public sealed class DesktopHost : IGameHost
         }
         // A failed screenshot fails a run that would have ended well; a game's own exit code stands.
         return loop.ExitCode != 0 ? loop.ExitCode : exit;
+    }
+
+    // A window larger than its screen shows nothing more and costs a frame buffer of that size
+    // (8000 × 8000 takes seconds a frame in software GL): it shrinks to the screen, with a note.
+    private static void FitToScreen(GameEngine engine)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        int sw = Raylib.GetMonitorWidth(monitor), sh = Raylib.GetMonitorHeight(monitor);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (sw <= 0 || sh <= 0 || (w <= sw && h <= sh))
+        {
+            return;
+        }
+        int fw = Math.Min(w, sw), fh = Math.Min(h, sh);
+        Raylib.SetWindowSize(fw, fh);
+        engine.Log.Warning($"The window ({w}x{h}) is larger than the screen ({sw}x{sh}); it opens at {fw}x{fh}.");
     }
 
     private static bool WriteScreenshot(GameEngine engine, string path)

@@ -13,6 +13,7 @@ internal static class Program
         new StatsCommand(),
         new VehicleReportCommand(),
         new LevelsCommand(),
+        new ReplayCommand(),
     ];
 
     private static int Main(string[] args) => ZimraCommandLine.Run(args, Console.Out, Console.Error, Commands);

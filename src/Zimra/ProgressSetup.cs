@@ -9,9 +9,9 @@ namespace Zimra;
 /// <summary>Opens the run's preference store and analytics in the data folder and hands them to the game.</summary>
 internal static class ProgressSetup
 {
-    public static void Install(GameEngine engine, HostOptions run)
+    public static void Install(GameEngine engine, HostOptions run, bool inMemory = false)
     {
-        var store = PreferenceStore.Open(run.DataFolder, engine.Log);
+        var store = inMemory ? PreferenceStore.OpenInMemory(engine.Log) : PreferenceStore.Open(run.DataFolder, engine.Log);
         // Services shut down newest first: the store goes first, so analytics (which writes to it)
         // flushes its last events while the store is still open.
         ZimraGameConstants.UseStore(engine, store);

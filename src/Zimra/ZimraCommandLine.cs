@@ -7,6 +7,7 @@ using Zimra.Commands;
 using Zimra.Content;
 using Zimra.Content.Teachers;
 using Zimra.Platform.Core;
+using Zimra.Platform.Services.RemoteConfig;
 
 namespace Zimra;
 
@@ -55,10 +56,16 @@ internal sealed class ZimraCommandLine
         DataDir.Validators.Add(r => Refuse(r, DataDirProblem(ValueOf(r))));
         Autoplay = new Option<bool>("--autoplay") { Description = "A built-in driver steers the car into the level's objects." };
         Headless = new Option<bool>("--headless") { Description = "No window and no sound card: simulate only." };
+        RemoteConfig = new Option<RemoteConfigSource?>("--remote-config")
+        {
+            Description = "Read the remote switches (a JSON object such as {\"ShowAdsAndroid\": true}) from a file or an http(s) URL; nothing else is contacted.",
+            HelpName = "PATH|URL",
+            CustomParser = ParseRemoteConfig,
+        };
         Verbose = new Option<bool>("--verbose") { Description = "Print the game's whole debug log on the console too (zimra.log always has it)." };
 
         Root = new RootCommand("Zimra Drive: drive a toy car into big letters, numbers and shapes.");
-        foreach (var option in new Option[] { Scene, Chapter, Level, Vehicle, Teacher, DataDir, Size, Fullscreen, Seed, Frames, Screenshot, Autoplay, Headless, Verbose })
+        foreach (var option in new Option[] { Scene, Chapter, Level, Vehicle, Teacher, DataDir, Size, Fullscreen, Seed, Frames, Screenshot, Autoplay, Headless, RemoteConfig, Verbose })
         {
             Root.Options.Add(option);
         }
@@ -115,6 +122,8 @@ internal sealed class ZimraCommandLine
 
     public Option<bool> Verbose { get; }
 
+    public Option<RemoteConfigSource?> RemoteConfig { get; }
+
     /// <summary>Parses and runs; returns the process exit code.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error, IReadOnlyList<IZimraCommand> commands)
     {
@@ -122,7 +131,7 @@ internal sealed class ZimraCommandLine
         var result = cli.Root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            error.WriteLine("zimra: " + FirstLine(result.Errors[0].Message) + " (see zimra --help)");
+            error.WriteLine("zimra: " + Shortened(FirstLine(result.Errors[0].Message)) + " (see zimra --help)");
             return UsageError;
         }
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
@@ -135,6 +144,23 @@ internal sealed class ZimraCommandLine
     {
         int nl = message.IndexOfAny(['\r', '\n']);
         return nl < 0 ? message : message[..nl];
+    }
+
+    /// <summary>The longest problem line printed: a 100 KB value is named by its start and its end.</summary>
+    internal const int MaxProblemLength = 300;
+
+    /// <summary>
+    /// <paramref name="text"/> cut to <see cref="MaxProblemLength"/> characters by an ellipsis in the
+    /// middle, which keeps the option's name at the start and the reason at the end.
+    /// </summary>
+    internal static string Shortened(string text)
+    {
+        if (text.Length <= MaxProblemLength)
+        {
+            return text;
+        }
+        int half = (MaxProblemLength - 1) / 2;
+        return text[..half] + "…" + text[^half..];
     }
 
     private static string ValueOf(OptionResult r) => r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
@@ -171,6 +197,11 @@ internal sealed class ZimraCommandLine
         {
             return $"--screenshot writes PNG images: the name must end in .png (got '{path}')";
         }
+        // Found only when the picture is written, at the end of the run, unless caught here.
+        if (System.Text.Encoding.UTF8.GetByteCount(Path.GetFileName(full)) > MaxFileNameBytes)
+        {
+            return $"--screenshot: the file name of '{path}' is longer than {MaxFileNameBytes} bytes, more than a folder can hold";
+        }
         var folder = Path.GetDirectoryName(full);
         if (folder == null || !Directory.Exists(folder))
         {
@@ -178,6 +209,9 @@ internal sealed class ZimraCommandLine
         }
         return null;
     }
+
+    /// <summary>The longest file name the usual file systems take, in UTF-8 bytes.</summary>
+    internal const int MaxFileNameBytes = 255;
 
     /// <summary>Why --data-dir cannot be <paramref name="path"/>, or null (whether it can be written is the launcher's check).</summary>
     internal static string? DataDirProblem(string path)
@@ -200,7 +234,8 @@ internal sealed class ZimraCommandLine
         return null;
     }
 
-    private static Option<int?> IntOption(string name, string description, string helpName, int min, int max) => new(name)
+    /// <summary>An option taking a whole number from <paramref name="min"/> to <paramref name="max"/>; anything else is refused while parsing.</summary>
+    internal static Option<int?> IntOption(string name, string description, string helpName, int min, int max) => new(name)
     {
         Description = description,
         HelpName = helpName,
@@ -232,6 +267,17 @@ internal sealed class ZimraCommandLine
             return null;
         }
         return index;
+    }
+
+    private static RemoteConfigSource? ParseRemoteConfig(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var source = RemoteConfigSource.Parse(text, out var problem);
+        if (source == null)
+        {
+            r.AddError("--remote-config " + problem);
+        }
+        return source;
     }
 
     private static WindowSize? ParseSize(ArgumentResult r)

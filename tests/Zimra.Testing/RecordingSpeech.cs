@@ -61,6 +61,12 @@ public sealed class RecordingSpeech : ITextToSpeech
     /// <inheritdoc />
     public void Silence() => SilenceCount++;
 
+    /// <summary>Every text handed to <see cref="Prepare"/>, oldest first.</summary>
+    public List<string> Prepared { get; } = new();
+
+    /// <inheritdoc />
+    public void Prepare(string text, VoiceInfo voice, float rate, float pitch) => Prepared.Add(text);
+
     /// <summary>Raises the provider-change event as a real package would.</summary>
     public void RaiseProviderChanged(string provider = "recording")
     {

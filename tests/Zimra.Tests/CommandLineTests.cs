@@ -29,6 +29,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("teacher past the last one", "--teacher 5", "--teacher must be 0 to 4 (got 5)")]
     [InlineData("negative teacher", "--teacher -1", "--teacher")]
     [InlineData("missing value", "--seed", "--seed")]
+    [InlineData("remote configuration over ftp", "--remote-config ftp://127.0.0.1/remote.json", "--remote-config 'ftp://127.0.0.1/remote.json': only http and https")]
+    [InlineData("remote configuration as a file URL", "--remote-config file:///tmp/remote.json", "--remote-config")]
+    [InlineData("remote configuration URL without a host", "--remote-config https://", "not a usable URL")]
     [InlineData("screenshot into a missing folder", "--headless --frames 1 --screenshot /nonexistent-zimra/x.png", "--screenshot")]
     public void Bad_input_prints_one_line_naming_the_problem_exits_2_and_writes_nothing(string why, string args, string named)
     {

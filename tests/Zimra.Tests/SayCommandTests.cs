@@ -37,7 +37,13 @@ public sealed class SayCommandTests : IDisposable
         Assert.Equal(AudioMixer.SampleRate, clip.SampleRate);
         Assert.InRange(clip.Length, 0.4f, 3f);
         Assert.True(clip.Samples.Max(MathF.Abs) > 0.1f);
-        Assert.Contains("English_(America)", o.ToString());
+        // The warmest English voice installed speaks.
+        static bool OnPath(string name) => (Environment.GetEnvironmentVariable("PATH") ?? "")
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries).Any(d => File.Exists(Path.Combine(d, name)));
+        string voice = OnPath("text2wave") && Directory.Exists("/usr/share/festival/voices/us/cmu_us_slt_arctic_hts")
+            ? "Festival_cmu_us_slt_arctic_hts"
+            : OnPath("flite") ? "Flite_slt" : "English_(America)";
+        Assert.Contains("voice " + voice, o.ToString());
     }
 
     [Fact]

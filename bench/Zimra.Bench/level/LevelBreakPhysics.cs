@@ -13,9 +13,11 @@ namespace Zimra.Bench.Level;
 
 /// <summary>
 /// level.full.break: the letters of the level tables' word with the most pieces stand on the
-/// ground as in a level and break at once; every piece flies for 5 s through the engine (one
-/// physics step per frame), against raw Jitter2 stepping the same bodies from the same state
-/// (poses and velocities copied right after the pushes), same solver settings. Goal: ratio ≤ 1.2.
+/// ground as in a level and break at once; every piece flies for 5 s through the engine's
+/// physics step (teleports, pushes, drag, Jitter2's step, poses written back, contact and trigger
+/// calls), against raw Jitter2 stepping the same bodies from the same state (poses and velocities
+/// copied right after the pushes), same solver settings, the two worlds stepped in turn.
+/// Goal: ratio ≤ 1.2.
 /// </summary>
 internal static class LevelBreakPhysics
 {
@@ -96,11 +98,33 @@ internal static class LevelBreakPhysics
         }
         // The push acts over the next step; from then on both worlds fly the same bodies.
         engine.Frame(Step);
-        var bodies = engine.GetSystem<PhysicsWorld>().Bodies.Where(b => !b.IsKinematic).ToList();
+        var physics = engine.GetSystem<PhysicsWorld>();
+        var bodies = physics.Bodies.Where(b => !b.IsKinematic).ToList();
         using var rawWorld = Copy(bodies);
 
-        double oursTotal = Time(Steps, ours, () => engine.Frame(Step), out oursBytes);
-        double rawTotal = Time(Steps, raw, () => rawWorld.Step(Step, false), out rawBytes);
+        // Step by step in turn, so a change in the machine's load hits both alike.
+        var sw = new Stopwatch();
+        double oursTotal = 0, rawTotal = 0;
+        oursBytes = rawBytes = 0;
+        for (int i = 0; i < Steps; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            physics.PhysicsStep(Step);
+            physics.AfterPhysicsStep();
+            sw.Stop();
+            oursBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            oursTotal += sw.Elapsed.TotalMilliseconds;
+            ours?.Add(sw.Elapsed.TotalMilliseconds);
+
+            before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            rawWorld.Step(Step, false);
+            sw.Stop();
+            rawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            rawTotal += sw.Elapsed.TotalMilliseconds;
+            raw?.Add(sw.Elapsed.TotalMilliseconds);
+        }
         return (oursTotal, rawTotal);
     }
 
@@ -128,20 +152,4 @@ internal static class LevelBreakPhysics
         return world;
     }
 
-    private static double Time(int steps, List<double>? samples, Action step, out long bytes)
-    {
-        var sw = new Stopwatch();
-        double total = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < steps; i++)
-        {
-            sw.Restart();
-            step();
-            sw.Stop();
-            total += sw.Elapsed.TotalMilliseconds;
-            samples?.Add(sw.Elapsed.TotalMilliseconds);
-        }
-        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        return total;
-    }
 }

@@ -5,6 +5,7 @@ using Zimra.Content.Vehicles;
 using Zimra.Game.Level;
 using Zimra.Game.Progress;
 using Zimra.Game.Teacher;
+using Zimra.Game.Vehicle;
 using Zimra.Platform.Audio;
 using Zimra.Platform.Core;
 using Zimra.Platform.Hosting;
@@ -55,7 +56,9 @@ public static class GameplayScene
         vignette.Enabled = false;
         vignette.Intensity = 0.55f;
         vignette.Color = Color.FromHex(0x6A1B9A);
-        VehicleEffectsSetup.AddSceneParts(scene, cam);
+        VehicleEffectsSetup.AddSceneParts(scene, cam,
+            new[] { RoadArea.AlongZ(0f, LevelLayout.RoadWidth, LevelLayout.RoadStartZ, LevelLayout.RoadEndZ) },
+            _ => LevelTargets.NextStanding(scene));
 
         LevelContent.AddSpeech(scene);
         var catalogue = LevelContent.AddCatalogue(scene);
@@ -64,11 +67,15 @@ public static class GameplayScene
         KeepCarsOutOfDebris(scene, cars);
         var hud = LevelHud.Build(scene);
         var screens = LevelScreens.Build(scene, hud.Timer);
+        Ads.AdPlacements.AddToGameplay(new Ui.UiBuilder(scene), screens);
         LevelContent.AddWallet(scene, screens.WinCoinTotal);
 
         var play = scene.CreateObject("LevelPlay");
         var flow = LevelContent.AddChapterFlow(scene, play.Transform, hud, screens);
         flow.loadingScreen = LoadingScreen.Build(scene).Transform;
+        var pauseKey = scene.CreateObject("PauseKey").AddComponent<PauseOnCancel>();
+        pauseKey.Flow = flow;
+        pauseKey.Play = play.Transform;
         var parts = new Parts(cam, post, cars, driving, hud, screens, catalogue, play, flow);
 
         AddTeachers(scene, parts);

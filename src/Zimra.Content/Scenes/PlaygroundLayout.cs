@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zimra.Game.Vehicle;
 
 namespace Zimra.Content.Scenes;
 
@@ -66,4 +67,22 @@ public static class PlaygroundLayout
         new(-160f, 0f, 150f), new(-110f, 0f, 100f), new(-40f, 0f, 60f), new(JumpLineX, 0f, 20f), new(JumpLineX, 0f, 230f),
         new(30f, 0f, 280f), new(0f, 0f, 20f),
     };
+
+    /// <summary>
+    /// Where a car may drive without being brought back: the main road, the dirt and bump fields,
+    /// the jump line, the drift ring (as its square) and the lane to it.
+    /// </summary>
+    public static RoadArea[] Roads()
+    {
+        float ring = DriftRadius + (DriftRoadWidth * 0.5f) + 1f;
+        return new[]
+        {
+            RoadArea.AlongZ(0f, RoadWidth, RoadStartZ, RoadEndZ),
+            RoadArea.AlongZ(DirtCentre.X, DirtSize.X, DirtCentre.Z - (DirtSize.Y * 0.5f), DirtCentre.Z + (DirtSize.Y * 0.5f)),
+            RoadArea.AlongZ(BumpCentre.X, BumpSize.X, BumpCentre.Z - (BumpSize.Y * 0.5f), BumpCentre.Z + (BumpSize.Y * 0.5f)),
+            RoadArea.AlongZ(JumpLineX, 16f, RoadStartZ, BarrelRollRamp.Z + BarrelRollLength + 20f),
+            RoadArea.AlongZ(DriftCentre.X, 2f * ring, DriftCentre.Z - ring, DriftCentre.Z + ring),
+            new RoadArea { MinX = DriftCentre.X, MaxX = 0f, MinZ = DriftCentre.Z - 5f, MaxZ = DriftCentre.Z + 5f, Heading = 270f },
+        };
+    }
 }

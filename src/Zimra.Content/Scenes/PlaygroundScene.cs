@@ -43,7 +43,7 @@ public static class PlaygroundScene
         vignette.Enabled = false;
         vignette.Intensity = 0.55f;
         vignette.Color = Color.FromHex(0x6A1B9A);
-        VehicleEffectsSetup.AddSceneParts(scene, cam);
+        VehicleEffectsSetup.AddSceneParts(scene, cam, PlaygroundLayout.Roads());
 
         var ui = DrivingUi.Build(scene);
         AddCars(scene, ui.Touch, post);

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Zimra.Content.Consent;
+using Zimra.Content.Menus;
 using Zimra.Content.Ui;
+using Zimra.Game.Menus;
 using Zimra.Platform.Core;
 using Zimra.Platform.Rendering;
 using Zimra.Platform.UI;
@@ -7,13 +10,17 @@ using Zimra.Platform.UI;
 namespace Zimra.Content.Scenes;
 
 /// <summary>
-/// Scene 0: a friendly start-up screen. Sky, the title, and one big round Play button that opens
-/// the driving playground with a background load (a ring fills while it loads).
+/// Scene 0, the start-up scene: a bright backdrop with the title, the consent question for the
+/// grown-up on the first launch, the remote switch, and the loading screen that leads on to the
+/// menus (scene 1). Later launches skip the question and move on by themselves.
 /// </summary>
 public static class StartupScene
 {
     /// <summary>Sky blue of the start-up screen.</summary>
     public static readonly Color Sky = Color.FromHex(0x87CEEB);
+
+    private static readonly Color Hill = Color.FromHex(0x7ED957);
+    private static readonly Color HillBack = Color.FromHex(0x5CC24A);
 
     /// <summary>Fills an empty scene with the start-up screen.</summary>
     public static void Build(Scene scene)
@@ -22,26 +29,29 @@ public static class StartupScene
         camera.ClearMode = CameraClearMode.SolidColor;
         camera.BackgroundColor = Sky;
 
+        scene.CreateObject("RemoteConfig").AddComponent<RemoteConfigScript>();
+
         var ui = new UiBuilder(scene);
         var canvas = ui.Canvas("Canvas");
         var root = canvas.Transform;
+        var background = Backdrop(ui, root);
 
-        ui.Panel(root, "Background", UiPlace.Fill(), Sky);
+        var loading = LoadingScreen.Build(scene, SceneCatalog.Menus);
+        var consent = ConsentScreen.Build(ui, root, background, loading);
+        canvas.FirstSelected = consent.Yes;
+    }
 
-        var title = ui.Label(root, "Title", "Zimra Drive", 180f, UiPlace.Pin(UiAnchor.Top, new Vector2(0f, 120f), new Vector2(1600f, 220f)), Color.White);
+    private static SceneObject Backdrop(UiBuilder ui, Transform root)
+    {
+        var back = ui.Panel(root, "Background", UiPlace.Fill(), Sky);
+        var t = back.Transform;
+        ui.Shape(t, "Sun", ImageShape.Ellipse, UiPlace.CentreOn(UiAnchor.TopRight, new Vector2(-260f, 220f), new Vector2(260f, 260f)), UiTheme.Sun);
+        ui.Shape(t, "Cloud", ImageShape.Ellipse, UiPlace.CentreOn(UiAnchor.TopLeft, new Vector2(300f, 240f), new Vector2(320f, 120f)), Color.White);
+        ui.Shape(t, "Cloud top", ImageShape.Ellipse, UiPlace.CentreOn(UiAnchor.TopLeft, new Vector2(380f, 200f), new Vector2(200f, 130f)), Color.White);
+        ui.Shape(t, "Hill back", ImageShape.Ellipse, UiPlace.CentreOn(UiAnchor.BottomRight, new Vector2(-400f, 60f), new Vector2(1600f, 600f)), HillBack);
+        ui.Shape(t, "Hill", ImageShape.Ellipse, UiPlace.CentreOn(UiAnchor.BottomLeft, new Vector2(500f, 120f), new Vector2(1900f, 600f)), Hill);
+        var title = ui.Label(t, "Title", "Zimra Drive", 150f, UiPlace.Pin(UiAnchor.Top, new Vector2(0f, 40f), new Vector2(1600f, 190f)), Color.White);
         title.OutlineColor = Color.FromHex(0x1E4E8C);
-
-        var playPlace = UiPlace.Centre(new Vector2(0f, 120f), new Vector2(420f, 420f));
-        var button = ui.RoundButton(root, "Play", playPlace, Color.FromHex(0xFFB300), UiIcon.Play, new Vector2(190f, 210f), new Vector2(20f, 0f));
-
-        var ringImage = ui.FillShape(root, "Loading", ImageShape.Ellipse, playPlace with { Size = new Vector2(500f, 500f) }, Color.White.WithAlpha(0.6f), ImageFillMethod.Radial, 0f);
-        ringImage.SceneObject.SetActive(false);
-
-        var screen = canvas.SceneObject.AddComponent<StartupScreen>();
-        screen.PlayButton = button;
-        screen.LoadingRing = ringImage;
-        screen.NextScene = SceneCatalog.Playground;
-        canvas.FirstSelected = button;
-        button.OnClick.Add(screen.Play);
+        return back.SceneObject;
     }
 }

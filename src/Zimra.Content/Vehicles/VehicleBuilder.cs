@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zimra.Game.Props;
 using Zimra.Game.Teacher;
 using Zimra.Game.Vehicle;
 using Zimra.Platform.Core;
@@ -160,6 +161,8 @@ public static class VehicleBuilder
         var bumper = bl.AddComponent<BoxCollider>();
         bumper.Center = new Vector3(0f, MathF.Max(design.WheelRadius * 0.8f, dims.ChassisBottom + 0.1f), dims.Length * 0.5f + 0.05f);
         bumper.Size = new Vector3(dims.Width * 0.9f, 0.3f, 0.3f);
+        // The bumper meets soft props first, so it dents them as the rear tyres do.
+        bl.AddComponent<TyreCollisionScript>();
 
         // Rear tyre spheres ride inside the tyres, clear of the ground, so they touch what the tyres touch.
         float rearZ = -design.Wheelbase * 0.5f;
@@ -174,6 +177,7 @@ public static class VehicleBuilder
         obj.Transform.LocalPosition = at;
         var sphere = obj.AddComponent<SphereCollider>();
         sphere.Radius = radius;
+        obj.AddComponent<TyreCollisionScript>();
     }
 
     private static void AddWheels(SceneObject root, VehicleControl car, VehicleDesign design, ToyLook look)

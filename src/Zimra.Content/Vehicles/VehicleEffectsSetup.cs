@@ -169,13 +169,20 @@ public static class VehicleEffectsSetup
     /// What a driving scene needs for the effects: the skid-mark mesh, the stunt labels, the keeper
     /// that brings a car that left the world (the ±400 m ground) back to the road, on
     /// <paramref name="cameraObject"/> the chase camera that follows the car tagged "Player", and the
-    /// far camera that C switches to.
+    /// far camera that C switches to. Beside the keeper, the rescuer that puts a car stuck for 3 s
+    /// (off <paramref name="roads"/>, overturned, held up against a wall) back on the road facing
+    /// <paramref name="nextObject"/>'s answer, with a whoosh.
     /// </summary>
-    public static VehicleCameraControl AddSceneParts(Scene scene, SceneObject cameraObject)
+    public static VehicleCameraControl AddSceneParts(Scene scene, SceneObject cameraObject, RoadArea[]? roads = null, Func<Vector3, Vector3?>? nextObject = null)
     {
         AddSkidMarkMesh(scene);
         AddStuntLabels(scene);
-        scene.CreateObject("WorldBounds").AddComponent<WorldBoundsKeeper>();
+        var bounds = scene.CreateObject("WorldBounds");
+        bounds.AddComponent<WorldBoundsKeeper>();
+        var rescuer = bounds.AddComponent<StuckCarRescuer>();
+        rescuer.Roads = roads ?? Array.Empty<RoadArea>();
+        rescuer.NextObject = nextObject;
+        rescuer.RescueSound = SoundBank.Whoosh;
         var chase = cameraObject.GetComponent<VehicleCameraControl>() ?? cameraObject.AddComponent<VehicleCameraControl>();
         AddFarCamera(scene, cameraObject);
         return chase;

@@ -105,6 +105,7 @@ public class LevelManagerScript : Behaviour, ISceneHashContributor
                 PartyParticles.Position = placer.Position + new Vector3(0f, 0f, distanceFromEachObject);
             }
         }
+        LevelSpeech.PrepareAll(Scene);
         StartTimer();
     }
 

@@ -36,6 +36,9 @@ public class ZimraGameConstants : Behaviour
 
     private static PreferenceStore? s_store;
 
+    /// <summary>Whether a preference store is installed.</summary>
+    public static bool HasStore => s_store != null;
+
     /// <summary>The preference store of the run; set by the host (or a test) before any game code runs.</summary>
     public static PreferenceStore Store
     {

@@ -38,6 +38,14 @@ public class GameChearUpManagerScript : Behaviour
         }
     }
 
+    protected override void Start()
+    {
+        foreach (var cheer in TextImagesString)
+        {
+            TextToSpeechManager.instanceText?.PrepareText(cheer);
+        }
+    }
+
     private IEnumerator CreateChearUp()
     {
         yield return Delay;

@@ -43,6 +43,11 @@ public class TeacherIntroManager : Behaviour
         teacherObject[ZimraGameConstants.Store.GetInt(ZimraPrefsKeys.TeacherSelectedMenu)].SceneObject.SetActive(true);
         skipButton?.SceneObject.SetActive(false);
         chapterSelected = ZimraGameConstants.Store.GetInt(ZimraPrefsKeys.ChapterSelectedMenu);
+        if (chapterSelected >= 0 && chapterSelected < LevelDialog.Length)
+        {
+            // Made while the teacher walks in, so the line starts on time even with a slow voice.
+            TextToSpeechManager.instanceText?.PrepareText(LevelDialog[chapterSelected]);
+        }
         StartRoutine(StartSpeech());
     }
 

@@ -39,6 +39,29 @@ public class TextToSpeechManager : Behaviour
         package.SpeakNative(textt, items[0], Rate, Pitch, Volume, true);
     }
 
+    /// <summary>
+    /// Has the package synthesise <paramref name="textt"/> ahead in the first voice and the current
+    /// settings, off the main thread, so that <see cref="SpeakText"/> of it later starts at once.
+    /// </summary>
+    public void PrepareText(string textt)
+    {
+        if (package == null)
+        {
+            // Asked before Start (a scene part that starts earlier): the voices are read now.
+            package = Engine.Services.Get<ITextToSpeech>();
+            if (package == null)
+            {
+                return;
+            }
+            buildVoicesList();
+        }
+        if (items.Count == 0 || string.IsNullOrWhiteSpace(textt))
+        {
+            return;
+        }
+        package.Prepare(textt, items[0], Rate, Pitch);
+    }
+
     /// <summary>Stops whatever the package is saying, whoever asked for it.</summary>
     public void Silence() => package?.Silence();
 

@@ -113,18 +113,24 @@ public class WorldBoundsKeeper : Behaviour
         sinceSample = 0f;
     }
 
-    private void PutBack(VehicleControl c, Vector3 lost)
+    /// <summary>Puts <paramref name="c"/> down just above <paramref name="ground"/>, upright with heading <paramref name="yaw"/> (degrees about y), at rest.</summary>
+    public static void Place(VehicleControl c, Vector3 ground, float yaw)
     {
         var t = c.Transform;
-        var good = places[Oldest];
-        t.Position = good + (Vector3.UnitY * 0.5f);
-        t.Rotation = Mathf.Euler(0f, yaws[Oldest], 0f);
+        t.Position = ground + (Vector3.UnitY * 0.5f);
+        t.Rotation = Mathf.Euler(0f, yaw, 0f);
         var body = c.Body;
         if (body != null)
         {
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
         }
+    }
+
+    private void PutBack(VehicleControl c, Vector3 lost)
+    {
+        var good = places[Oldest];
+        Place(c, good, yaws[Oldest]);
         Returns++;
         // The place it is put back at is the only one known good from now on.
         newest = Oldest;

@@ -10,6 +10,7 @@ namespace Zimra.Platform.Animation;
 public sealed class AnimationSystem : EngineSystem
 {
     private readonly List<AnimatedBehaviour> _animated = new();
+    private int _cursor = -1;
 
     /// <summary>Number of clip players and state machines running.</summary>
     public int Count => _animated.Count;
@@ -20,12 +21,14 @@ public sealed class AnimationSystem : EngineSystem
         var time = Engine.Time;
         float game = time.FrameDeltaTime;
         float real = time.UnscaledDeltaTime;
-        // Index loop: an event may switch animators on or off while this runs.
-        for (int i = 0; i < _animated.Count; i++)
+        // An event may switch animators on or off while this runs: Remove moves the cursor back
+        // when it takes out one at or before it, so none after it is skipped.
+        for (_cursor = 0; _cursor < _animated.Count; _cursor++)
         {
-            var a = _animated[i];
+            var a = _animated[_cursor];
             a.Animate(a.UseRealTime ? real : game);
         }
+        _cursor = -1;
     }
 
     internal void Add(AnimatedBehaviour a)
@@ -46,6 +49,10 @@ public sealed class AnimationSystem : EngineSystem
             return;
         }
         _animated.RemoveAt(i);
+        if (i <= _cursor)
+        {
+            _cursor--;
+        }
         for (int j = i; j < _animated.Count; j++)
         {
             _animated[j].SystemIndex = j;

@@ -1,5 +1,6 @@
 using Zimra.Platform.Core;
 using Zimra.Platform.Input;
+using Zimra.Platform.Input.Replay;
 using Zimra.Platform.UI;
 
 namespace Zimra.Platform.Hosting;
@@ -9,7 +10,9 @@ namespace Zimra.Platform.Hosting;
 /// the game asks to quit (<see cref="GameEngine.Quit"/>), or the host stops it (a closed window),
 /// and gives the run's exit code. <see cref="QuitKey"/> going down asks the engine to quit, unless
 /// it closed an open drop-down list. A host adds only what is its own around each frame (devices,
-/// drawing, pacing).
+/// drawing, pacing). An <see cref="InputRecorder"/> among the engine's services records every
+/// frame's input and time step; an <see cref="InputReplay"/> among them replaces the host's input
+/// source and time steps with the recorded ones and ends the loop after its last frame.
 /// </summary>
 public sealed class HostLoop
 {
@@ -18,20 +21,31 @@ public sealed class HostLoop
 
     private readonly GameEngine _engine;
     private readonly int? _frameLimit;
+    private readonly InputRecorder? _recorder;
+    private readonly InputReplay? _replay;
     private bool _stopped;
 
-    /// <summary>A loop over <paramref name="engine"/> that ends after <paramref name="frameLimit"/> frames (null: no limit).</summary>
+    /// <summary>
+    /// A loop over <paramref name="engine"/> that ends after <paramref name="frameLimit"/> frames (null: no limit).
+    /// Made after the host set its input source, so that a replay takes its place.
+    /// </summary>
     public HostLoop(GameEngine engine, int? frameLimit)
     {
         _engine = engine;
         _frameLimit = frameLimit;
+        _recorder = engine.Services.Get<InputRecorder>();
+        _replay = engine.Services.Get<InputReplay>();
+        if (_replay != null)
+        {
+            engine.InputSource = _replay;
+        }
     }
 
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
 
     /// <summary>True while another frame should run: no quit asked, not stopped, the limit not reached.</summary>
-    public bool Running => !_stopped && !_engine.QuitRequested && (_frameLimit is not int limit || FramesRun < limit);
+    public bool Running => !_stopped && !_engine.QuitRequested && (_frameLimit is not int limit || FramesRun < limit) && _replay is not { Done: true };
 
     /// <summary>
     /// The run's exit code: the one the game quit with, 0 when the limit was reached or the host
@@ -39,10 +53,15 @@ public sealed class HostLoop
     /// </summary>
     public int ExitCode => _engine.QuitRequested ? _engine.ExitCode : 0;
 
-    /// <summary>Runs one engine frame of <paramref name="deltaTime"/> seconds; true when it was the last one.</summary>
+    /// <summary>Runs one engine frame of <paramref name="deltaTime"/> seconds (a replay's own step when replaying); true when it was the last one.</summary>
     public bool RunFrame(float deltaTime)
     {
+        if (_replay != null)
+        {
+            deltaTime = _replay.CurrentDelta;
+        }
         _engine.Frame(deltaTime);
+        _recorder?.Record(deltaTime, _engine.Input.Raw);
         FramesRun++;
         if (_engine.Input.GetKeyDown(QuitKey) && !_engine.QuitRequested && _engine.FindSystem<UiSystem>() is not { CancelTaken: true })
         {

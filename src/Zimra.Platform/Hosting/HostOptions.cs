@@ -35,4 +35,7 @@ public sealed record HostOptions
 
     /// <summary>The data folder (saves and log), a full path; empty when the run has none.</summary>
     public string DataFolder { get; init; } = "";
+
+    /// <summary>Where the remote configuration is fetched from, or null when the run has no source (the defaults hold).</summary>
+    public Services.RemoteConfig.RemoteConfigSource? RemoteConfig { get; init; }
 }

@@ -7,10 +7,14 @@ namespace Zimra.Platform.UI;
 /// Places the active children of its element in a row, a column or a grid, as one block centred in
 /// the element, with <see cref="Spacing"/> between cells. Every cell is <see cref="CellSize"/>; a
 /// zero size keeps each child's own size (rows and columns then line up on the largest child). Runs
-/// when enabled and on <see cref="Arrange"/>; call that after switching children on or off.
+/// when enabled and on <see cref="Arrange"/>; call that after switching children on or off. With
+/// <see cref="ShrinkToFit"/> the element scales itself down, about its pivot, while the block is
+/// larger than its own rectangle (a row of cards in a squarer or portrait window).
 /// </summary>
 public sealed class LayoutGroup : Behaviour
 {
+    private Vector2 _block;
+
     /// <summary>Row, column or grid.</summary>
     public LayoutDirection Direction = LayoutDirection.Row;
 
@@ -22,6 +26,9 @@ public sealed class LayoutGroup : Behaviour
 
     /// <summary>The number of columns of a grid (at least 1).</summary>
     public int Columns = 3;
+
+    /// <summary>Scale the element down while the block does not fit in its rectangle.</summary>
+    public bool ShrinkToFit;
 
     /// <summary>Places the active children now.</summary>
     public void Arrange()
@@ -42,6 +49,7 @@ public sealed class LayoutGroup : Behaviour
         }
         if (count == 0)
         {
+            _block = Vector2.Zero;
             return;
         }
         int columns = Direction switch
@@ -53,6 +61,7 @@ public sealed class LayoutGroup : Behaviour
         int rows = (count + columns - 1) / columns;
         var step = cell + Spacing;
         var block = new Vector2((columns * step.X) - Spacing.X, (rows * step.Y) - Spacing.Y);
+        _block = block;
         var firstCentre = (cell - block) * 0.5f;
         int index = 0;
         foreach (var child in Transform.Children)
@@ -73,5 +82,26 @@ public sealed class LayoutGroup : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnEnable() => Arrange();
+    protected override void OnEnable()
+    {
+        Arrange();
+        Fit();
+    }
+
+    /// <inheritdoc />
+    protected override void LateUpdate() => Fit();
+
+    private void Fit()
+    {
+        if (!ShrinkToFit || _block.X <= 0f || _block.Y <= 0f)
+        {
+            return;
+        }
+        UiLayout.Resolve(SceneObject, out var own, out _);
+        float f = MathF.Min(1f, MathF.Min(own.Width / _block.X, own.Height / _block.Y));
+        if (f > 0f && Transform.LocalScale.X != f)
+        {
+            Transform.LocalScale = new Vector3(f, f, 1f);
+        }
+    }
 }

@@ -59,9 +59,12 @@ public sealed class ScreenStack : Behaviour
     protected override void Start() => _current = FirstShown();
 
     /// <inheritdoc />
-    protected override void Update()
+    protected override void Update() => Track();
+
+    // After every frame call, so that whatever the key closes first (a pop-up) has claimed it.
+    /// <inheritdoc />
+    protected override void LateUpdate()
     {
-        Track();
         var input = Input;
         if ((input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(GamepadButton.East)) && Engine.FindSystem<UiSystem>() is { CancelTaken: false } ui && _history.Count > 0)
         {

@@ -36,9 +36,14 @@ internal sealed class SayCommand : IZimraCommand
             context.Error.WriteLine("zimra: say: there is nothing to say (the text is empty)");
             return ZimraCommandLine.UsageError;
         }
+        if (text.Length > EspeakSpeech.MaxTextLength)
+        {
+            context.Error.WriteLine($"zimra: say: the text is {text.Length} characters long; at most {EspeakSpeech.MaxTextLength} are spoken at once");
+            return ZimraCommandLine.UsageError;
+        }
         if (outFile != null && CheckOutFile(outFile) is string problem)
         {
-            context.Error.WriteLine("zimra: --out: " + problem);
+            context.Error.WriteLine(ZimraCommandLine.Shortened("zimra: --out: " + problem));
             return ZimraCommandLine.UsageError;
         }
         var log = new Log();
@@ -65,7 +70,7 @@ internal sealed class SayCommand : IZimraCommand
         var service = TextToSpeechManager.instanceText;
         if (service == null || service.items.Count == 0)
         {
-            context.Error.WriteLine("zimra: there is no voice to speak with; install espeak-ng");
+            context.Error.WriteLine("zimra: there is no voice to speak with; install espeak-ng (or flite or festival for English)");
             return 1;
         }
         service.SpeakText(text);
@@ -86,7 +91,7 @@ internal sealed class SayCommand : IZimraCommand
         var clip = recorder.ToClip("say");
         if (clip.Length <= 0f)
         {
-            context.Error.WriteLine("zimra: espeak-ng gave no sound for this text; nothing was written");
+            context.Error.WriteLine($"zimra: {speech.ProviderName} gave no sound for this text; nothing was written");
             return 1;
         }
         try

@@ -9,10 +9,10 @@ internal sealed class StatsCommand : IZimraCommand
 {
     public Command Create(CommandContext context)
     {
-        var limit = new Option<int>("--limit") { Description = "Print at most N events.", HelpName = "N", DefaultValueFactory = _ => 100 };
+        var limit = ZimraCommandLine.IntOption("--limit", "Print at most N events (default 100).", "N", 1, int.MaxValue);
         var command = new Command("stats", "Print the analytics events (time in UTC, event, parameter = value), newest first.");
         command.Options.Add(limit);
-        command.SetAction(r => Print(context, context.DataFolderOf(r), r.GetValue(limit)));
+        command.SetAction(r => Print(context, context.DataFolderOf(r), r.GetValue(limit) ?? 100));
         return command;
     }
 

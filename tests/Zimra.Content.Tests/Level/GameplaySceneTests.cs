@@ -58,7 +58,7 @@ public sealed class GameplaySceneTests
     }
 
     [Fact]
-    public void Try_again_on_the_fail_screen_plays_the_same_level_afresh_and_the_house_goes_to_the_start()
+    public void Try_again_on_the_fail_screen_plays_the_same_level_afresh_and_the_house_goes_to_the_menus()
     {
         using var run = new GameplaySession(chapter: 5, level: 2, vehicle: 1, autoplay: false);
         // Nobody drives and the run goes on (the test keeps stepping past the quit request).
@@ -82,6 +82,6 @@ public sealed class GameplaySceneTests
 
         run.PlayToTheEnd(40f);
         Button(run.Flow.LevelFail!, "Menu").Click();
-        Assert.True(run.Host.StepUntil(() => run.Scene.BuildIndex == 0, 200, GameplaySession.FrameTime));
+        Assert.True(run.Host.StepUntil(() => run.Scene.BuildIndex == MenuScene.BuildIndex, 200, GameplaySession.FrameTime));
     }
 }

@@ -53,17 +53,24 @@ public class WindowShapeUiTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void The_start_screen_fills_the_window_with_a_big_play_button(int w, int h)
+    public void The_start_screen_fills_the_window_with_two_big_answer_buttons(int w, int h)
     {
-        using var host = Host(StartupScene.Build);
+        // As scene 0 of a first launch, where the question shows.
+        using var host = Host(_ => { });
+        host.Engine.Scenes.Register(0, "startup", StartupScene.Build);
+        host.Engine.LoadScene(0);
+        host.Step(2);
         var window = new Vector2(w, h);
         var items = new List<UiDrawItem>();
         host.Engine.GetSystem<UiSystem>().BuildDrawList(window, items);
         var background = items.First(i => i.Graphic.Name == "Background").ScreenRect;
-        var play = items.First(i => i.Graphic.Name == "Play").ScreenRect;
         Assert.Equal(new UiRect(0, 0, w, h), background);
-        Assert.True(play.Width >= 0.35f * MathF.Min(w, h), $"Play is {play.Width} px wide in {w}x{h}");
-        Assert.True(play.Left >= 0 && play.Right <= w && play.Top >= 0 && play.Bottom <= h);
+        foreach (var name in new[] { "Yes", "No" })
+        {
+            var button = items.First(i => i.Graphic.Name == name).ScreenRect;
+            Assert.True(button.Width >= 0.25f * MathF.Min(w, h), $"{name} is {button.Width} px wide in {w}x{h}");
+            Assert.True(button.Left >= 0 && button.Right <= w && button.Top >= 0 && button.Bottom <= h);
+        }
     }
 
     private static TestHost Host(Action<Scene> build)

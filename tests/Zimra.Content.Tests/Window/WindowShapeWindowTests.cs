@@ -3,7 +3,7 @@ using Zimra.Platform.UI;
 
 namespace Zimra.Content.Tests.Window;
 
-/// <summary>The driving controls in real windows of other shapes: in the window's corners, and no console flood in a tiny one.</summary>
+/// <summary>Real windows of other shapes and sizes: the driving controls in the window's corners, no console flood in a tiny window, no giant one.</summary>
 [Trait("Category", "Window")]
 [Collection("window")]
 public class WindowShapeWindowTests
@@ -22,6 +22,16 @@ public class WindowShapeWindowTests
         var scale = UiScale.For(new Vector2(w, h), Canvas.DefaultReferenceResolution).Scale;
         var (r, g, b) = img[(int)(w - (170f * scale)), (int)(h - (110f * scale))];
         Assert.True(g > r + 60 && g > b + 60, $"({r}, {g}, {b}) where the gas pedal should be in {w}x{h}");
+    }
+
+    [Fact]
+    public void A_window_larger_than_the_screen_opens_at_the_screen_size_with_a_note()
+    {
+        // The virtual screen is 1920 × 1080.
+        var run = WindowRun.Run(["--scene", "3"], 5, size: "4000x3000");
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        Assert.Equal((1920, 1080), (run.Screenshot!.Width, run.Screenshot.Height));
+        Assert.Contains("is larger than the screen (1920x1080); it opens at 1920x1080", run.Log, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -92,7 +92,7 @@ public sealed class TextToSpeechManagerTests : IDisposable
         var mixer = host.Engine.GetSystem<AudioMixer>();
         var recorder = new AudioRecorder();
         mixer.Sink = recorder;
-        using var speech = EspeakSpeech.Install(host.Engine, new EspeakOptions { ExecutablePath = "/nonexistent/espeak-ng" });
+        using var speech = EspeakSpeech.Install(host.Engine, new EspeakOptions { FlitePath = "", Text2WavePath = "", ExecutablePath = "/nonexistent/espeak-ng" });
         var service = LoadService();
         var lines = host.Log.Entries.Select(e => (e.Level, e.Message)).ToList();
         int missing = lines.FindIndex(l => l.Level == LogLevel.Warning && l.Message.Contains("/nonexistent/espeak-ng", StringComparison.Ordinal));

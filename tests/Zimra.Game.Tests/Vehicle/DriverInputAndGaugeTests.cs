@@ -7,6 +7,9 @@ using Zimra.Testing;
 
 namespace Zimra.Game.Tests.Vehicle;
 
+// The touch controls switch the back lights through the published car manager
+// (CarManagerScript.instance), which a level test running at the same time publishes.
+[Collection("statics")]
 public class DriverInputTests
 {
     private static (TestHost Host, TestCar Car, VehicleControlInput Input) WithKeyboard(Action<VehicleControl>? configure = null)

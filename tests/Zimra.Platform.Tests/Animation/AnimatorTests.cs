@@ -181,6 +181,35 @@ public class AnimatorTests
         Assert.Equal(0, system.Count);
     }
 
+    /// <summary>Switches its own object off when its clip's event fires.</summary>
+    private sealed class Leaver : Behaviour
+    {
+        public void Leave() => SceneObject.SetActive(false);
+    }
+
+    [Fact]
+    public void A_figure_that_switches_itself_off_from_an_event_does_not_hold_up_the_next_one()
+    {
+        using var host = new TestHost();
+        var leave = new AnimationClip("Leave").Add("", AnimatedProperty.PositionX, [0f, 1f], [0f, 1f]).Event(0.1f, "Leave");
+        var walk = new AnimationClip("Walk", WrapMode.Loop).Add("", AnimatedProperty.PositionX, [0f, 1f], [0f, 1f], KeyInterpolation.Linear);
+        ClipPlayer? next = null;
+        host.Load(s =>
+        {
+            var first = s.CreateObject("first");
+            first.AddComponent<ClipPlayer>().DefaultClip = leave;
+            first.AddComponent<Leaver>();
+            next = s.CreateObject("next").AddComponent<ClipPlayer>();
+            next.DefaultClip = walk;
+        });
+        for (int frame = 1; frame <= 10; frame++)
+        {
+            host.Step(1, 0.02f);
+            Assert.Equal(frame * 0.02f, next!.Transform.LocalPosition.X, 4);
+        }
+        Assert.False(host.Scene.RootObjects[0].ActiveSelf);
+    }
+
     [Fact]
     public void Playing_figures_and_clips_allocate_nothing_per_frame()
     {

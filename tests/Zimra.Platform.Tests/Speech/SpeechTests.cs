@@ -36,7 +36,7 @@ public class EspeakSpeechTests
     [Fact]
     public void Without_the_program_there_are_no_voices_and_requests_are_dropped()
     {
-        using var rig = new SpeechRig(new EspeakOptions { ExecutablePath = "/nonexistent/espeak-ng" });
+        using var rig = new SpeechRig(new EspeakOptions { FlitePath = "", Text2WavePath = "", ExecutablePath = "/nonexistent/espeak-ng" });
         Assert.Empty(rig.Speech.GetVoicesForCulture("en-us", true));
         Assert.Equal(EspeakSpeech.NoProvider, rig.Speech.ProviderName);
         Assert.True(rig.Host.Log.Contains(LogLevel.Warning, "/nonexistent/espeak-ng"));
@@ -50,7 +50,7 @@ public class EspeakSpeechTests
     public void Any_text_goes_on_standard_input_and_the_arguments_stay_fixed()
     {
         using var fake = new FakeEspeak();
-        using var rig = new SpeechRig(new EspeakOptions { ExecutablePath = fake.Executable });
+        using var rig = new SpeechRig(new EspeakOptions { FlitePath = "", Text2WavePath = "", ExecutablePath = fake.Executable });
         var voice = rig.Speech.GetVoicesForCulture("en-us", true)[0];
         string marker = Path.Combine(fake.Dir, "pwned");
         string evil = $"-w {marker}.wav \"; touch {marker}1; $(touch {marker}2) `touch {marker}3` && touch {marker}4 | x\n--stdout <speak>{marker}</speak>\t\u0001200A";
@@ -66,7 +66,7 @@ public class EspeakSpeechTests
     public void Repeated_texts_start_at_once_from_the_cache_and_silence_stops_everything()
     {
         using var fake = new FakeEspeak();
-        using var rig = new SpeechRig(new EspeakOptions { ExecutablePath = fake.Executable });
+        using var rig = new SpeechRig(new EspeakOptions { FlitePath = "", Text2WavePath = "", ExecutablePath = fake.Executable });
         var voice = rig.Speech.GetVoicesForCulture("en-us", true)[0];
         rig.Speech.SpeakNative("Circle", voice, 1f, 1f, 1f, true);
         Assert.Equal(0, rig.Mixer.ActiveVoiceCount); // synthesis is never waited for
@@ -88,7 +88,7 @@ public class EspeakSpeechTests
     public void The_provider_change_event_follows_the_program_appearing_and_disappearing()
     {
         using var fake = new FakeEspeak();
-        var options = new EspeakOptions { ExecutablePath = fake.Executable + "-not-yet", ProbeIntervalSeconds = 0.05f };
+        var options = new EspeakOptions { FlitePath = "", Text2WavePath = "", ExecutablePath = fake.Executable + "-not-yet", ProbeIntervalSeconds = 0.05f };
         using var rig = new SpeechRig(options);
         var changes = new List<string>();
         rig.Speech.ProviderChanged += changes.Add;
@@ -112,14 +112,14 @@ public class EspeakSpeechTests
     [InlineData(9f, 450)]
     public void Rate_maps_to_words_per_minute_within_espeaks_range(float rate, int wpm)
     {
-        using var rig = new SpeechRig(new EspeakOptions { ExecutablePath = "/nonexistent/espeak-ng" });
+        using var rig = new SpeechRig(new EspeakOptions { FlitePath = "", Text2WavePath = "", ExecutablePath = "/nonexistent/espeak-ng" });
         Assert.Equal(wpm, rig.Speech.WordsPerMinute(rate));
     }
 
     [EspeakFact]
     public void Real_espeak_says_triangle_audibly_and_for_a_plausible_time()
     {
-        using var rig = new SpeechRig(new EspeakOptions());
+        using var rig = new SpeechRig(new EspeakOptions { FlitePath = "", Text2WavePath = "" });
         var voices = rig.Speech.GetVoicesForCulture("en-us", true);
         Assert.Equal("English_(America)", voices[0].Name);
         rig.Speech.SpeakNative("Triangle", voices[0], 0.98f, 0.87f, 1f, true);
@@ -144,7 +144,7 @@ public class EspeakSpeechTests
     [EspeakFact]
     public void Real_espeak_ignores_embedded_commands_that_would_slow_or_blast_the_voice()
     {
-        using var rig = new SpeechRig(new EspeakOptions());
+        using var rig = new SpeechRig(new EspeakOptions { FlitePath = "", Text2WavePath = "" });
         var voice = rig.Speech.GetVoicesForCulture("en-us", true)[0];
         (double Seconds, float Peak) Say(string text)
         {
@@ -176,7 +176,7 @@ public class EspeakSpeechTests
     {
         using var folder = new TempFolder();
         string dir = folder.Path;
-        using var rig = new SpeechRig(new EspeakOptions());
+        using var rig = new SpeechRig(new EspeakOptions { FlitePath = "", Text2WavePath = "" });
         var voice = rig.Speech.GetVoicesForCulture("en-us", true)[0];
         string evil = $"-w {dir}/a.wav\n\"; touch {dir}/b; $(touch {dir}/c) `touch {dir}/d` <speak>e</speak>";
         rig.Speech.SpeakNative(evil, voice, 2f, 1f, 1f, true);

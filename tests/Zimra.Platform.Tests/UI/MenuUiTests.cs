@@ -133,6 +133,34 @@ public class MenuUiTests
         Assert.Equal(new Vector2(960f + centres[0], 540f + centres[1]), placed[0].GetCanvasRect().Center);
     }
 
+    [Theory]
+    [InlineData(2000f, 1f)]   // room enough: as authored
+    [InlineData(500f, 0.5f)]  // a row of 1000 units in 500: half size, centred, still hit where drawn
+    public void A_layout_group_that_may_shrink_scales_down_only_while_its_block_does_not_fit(float width, float scale)
+    {
+        using var host = new TestHost();
+        LayoutGroup layout = null!;
+        Button last = null!;
+        host.Load(s =>
+        {
+            var root = UiFixture.Canvas(s).Transform;
+            var group = s.CreateObject("Group", root);
+            group.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(width, 400f));
+            for (int i = 0; i < 4; i++)
+            {
+                last = UiFixture.Button(s, group.Transform, "Cell " + i, 0, 0, 220, 100);
+            }
+            layout = group.AddComponent<LayoutGroup>();
+            layout.Spacing = new Vector2(40f, 0f);
+            layout.ShrinkToFit = true;
+        });
+        host.Step();
+        Assert.Equal(scale, layout.Transform.LocalScale.X, 0.001f);
+        var rect = last.SceneObject.GetComponent<RectTransform>()!.GetCanvasRect();
+        Assert.Equal(960f + (390f * scale), rect.Center.X, 0.01f);
+        Assert.Same(last, host.Engine.GetSystem<UiSystem>().SelectableAt(rect.Center));
+    }
+
     [Fact]
     public void The_screen_stack_goes_back_the_way_the_screens_came_and_claims_escape_only_when_it_can()
     {

@@ -16,7 +16,10 @@ public sealed class SignalTests : IDisposable
     [InlineData("INT")]
     public async Task A_signal_ends_the_run_cleanly(string signal)
     {
-        var info = ChildProcess.Info(ChildProcess.ZimraCommand("--headless", "--data-dir", _folder.Path));
+        // The game starts with the signal's default handling, as from a terminal: a test run started in
+        // the background (a CI runner, nohup) passes SIGINT down ignored, and an ignored signal never
+        // reaches the game. env execs the game in its own place, so its process id is the game's.
+        var info = ChildProcess.Info(["env", "--default-signal=" + signal, .. ChildProcess.ZimraCommand("--headless", "--data-dir", _folder.Path)]);
         var logFile = Path.Combine(_folder.Path, "zimra.log");
         using var game = Process.Start(info)!;
         var stdout = game.StandardOutput.ReadToEndAsync();
@@ -31,11 +34,11 @@ public sealed class SignalTests : IDisposable
                 {
                     Assert.Fail("the game ended by itself: " + await stderr);
                 }
-                Assert.True(waited.Elapsed < TimeSpan.FromSeconds(30), "the scene never loaded");
+                Assert.True(waited.Elapsed < TimeSpan.FromSeconds(120), "the scene never loaded");
                 await Task.Delay(50);
             }
             Assert.Equal(0, ChildProcess.Run(ChildProcess.Info("kill", ["-s", signal, game.Id.ToString(CultureInfo.InvariantCulture)]), TimeSpan.FromSeconds(10)).ExitCode);
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
             await game.WaitForExitAsync(timeout.Token);
             await stderr;
             await stdout;

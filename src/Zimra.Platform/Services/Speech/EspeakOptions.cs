@@ -1,10 +1,25 @@
 namespace Zimra.Platform.Services.Speech;
 
-/// <summary>How <see cref="EspeakSpeech"/> finds and drives the espeak-ng program.</summary>
+/// <summary>How <see cref="EspeakSpeech"/> finds and drives espeak-ng, flite and festival.</summary>
 public sealed class EspeakOptions
 {
     /// <summary>The program: a bare name looked up on PATH, or a path. Tests point it at a missing file.</summary>
     public string ExecutablePath { get; set; } = "espeak-ng";
+
+    /// <summary>The flite program, found like <see cref="ExecutablePath"/>; missing means no flite voices.</summary>
+    public string FlitePath { get; set; } = "flite";
+
+    /// <summary>festival's text2wave script, found like <see cref="ExecutablePath"/>; missing means no festival voices.</summary>
+    public string Text2WavePath { get; set; } = "text2wave";
+
+    /// <summary>Where festival's voices are installed, one folder per dialect ("us", "english").</summary>
+    public string FestivalVoicesFolder { get; set; } = "/usr/share/festival/voices";
+
+    /// <summary>The folders bare program names are looked up in (separated as on PATH); null means PATH itself.</summary>
+    public string? SearchPath { get; set; }
+
+    /// <summary>flite's mean voice pitch in Hz at espeak-ng pitch 50 (slt's own is about 170).</summary>
+    public float FlitePitchHzAtFifty { get; set; } = 170f;
 
     /// <summary>Words per minute at rate 1 (espeak-ng's own default is 175; a calmer pace suits young listeners).</summary>
     public float WordsPerMinuteAtRateOne { get; set; } = 160f;
@@ -12,8 +27,8 @@ public sealed class EspeakOptions
     /// <summary>espeak-ng pitch (0..99) at pitch 1.</summary>
     public float PitchAtOne { get; set; } = 50f;
 
-    /// <summary>Synthesised utterances kept for repeated texts.</summary>
-    public int CacheSize { get; set; } = 64;
+    /// <summary>Synthesised utterances kept for repeated and prepared texts (a level prepares a few dozen).</summary>
+    public int CacheSize { get; set; } = 128;
 
     /// <summary>Seconds of real time between checks whether the program appeared or disappeared.</summary>
     public float ProbeIntervalSeconds { get; set; } = 3f;

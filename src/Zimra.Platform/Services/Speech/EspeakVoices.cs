@@ -33,7 +33,8 @@ public static class EspeakVoices
     }
 
     /// <summary>
-    /// The voices of <paramref name="culture"/>, ordered by name (ordinal). Exact means the same code
+    /// The voices of <paramref name="culture"/>, the most natural first (see
+    /// <see cref="FestivalVoices.Naturalness"/>), then by name (ordinal). Exact means the same code
     /// ("en-us"); loose also accepts the same language with another or no region ("en", "en-gb",
     /// "en-gb-scotland"). Case is ignored.
     /// </summary>
@@ -49,7 +50,11 @@ public static class EspeakVoices
                 found.Add(v);
             }
         }
-        found.Sort(static (a, b) => string.CompareOrdinal(a.Name, b.Name));
+        found.Sort(static (a, b) =>
+        {
+            int byEngine = FestivalVoices.Naturalness(a).CompareTo(FestivalVoices.Naturalness(b));
+            return byEngine != 0 ? byEngine : string.CompareOrdinal(a.Name, b.Name);
+        });
         return found;
     }
 

@@ -29,4 +29,13 @@ public interface ITextToSpeech
 
     /// <summary>Stops every utterance, playing or still being prepared.</summary>
     void Silence();
+
+    /// <summary>
+    /// Synthesises <paramref name="text"/> ahead, off the main thread and without playing it, so that
+    /// <see cref="SpeakNative"/> with the same voice, rate and pitch starts at once later. Returns at
+    /// once; a package without slow synthesis may do nothing.
+    /// </summary>
+    void Prepare(string text, VoiceInfo voice, float rate, float pitch)
+    {
+    }
 }

@@ -1,0 +1,8 @@
+using Zimra.Platform.Core;
+
+namespace Zimra.Game.Menus;
+
+/// <summary>A placement kept by the screens that carry it; it shows and hides nothing.</summary>
+public class ExtraBigBannerLeftDisableScript : Behaviour
+{
+}

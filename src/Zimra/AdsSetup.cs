@@ -1,0 +1,24 @@
+using Zimra.Content.Ads;
+using Zimra.Game.Menus;
+using Zimra.Game.Progress;
+using Zimra.Platform.Core;
+using Zimra.Platform.Hosting;
+using Zimra.Platform.Services.Advertising;
+using Zimra.Platform.Services.RemoteConfig;
+
+namespace Zimra;
+
+/// <summary>Sets up the remote configuration and the house ads of a run, after the preference store that gates them.</summary>
+internal static class AdsSetup
+{
+    public static void Install(GameEngine engine, HostOptions run)
+    {
+        RemoteConfigService.Install(engine, run.RemoteConfig);
+        AdDeployment.Load(Path.Combine(AppContext.BaseDirectory, AdDeployment.FileName), engine.Log);
+        var ads = new HouseAdService(AdsOn, new HouseAdCatalog(), engine.Log);
+        HouseAdService.Install(engine, ads, new HouseAdOverlay());
+    }
+
+    // Banners and interstitials act only while the saved remote switch is 1.
+    private static bool AdsOn() => ZimraGameConstants.HasStore && ZimraGameConstants.Store.GetInt(ZimraPrefsKeys.RemoteConfigCheck) == 1;
+}

@@ -1,0 +1,196 @@
+using System.Globalization;
+using Zimra.Content;
+using Zimra.Content.Level;
+using Zimra.Desktop;
+using Zimra.Game.Progress;
+using Zimra.Platform.Core;
+using Zimra.Platform.Hosting;
+using Zimra.Platform.Input;
+using Zimra.Platform.Input.Replay;
+using Zimra.Platform.Services.Logging;
+using Zimra.Platform.Services.Preferences;
+
+namespace Zimra;
+
+/// <summary>
+/// One run of the game, played or replayed: opens the log, sets up the engine and its services,
+/// loads the first scene, runs a host and logs how it ended. A played session records a replay
+/// into the data folder; a replayed one starts from the recording's seed, choices and saves (kept
+/// in memory, so the player's saves are never touched) and checks that it ends on the recorded
+/// scene hash.
+/// </summary>
+internal sealed class GameSession
+{
+    /// <summary>Exit code of a replay that did not end on the recorded scene hash.</summary>
+    public const int ReplayDiverged = 1;
+
+    public required HostOptions Host { get; init; }
+
+    public required LaunchChoices Choices { get; init; }
+
+    public required int Scene { get; init; }
+
+    /// <summary>True for the headless host (a replay may differ from the recorded <see cref="HostOptions.Headless"/>).</summary>
+    public required bool UseHeadlessHost { get; init; }
+
+    /// <summary>Write zimra.log (and record a replay) into the data folder.</summary>
+    public bool WriteDataFolder { get; init; }
+
+    public bool Verbose { get; init; }
+
+    /// <summary>The recording to play back, or null for a played session.</summary>
+    public InputReplay? Replay { get; init; }
+
+    /// <summary>Feeds the run in place of the host's devices (a test's script); the desktop host uses its own devices.</summary>
+    public IInputSource? Input { get; init; }
+
+    public required TextWriter Output { get; init; }
+
+    public required TextWriter Error { get; init; }
+
+    public int Run()
+    {
+        var hostOptions = Host;
+        IGameHost host = UseHeadlessHost ? new HeadlessHost() : new DesktopHost();
+        using var file = WriteDataFolder ? FileLogSink.ForNewRun(hostOptions.DataFolder) : null;
+        var logs = RunLogs.Make(Error, file, Verbose);
+        var log = logs.Launcher;
+        file?.WriteRaw($"--- zimra {ZimraCommandLine.Version} started {DateTime.Now:yyyy-MM-dd HH:mm:ss}, seed {hostOptions.Seed}, scene {Scene}{(hostOptions.Headless ? ", headless" : "")}");
+        using var signals = new SignalQuit(log);
+        try
+        {
+            using var engine = new GameEngine(hostOptions.Seed, logs.Engine) { DebugLog = logs.Game };
+            signals.Attach(engine);
+            engine.Services.Set(hostOptions);
+            engine.Services.Set(Choices);
+            engine.Services.Set(new LevelRunOutput(Output));
+            SceneCatalog.RegisterAll(engine.Scenes);
+            ServiceSetup.Register(engine, hostOptions, savesInMemory: Replay != null);
+            var store = engine.Services.Get<PreferenceStore>();
+            if (Replay != null)
+            {
+                RestoreSaves(engine, store, Replay.Header.Preferences);
+                engine.Services.Set(Replay);
+                log.Info($"Replaying {Replay.FrameCount} frames: seed {hostOptions.Seed}, scene {Scene}, saves as recorded (in memory).");
+            }
+            else
+            {
+                log.Info("Saves: " + (store == null ? "none in this build" : store.DatabasePath ?? "in memory for this run"));
+                WriteLaunchChoices(engine, Choices);
+                var recorder = WriteDataFolder ? ReplayFiles.StartRecording(hostOptions.DataFolder, Header(store), engine.Log) : null;
+                if (recorder != null)
+                {
+                    engine.Services.Set(recorder);
+                }
+            }
+            engine.InputSource = Input;
+            engine.LoadScene(Scene);
+            int code = host.Run(engine, hostOptions);
+            ulong hash = SceneHash.Of(engine.ActiveScene);
+            if (hostOptions.Frames != null || Replay != null)
+            {
+                // Two runs of one scene and seed must end on the same poses; this line lets a
+                // second process (or a person) compare them.
+                log.Info($"Scene hash: {hash:x16}");
+            }
+            engine.Services.Get<InputRecorder>()?.Finish(hash);
+            if (Replay != null)
+            {
+                code = CheckReplay(log, Replay, hash, code);
+            }
+            log.Info($"Run ended after {engine.Time.FrameCount} frames with exit code {code}.");
+            return code;
+        }
+        catch (Exception ex)
+        {
+            // Keep the whole story in the log file; the console gets the same line.
+            log.Error("zimra stopped on an unexpected failure: " + ex);
+            return 1;
+        }
+    }
+
+    private static int CheckReplay(Log log, InputReplay replay, ulong hash, int code)
+    {
+        if (!replay.Done)
+        {
+            log.Warning($"The replay was stopped after {replay.FramesPlayed} of {replay.FrameCount} frames.");
+            return code;
+        }
+        if (replay.EndHash is not ulong recorded)
+        {
+            log.Info(replay.WasCut
+                ? $"The recording was cut at its size cap after {replay.FrameCount} frames: there is no end hash to compare."
+                : $"The recorded session never ended (killed or crashed): played its {replay.FrameCount} frames, there is no end hash to compare.");
+            return code;
+        }
+        if (recorded != hash)
+        {
+            log.Error($"The replay ended on scene hash {hash:x16}, the recorded session on {recorded:x16}.");
+            return code != 0 ? code : ReplayDiverged;
+        }
+        log.Info($"The replay ended on the recorded scene hash after {replay.FrameCount} frames.");
+        return code;
+    }
+
+    private ReplayHeader Header(PreferenceStore? store)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        return new ReplayHeader
+        {
+            Seed = Host.Seed,
+            Scene = Scene,
+            Settings =
+            [
+                new("version", ZimraCommandLine.Version),
+                new("headless", Host.Headless ? "1" : "0"),
+                new("width", Host.Width.ToString(inv)),
+                new("height", Host.Height.ToString(inv)),
+                new("chapter", Choices.Chapter?.ToString(inv) ?? ""),
+                new("level", Choices.Level?.ToString(inv) ?? ""),
+                new("vehicle", Choices.Vehicle?.ToString(inv) ?? ""),
+                new("teacher", Choices.Teacher?.ToString(inv) ?? ""),
+                new("autoplay", Choices.Autoplay ? "1" : "0"),
+            ],
+            Preferences = store?.ListAll() ?? [],
+        };
+    }
+
+    // The services may have written as they opened (in the replay as in the recorded run): the
+    // store is put back to exactly what the recorded session's first scene saw.
+    private static void RestoreSaves(GameEngine engine, PreferenceStore? store, IReadOnlyList<PreferenceEntry> saved)
+    {
+        if (store == null)
+        {
+            return;
+        }
+        store.DeleteAll();
+        foreach (var e in saved)
+        {
+            if (e.Kind == PreferenceKind.Int)
+            {
+                store.SetInt(e.Key, e.IntValue);
+            }
+            else
+            {
+                store.SetString(e.Key, e.StringValue);
+            }
+        }
+        engine.Log.Info($"Restored {saved.Count} saved values from the recording.");
+    }
+
+    /// <summary>The one place where --chapter, --level, --vehicle and --teacher reach the saved values.</summary>
+    private static void WriteLaunchChoices(GameEngine engine, LaunchChoices choices)
+    {
+        if (!choices.HasChoices)
+        {
+            return;
+        }
+        var writer = engine.Services.Get<ILaunchChoiceWriter>();
+        if (writer == null)
+        {
+            engine.Log.Warning("No preference store in this build: --chapter, --level, --vehicle and --teacher are not saved.");
+            return;
+        }
+        writer.Write(choices);
+    }
+}
