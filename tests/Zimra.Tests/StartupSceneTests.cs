@@ -44,7 +44,7 @@ public class StartupSceneTests
             Assert.Equal(1, store.GetInt(ZimraPrefsKeys.TermsShown));
             Assert.Equal(1, store.GetInt(ZimraPrefsKeys.UserConsent));
             Assert.True(host.StepUntil(() => host.Scene.BuildIndex == SceneCatalog.Menus, maxFrames: 400, frameTime: 1f / 60f));
-            Assert.True(HouseAdService.Instance!.Consent);
+            Assert.True(MediationSettings.userConsent);
         }
         finally
         {
@@ -67,7 +67,7 @@ public class StartupSceneTests
             host.Step();
             Assert.True(host.Scene.Find("Yes") is not { ActiveInHierarchy: true });
             Assert.True(host.StepUntil(() => host.Scene.BuildIndex == SceneCatalog.Menus, maxFrames: 600, frameTime: 1f / 60f));
-            Assert.False(HouseAdService.Instance!.Consent);
+            Assert.False(MediationSettings.userConsent);
         }
         finally
         {

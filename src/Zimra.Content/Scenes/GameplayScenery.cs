@@ -35,6 +35,7 @@ public static class GameplayScenery
             ToyScenery.Cloud(scene, world.Transform, at);
         }
         Arch(scene, world.Transform, new Vector3(0f, 0f, LevelLayout.RoadEndZ - 25f));
+        Props.RoadsideToys.BesideLevelRoad(scene, world.Transform, LevelLayout.RoadWidth, LevelLayout.RoadStartZ, LevelLayout.RoadEndZ);
     }
 
     private static void Road(Scene scene, Transform parent, float midZ)

@@ -32,6 +32,7 @@ public static class PlaygroundScene
     public static void Build(Scene scene, bool chasers)
     {
         PlaygroundScenery.Build(scene);
+        Props.RoadsideToys.PlaygroundCorner(scene, scene.CreateObject("Toys").Transform);
 
         var cam = scene.CreateObject("Main Camera");
         var camera = cam.AddComponent<Camera>();
