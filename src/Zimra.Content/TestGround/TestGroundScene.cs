@@ -44,6 +44,8 @@ public static class TestGroundScene
         var overviewCam = overview.AddComponent<Camera>();
         overviewCam.FieldOfView = 55f;
         overviewCam.FarClip = 900f;
+        // Far from everything it sees: a far near plane keeps the road's decals apart in depth.
+        overviewCam.NearClip = 20f;
         overview.Transform.Position = new Vector3(0f, 175f, -205f);
         overview.Transform.LookAt(new Vector3(0f, 0f, 5f));
 

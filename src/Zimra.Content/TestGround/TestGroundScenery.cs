@@ -27,7 +27,7 @@ public static class TestGroundScenery
         ToyScenery.Sun(scene, world.Transform);
         ToyScenery.Ground(scene, world.Transform, 600f, Vector3.Zero);
         Track(scene, world.Transform);
-        ToyScenery.Flat(scene, world.Transform, "Paddock", RoundedShapes.GroundQuad(44f, 210f), Paddock, new Vector3(0f, 0.01f, -5f));
+        ToyScenery.Flat(scene, world.Transform, "Paddock", RoundedShapes.GroundQuad(44f, 210f), Paddock, new Vector3(0f, 0.03f, -5f));
         BrakeZones(scene, world.Transform);
         Trees(scene, world.Transform);
         for (int i = 0; i < 8; i++)
