@@ -30,7 +30,7 @@ public sealed class EffectsDemoDriver : Behaviour
     /// <summary>The playground with a demonstration driver of <paramref name="mode"/>.</summary>
     public static void BuildPlayground(Scene scene, Mode mode)
     {
-        PlaygroundScene.Build(scene);
+        PlaygroundScene.Build(scene, chasers: false);
         // A demonstration shows the car as designed, whatever level the child drives on.
         scene.FindObjectOfType<DrivingLevelSetup>()!.Fixed = DrivingLevel.Normal;
         scene.CreateObject("DemoDriver").AddComponent<EffectsDemoDriver>().mode = mode;

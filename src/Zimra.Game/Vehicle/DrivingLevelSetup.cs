@@ -5,7 +5,8 @@ using Zimra.Platform.Core;
 namespace Zimra.Game.Vehicle;
 
 /// <summary>
-/// Puts the child's saved driving level on every car of a driving scene when it starts: on "Easy"
+/// Puts the child's saved driving level on every car the child may drive in a driving scene (those
+/// with the keyboard input) when it starts: on "Easy"
 /// each car gets an <see cref="EasyDrive"/> that keeps to <see cref="Roads"/> and lines up with
 /// <see cref="NextObject"/>; "Normal" and "Big kid" leave the cars as they are. Without saves the
 /// level is Normal.
@@ -33,6 +34,11 @@ public class DrivingLevelSetup : Behaviour
         }
         foreach (var car in Scene.FindObjectsOfType<VehicleControl>(includeInactive: true))
         {
+            if (car.GetComponent<VehicleControlInput>() == null)
+            {
+                // A computer-driven car, not one the child drives.
+                continue;
+            }
             var easy = car.GetComponent<EasyDrive>() ?? car.SceneObject.AddComponent<EasyDrive>();
             easy.Roads = Roads;
             easy.NextObject = NextObject;

@@ -83,7 +83,7 @@ public sealed class EasyDrivingTests
     [Fact]
     public void Full_left_with_the_gas_held_stays_on_the_playground_road_facing_along_it()
     {
-        using var run = new PlaygroundSession(vehicle: 0, seed: 1, DrivingLevel.Easy);
+        using var run = new PlaygroundSession(vehicle: 0, seed: 1, level: DrivingLevel.Easy);
         var touch = run.Host.Scene.FindObjectOfType<Zimra.Game.Vehicle.MobileControls>()!;
         var steering = run.Host.Scene.FindObjectOfType<TouchSteeringAxis>()!;
         var car = run.Car.GetComponent<VehicleControl>()!;

@@ -13,7 +13,14 @@ internal sealed class PlaygroundSession : IDisposable
 {
     private readonly PreferenceStore _store;
 
-    public PlaygroundSession(int vehicle, int seed, DrivingLevel level = DrivingLevel.Normal)
+    /// <param name="vehicle">The shop vehicle chosen.</param>
+    /// <param name="seed">The run's seed.</param>
+    /// <param name="chasers">
+    /// Whether the two computer-driven cars take part; off, the player's car has the ground to
+    /// itself, so a scripted drive is not bumped by the buddy that follows it.
+    /// </param>
+    /// <param name="level">The child's driving level.</param>
+    public PlaygroundSession(int vehicle, int seed, bool chasers = false, DrivingLevel level = DrivingLevel.Normal)
     {
         Host = new TestHost(seed);
         _store = PreferenceStore.OpenInMemory(Host.Engine.Log);
@@ -23,6 +30,10 @@ internal sealed class PlaygroundSession : IDisposable
         ZimraGameConstants.setBirdSelect(vehicle);
         CarManagerScript.instance = null;
         Host.Load(PlaygroundScene.Build, PlaygroundScene.Name);
+        if (!chasers)
+        {
+            Host.Scene.Find(PlaygroundChasers.HolderName)!.SetActive(false);
+        }
     }
 
     public TestHost Host { get; }
