@@ -29,7 +29,7 @@ public sealed class EffectsDemoDriver : Behaviour
     /// <summary>The playground with a demonstration driver of <paramref name="mode"/>.</summary>
     public static void BuildPlayground(Scene scene, Mode mode)
     {
-        PlaygroundScene.Build(scene);
+        PlaygroundScene.Build(scene, chasers: false);
         scene.CreateObject("DemoDriver").AddComponent<EffectsDemoDriver>().mode = mode;
     }
 

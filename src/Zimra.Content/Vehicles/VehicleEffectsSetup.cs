@@ -86,7 +86,8 @@ public static class VehicleEffectsSetup
 
     /// <summary>
     /// Adds the effects to a car template: a skid-mark component (with its audio source) on every
-    /// suspension wheel, crash deformation of <paramref name="bodyMeshes"/> and stunt scoring on the root.
+    /// suspension wheel and crash deformation of <paramref name="bodyMeshes"/>. Stunt scoring, which
+    /// writes the scene's stunt labels, belongs to the player's car (<see cref="AttachStunts"/>).
     /// </summary>
     public static void Attach(SceneObject car, IEnumerable<MeshFilter> bodyMeshes, AudioClip? skidSound)
     {
@@ -111,9 +112,11 @@ public static class VehicleEffectsSetup
         damage.DeformMeshes.AddRange(meshes);
         damage.engineSmoke = EngineSmoke();
         damage.engineSmokePosition = new Vector3(0f, 0.9f, 1.2f);
-        car.AddComponent<StuntDetector>();
         AddBeacon(car, meshes);
     }
+
+    /// <summary>Stunt scoring on the root of the player's car.</summary>
+    public static StuntDetector AttachStunts(SceneObject car) => car.GetComponent<StuntDetector>() ?? car.AddComponent<StuntDetector>();
 
     /// <summary>
     /// A blue light and a siren on the car's roof, both switched off: the P key switches them on and

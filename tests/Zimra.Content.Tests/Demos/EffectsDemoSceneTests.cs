@@ -150,7 +150,9 @@ public class EffectsDemoSceneTests
     [Fact]
     public void Driving_across_the_dirt_patch_throws_dirt_and_lays_dirt_marks()
     {
-        using var host = Host(PlaygroundScene.Build);
+        // The player's car alone: the scene's one skid-mark mesh takes the material of whichever car
+        // skidded last, and the playground's chasers skid on the road.
+        using var host = Host(scene => PlaygroundScene.Build(scene, chasers: false));
         host.Step(1, Frame);
         var car = Player(host);
         var body = car.GetComponent<Zimra.Platform.Physics.PhysicsBody>()!;

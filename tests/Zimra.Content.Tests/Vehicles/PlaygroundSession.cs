@@ -12,7 +12,13 @@ internal sealed class PlaygroundSession : IDisposable
 {
     private readonly PreferenceStore _store;
 
-    public PlaygroundSession(int vehicle, int seed)
+    /// <param name="vehicle">The shop vehicle chosen.</param>
+    /// <param name="seed">The run's seed.</param>
+    /// <param name="chasers">
+    /// Whether the two computer-driven cars take part; off, the player's car has the ground to
+    /// itself, so a scripted drive is not bumped by the buddy that follows it.
+    /// </param>
+    public PlaygroundSession(int vehicle, int seed, bool chasers = false)
     {
         Host = new TestHost(seed);
         _store = PreferenceStore.OpenInMemory(Host.Engine.Log);
@@ -20,6 +26,10 @@ internal sealed class PlaygroundSession : IDisposable
         ZimraGameConstants.setBirdSelect(vehicle);
         CarManagerScript.instance = null;
         Host.Load(PlaygroundScene.Build, PlaygroundScene.Name);
+        if (!chasers)
+        {
+            Host.Scene.Find(PlaygroundChasers.HolderName)!.SetActive(false);
+        }
     }
 
     public TestHost Host { get; }
