@@ -75,7 +75,8 @@ public static class DrivingUi
         // and the nitro gauge go up a row, above them.
         var dashShape = ui.Shape(root, "Dashboard", ImageShape.Rectangle, UiPlace.CentreOn(UiAnchor.Bottom, new Vector2(-95f, -125f), new Vector2(560f, 190f)), Panel, 40f);
         UiPlace.CentreOn(UiAnchor.Bottom, new Vector2(-95f, -420f), new Vector2(560f, 190f)).ApplyWhenNarrow(dashShape.RectTransform!);
-        var dash = dashShape.Transform;
+        var classic = ui.Element(dashShape.Transform, "Classic", UiPlace.Fill());
+        var dash = classic.Transform;
         var needle = RevDial(ui, dash, new Vector2(-185f, 0f), 160f);
         var speed = ui.Label(dash, "Label", "0", 80f, UiPlace.Centre(new Vector2(10f, -30f), new Vector2(190f, 100f)), Ink);
         speed.SceneObject.AddComponent<ShowCarStats>().statType = StatMode.SpeedInMPH;
@@ -86,6 +87,10 @@ public static class DrivingUi
         var gearDisc = ui.Shape(dash, "GearDisc", ImageShape.Ellipse, UiPlace.Centre(new Vector2(195f, 0f), new Vector2(130f, 130f)), Color.White);
         var gear = ui.Label(gearDisc.Transform, "Label", "N", 76f, UiPlace.Centre(new Vector2(130f, 130f)), GearInk);
         gear.SceneObject.AddComponent<ShowCarStats>().statType = StatMode.Gear;
+        // On the Easy level a big speed bar stands in for all of it (EasyDashboard switches).
+        var easyDash = ui.Element(dashShape.Transform, "EasyDash", UiPlace.Fill());
+        var speedBar = ui.ProgressBar(easyDash.Transform, "SpeedBar", UiPlace.Centre(new Vector2(470f, 110f)), Color.FromHex(0x24324A, 0.35f), Color.FromHex(0x2EB84C), 0f);
+        easyDash.SetActive(false);
 
         // The nitro gauge: a round filling image and its button, usable once full.
         var nitroFace = ui.Panel(root, "NitroGauge", UiPlace.CentreOn(UiAnchor.BottomRight, new Vector2(-650f, -130f), new Vector2(170f, 170f)), Color.FromHex(0x24324A, 0.5f));
@@ -97,7 +102,15 @@ public static class DrivingUi
         nitroButton.Interactable = false;
         // While the gauge fills the button greys but stays solid, so its label stays readable.
         nitroButton.Colors = SelectableColors.Default with { Disabled = new Color(0.78f, 0.78f, 0.78f) };
-        ui.Label(nitroButton.Transform, "Label", "N2O", 40f, UiPlace.Centre(new Vector2(150f, 150f)), NitroInk);
+        var nitroLabel = ui.Label(nitroButton.Transform, "Label", "N2O", 40f, UiPlace.Centre(new Vector2(150f, 150f)), NitroInk);
+        var flame = ui.Shape(nitroButton.Transform, "Flame", ImageShape.Ellipse, UiPlace.Centre(new Vector2(64f, 96f)), Color.FromHex(0xB07A6A));
+        flame.SceneObject.SetActive(false);
+        var easyLook = dashShape.SceneObject.AddComponent<EasyDashboard>();
+        easyLook.Classic = classic;
+        easyLook.Easy = easyDash;
+        easyLook.SpeedBar = speedBar;
+        easyLook.NitroLabel = nitroLabel.SceneObject;
+        easyLook.Flame = flame;
         var ready = ui.Label(nitroObj.Transform, "Label", "GO!", 44f, UiPlace.Centre(new Vector2(0f, -120f), new Vector2(200f, 60f)), Nitro);
         ready.SceneObject.SetActive(false);
         var nitro = nitroObj.AddComponent<NitrosUiHandler>();

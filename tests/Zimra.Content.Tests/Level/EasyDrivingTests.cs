@@ -67,6 +67,28 @@ public sealed class EasyDrivingTests
     }
 
     [Fact]
+    public void On_easy_the_dashboard_is_a_speed_bar_and_a_flame_and_on_normal_the_dial()
+    {
+        using (var run = new GameplaySession(chapter: 0, level: 0, vehicle: 0, autoplay: false))
+        {
+            var dash = run.Scene.FindObjectOfType<EasyDashboard>()!;
+            run.Scene.FindObjectOfType<Zimra.Game.Vehicle.MobileControls>()!.SetThrottle(1f);
+            run.Host.RunFor(3f, GameplaySession.FrameTime);
+            Assert.True(dash.ShowsEasy);
+            Assert.False(dash.Classic!.ActiveSelf);
+            Assert.False(dash.NitroLabel!.ActiveSelf);
+            Assert.True(dash.Flame!.SceneObject.ActiveInHierarchy);
+            Assert.InRange(dash.SpeedBar!.Value, 0.3f, 1f);
+        }
+        using var normal = new PlaygroundSession(vehicle: 0, seed: 1);
+        normal.Host.Step(2, 1f / 60f);
+        var classic = normal.Host.Scene.FindObjectOfType<EasyDashboard>()!;
+        Assert.False(classic.ShowsEasy);
+        Assert.True(classic.Classic!.ActiveSelf);
+        Assert.False(classic.Easy!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_saved_level_defaults_to_easy_and_an_unknown_value_reads_as_easy()
     {
         using var host = new Zimra.Testing.TestHost();
