@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Zimra.Platform.Rendering;
 
@@ -10,7 +11,9 @@ namespace Zimra.Content.Vehicles;
 /// </summary>
 public static class RoundedShapes
 {
-    private static readonly Dictionary<string, Mesh> _cache = new();
+    // Vehicles are built on several threads at once (tests; scenes built in the background), and
+    // every caller of one shape must get the same mesh: the first one stored wins.
+    private static readonly ConcurrentDictionary<string, Mesh> _cache = new();
 
     /// <summary>A box of <paramref name="size"/> with edges rounded by <paramref name="radius"/>, centred on the origin.</summary>
     public static Mesh RoundedBox(Vector3 size, float radius, int segments = 4)
@@ -66,7 +69,7 @@ public static class RoundedShapes
                 }
             }
         }
-        return _cache[key] = Build(key, verts, norms, tris);
+        return _cache.GetOrAdd(key, Build(key, verts, norms, tris));
     }
 
     /// <summary>A sphere centred on the origin.</summary>
@@ -103,7 +106,7 @@ public static class RoundedShapes
                 AddQuad(tris, verts, outward, a, b, d, c);
             }
         }
-        return _cache[key] = Build(key, verts, norms, tris);
+        return _cache.GetOrAdd(key, Build(key, verts, norms, tris));
     }
 
     /// <summary>
@@ -134,7 +137,7 @@ public static class RoundedShapes
         }
         profile.Add((hw, radius - round, 1f, 0f));
         profile.Add((hw, 0f, 1f, 0f));
-        return _cache[key] = Lathe(key, profile, sectors);
+        return _cache.GetOrAdd(key, Lathe(key, profile, sectors));
     }
 
     /// <summary>A flat-topped disc about the x axis, facing +x: hub caps and lamps.</summary>
@@ -150,7 +153,7 @@ public static class RoundedShapes
         {
             (-h, 0f, -1f, 0f), (-h, radius, -1f, 0f), (-h, radius, 0f, 1f), (h, radius, 0f, 1f), (h, radius, 1f, 0f), (h, 0f, 1f, 0f),
         };
-        return _cache[key] = Lathe(key, profile, sectors);
+        return _cache.GetOrAdd(key, Lathe(key, profile, sectors));
     }
 
     /// <summary>A cylinder standing on the y axis from 0 to <paramref name="height"/> (tree trunks, posts).</summary>
@@ -183,7 +186,7 @@ public static class RoundedShapes
         mesh.SetNormals(norms);
         mesh.SetTriangles(tris);
         mesh.RecalculateBounds();
-        return _cache[key] = mesh;
+        return _cache.GetOrAdd(key, mesh);
     }
 
     private static Mesh Lathe(string name, List<(float X, float R, float NX, float NR)> profile, int sectors)
