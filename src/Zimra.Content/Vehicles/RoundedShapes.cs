@@ -11,8 +11,8 @@ namespace Zimra.Content.Vehicles;
 /// </summary>
 public static class RoundedShapes
 {
-    // Vehicles are built on several threads at once (tests; scenes built in the background), and
-    // every caller of one shape must get the same mesh: the first one stored wins.
+    // Shared by every engine in the process (tests run several side by side, scenes build in the
+    // background): every caller of one shape gets the same mesh, the first one stored.
     private static readonly ConcurrentDictionary<string, Mesh> _cache = new();
 
     /// <summary>A box of <paramref name="size"/> with edges rounded by <paramref name="radius"/>, centred on the origin.</summary>

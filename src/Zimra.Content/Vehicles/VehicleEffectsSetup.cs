@@ -171,7 +171,8 @@ public static class VehicleEffectsSetup
     /// <paramref name="cameraObject"/> the chase camera that follows the car tagged "Player", and the
     /// far camera that C switches to. Beside the keeper, the rescuer that puts a car stuck for 3 s
     /// (off <paramref name="roads"/>, overturned, held up against a wall) back on the road facing
-    /// <paramref name="nextObject"/>'s answer, with a whoosh.
+    /// <paramref name="nextObject"/>'s answer, with a whoosh, and the child's driving level on the cars
+    /// (<see cref="DrivingLevelSetup"/>; <paramref name="nextObject"/> is asked every physics step on Easy).
     /// </summary>
     public static VehicleCameraControl AddSceneParts(Scene scene, SceneObject cameraObject, RoadArea[]? roads = null, Func<Vector3, Vector3?>? nextObject = null)
     {
@@ -183,6 +184,9 @@ public static class VehicleEffectsSetup
         rescuer.Roads = roads ?? Array.Empty<RoadArea>();
         rescuer.NextObject = nextObject;
         rescuer.RescueSound = SoundBank.Whoosh;
+        var level = bounds.AddComponent<DrivingLevelSetup>();
+        level.Roads = rescuer.Roads;
+        level.NextObject = nextObject;
         var chase = cameraObject.GetComponent<VehicleCameraControl>() ?? cameraObject.AddComponent<VehicleCameraControl>();
         AddFarCamera(scene, cameraObject);
         return chase;
