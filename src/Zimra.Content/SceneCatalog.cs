@@ -1,5 +1,6 @@
 using Zimra.Content.Demos;
 using Zimra.Content.Scenes;
+using Zimra.Content.TestGround;
 using Zimra.Platform.Core;
 
 namespace Zimra.Content;
@@ -18,8 +19,11 @@ public static class SceneCatalog
     /// <summary>A level being played.</summary>
     public const int Gameplay = 2;
 
-    /// <summary>The vehicle test ground (driving playground).</summary>
+    /// <summary>The driving playground.</summary>
     public const int Playground = 3;
+
+    /// <summary>The vehicle test ground: drone racers and the ten test vehicles.</summary>
+    public const int TestGround = 4;
 
     /// <summary>The window's demonstration of every rendering feature.</summary>
     public const int Showcase = 20;
@@ -31,6 +35,7 @@ public static class SceneCatalog
         registry.Register(Menus, MenuScene.Name, MenuScene.Build);
         registry.Register(Gameplay, GameplayScene.Name, GameplayScene.Build);
         registry.Register(Playground, PlaygroundScene.Name, PlaygroundScene.Build);
+        registry.Register(TestGround, TestGroundScene.Name, TestGroundScene.Build);
         registry.Register(ToyBoxScene.BuildIndex, ToyBoxScene.Name, ToyBoxScene.Build);
         registry.Register(Showcase, ShowcaseScene.Name, ShowcaseScene.Build);
         registry.Register(DriftDemoScene.BuildIndex, DriftDemoScene.Name, DriftDemoScene.Build);

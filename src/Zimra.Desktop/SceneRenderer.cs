@@ -209,7 +209,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         DrawParticles(world, rlCam);
+        DrawDebug(world.DebugDraw);
         Raylib.EndMode3D();
+    }
+
+    // The developer's wire spheres and lines, over everything else of the world.
+    private static void DrawDebug(DebugDraw debug)
+    {
+        if (!debug.Enabled)
+        {
+            return;
+        }
+        var lines = debug.Lines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var l = lines[i];
+            Raylib.DrawLine3D(RaylibSpace.ToRaylib(l.From), RaylibSpace.ToRaylib(l.To), ToRl(l.Color));
+        }
+        var spheres = debug.Spheres;
+        for (int i = 0; i < spheres.Count; i++)
+        {
+            var s = spheres[i];
+            Raylib.DrawSphereWires(RaylibSpace.ToRaylib(s.Centre), s.Radius, 8, 12, ToRl(s.Color));
+        }
     }
 
     private void UpdateBatches(RenderWorld world)

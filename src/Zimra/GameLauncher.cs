@@ -78,6 +78,7 @@ internal sealed class GameLauncher
             UseHeadlessHost = hostOptions.Headless,
             WriteDataFolder = writable,
             Verbose = r.GetValue(_cli.Verbose),
+            DebugDraw = r.GetValue(_cli.DebugDraw),
             Output = _cli.Output,
             Error = error,
         }.Run();

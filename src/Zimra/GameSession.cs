@@ -4,6 +4,7 @@ using Zimra.Content.Level;
 using Zimra.Desktop;
 using Zimra.Game.Progress;
 using Zimra.Platform.Core;
+using Zimra.Platform.Rendering;
 using Zimra.Platform.Hosting;
 using Zimra.Platform.Input;
 using Zimra.Platform.Input.Replay;
@@ -38,6 +39,9 @@ internal sealed class GameSession
 
     public bool Verbose { get; init; }
 
+    /// <summary>Whether the window draws the scene's debug shapes (<c>--debug-draw</c>).</summary>
+    public bool DebugDraw { get; init; }
+
     /// <summary>The recording to play back, or null for a played session.</summary>
     public InputReplay? Replay { get; init; }
 
@@ -62,6 +66,7 @@ internal sealed class GameSession
             using var engine = new GameEngine(hostOptions.Seed, logs.Engine) { DebugLog = logs.Game };
             signals.Attach(engine);
             engine.Services.Set(hostOptions);
+            engine.GetSystem<RenderWorld>().DebugDraw.Enabled = DebugDraw;
             engine.Services.Set(Choices);
             engine.Services.Set(new LevelRunOutput(Output));
             SceneCatalog.RegisterAll(engine.Scenes);

@@ -14,6 +14,7 @@ internal static class Program
         new VehicleReportCommand(),
         new LevelsCommand(),
         new ReplayCommand(),
+        new SoakCommand(),
     ];
 
     private static int Main(string[] args) => ZimraCommandLine.Run(args, Console.Out, Console.Error, Commands);

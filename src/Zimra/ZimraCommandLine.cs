@@ -63,9 +63,10 @@ internal sealed class ZimraCommandLine
             CustomParser = ParseRemoteConfig,
         };
         Verbose = new Option<bool>("--verbose") { Description = "Print the game's whole debug log on the console too (zimra.log always has it)." };
+        DebugDraw = new Option<bool>("--debug-draw") { Description = "Developer view: draw the scene's debug shapes (the test ground's waypoints) over the picture." };
 
         Root = new RootCommand("Zimra Drive: drive a toy car into big letters, numbers and shapes.");
-        foreach (var option in new Option[] { Scene, Chapter, Level, Vehicle, Teacher, DataDir, Size, Fullscreen, Seed, Frames, Screenshot, Autoplay, Headless, RemoteConfig, Verbose })
+        foreach (var option in new Option[] { Scene, Chapter, Level, Vehicle, Teacher, DataDir, Size, Fullscreen, Seed, Frames, Screenshot, Autoplay, Headless, RemoteConfig, Verbose, DebugDraw })
         {
             Root.Options.Add(option);
         }
@@ -121,6 +122,8 @@ internal sealed class ZimraCommandLine
     public Option<bool> Headless { get; }
 
     public Option<bool> Verbose { get; }
+
+    public Option<bool> DebugDraw { get; }
 
     public Option<RemoteConfigSource?> RemoteConfig { get; }
 

@@ -177,48 +177,6 @@ public sealed class VehicleStepBench : IBench
         }
     }
 
-    /// <summary>
-    /// Marks the phase boundaries of a physics step: made first, so its physics-step call comes right
-    /// after every behaviour's fixed update and its after-step call right after the world's step.
-    /// </summary>
-    private sealed class StepClock : EngineSystem
-    {
-        public long FixedStart;
-        public long FixedEnd;
-        public long PhysicsEnd;
-        public long FixedStartBytes;
-        public long FixedEndBytes;
-        public long PhysicsEndBytes;
-
-        public void Reset() => FixedStart = FixedEnd = PhysicsEnd = 0;
-
-        public void MarkFixedStart()
-        {
-            FixedStartBytes = GC.GetAllocatedBytesForCurrentThread();
-            FixedStart = Stopwatch.GetTimestamp();
-        }
-
-        public override void PhysicsStep(float dt)
-        {
-            FixedEnd = Stopwatch.GetTimestamp();
-            FixedEndBytes = GC.GetAllocatedBytesForCurrentThread();
-        }
-
-        public override void AfterPhysicsStep()
-        {
-            PhysicsEnd = Stopwatch.GetTimestamp();
-            PhysicsEndBytes = GC.GetAllocatedBytesForCurrentThread();
-        }
-    }
-
-    /// <summary>Opens the fixed-update phase (it is the first behaviour woken, so it runs first).</summary>
-    private sealed class StepClockStart : Behaviour
-    {
-        public StepClock? Clock;
-
-        protected override void FixedUpdate() => Clock?.MarkFixedStart();
-    }
-
     /// <summary>The 20 s loop of commands, given the way the touch controls give them.</summary>
     private sealed class LoopDriver : Behaviour
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zimra.Content.Menus;
 using Zimra.Content.Ui;
 using Zimra.Platform.Core;
 using Zimra.Platform.Rendering;
@@ -11,7 +12,8 @@ namespace Zimra.Content.Ads;
 /// Draws the house ads into each scene: a canvas above the screens (below the loading screen) with
 /// the banners in their slots, the interstitial (a card about the game with a close button) and the
 /// rewarded video (a clip of a vehicle or a chapter, a countdown ring and a close button). Every ad
-/// carries a small "Ad" tag, so a grown-up can tell it from the game's own screens.
+/// carries a small "Ad" tag, so a grown-up can tell it from the game's own screens; Esc (or the
+/// gamepad's east button) closes an interstitial or a video as its "X" does.
 /// </summary>
 public sealed class HouseAdOverlay : IHouseAdView
 {
@@ -162,6 +164,7 @@ public sealed class HouseAdOverlay : IHouseAdView
         var headline = ui.Label(t, "Headline", ad.Headline, 96f, UiPlace.Pin(UiAnchor.Bottom, new Vector2(0f, -90f), new Vector2(1200f, 180f)), UiTheme.Ink);
         headline.OutlineColor = Color.White;
         close = CloseButton(ui, t, ads.CloseInterstitial);
+        shade.SceneObject.AddComponent<CloseOnCancel>().Close = close;
         Tag(ui, t);
         return shade.SceneObject;
     }
@@ -193,6 +196,7 @@ public sealed class HouseAdOverlay : IHouseAdView
         clip.Reach = 760f;
         clip.Ring = ring;
         close = CloseButton(ui, t, ads.CloseRewardedVideo);
+        back.SceneObject.AddComponent<CloseOnCancel>().Close = close;
         Tag(ui, t);
         return back.SceneObject;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zimra.Content.Scenes;
+using Zimra.Game.Vehicle;
 using Zimra.Game.VehicleEffects;
 using Zimra.Platform.Core;
 using Zimra.Platform.Physics;
@@ -29,7 +30,9 @@ public sealed class EffectsDemoDriver : Behaviour
     /// <summary>The playground with a demonstration driver of <paramref name="mode"/>.</summary>
     public static void BuildPlayground(Scene scene, Mode mode)
     {
-        PlaygroundScene.Build(scene);
+        PlaygroundScene.Build(scene, chasers: false);
+        // A demonstration shows the car as designed, whatever level the child drives on.
+        scene.FindObjectOfType<DrivingLevelSetup>()!.Fixed = DrivingLevel.Normal;
         scene.CreateObject("DemoDriver").AddComponent<EffectsDemoDriver>().mode = mode;
     }
 

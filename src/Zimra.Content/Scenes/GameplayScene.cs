@@ -56,9 +56,10 @@ public static class GameplayScene
         vignette.Enabled = false;
         vignette.Intensity = 0.55f;
         vignette.Color = Color.FromHex(0x6A1B9A);
+        var targets = new LevelTargets(scene);
         VehicleEffectsSetup.AddSceneParts(scene, cam,
             new[] { RoadArea.AlongZ(0f, LevelLayout.RoadWidth, LevelLayout.RoadStartZ, LevelLayout.RoadEndZ) },
-            _ => LevelTargets.NextStanding(scene));
+            _ => targets.NextStanding());
 
         LevelContent.AddSpeech(scene);
         var catalogue = LevelContent.AddCatalogue(scene);

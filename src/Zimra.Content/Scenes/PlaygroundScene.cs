@@ -11,7 +11,8 @@ namespace Zimra.Content.Scenes;
 /// <summary>
 /// The driving playground: a bright toy world with a straight road, a jump ramp, a bump field, a
 /// dirt patch, block walls to crash into, a drift ring, a jump line and a barrel-roll ramp. Every
-/// shop vehicle waits in its holder; the selected-car manager switches on the chosen one.
+/// shop vehicle waits in its holder; the selected-car manager switches on the chosen one. Two
+/// computer-driven cars share the ground: a buddy that follows the player and one that circles a flag.
 /// </summary>
 public static class PlaygroundScene
 {
@@ -22,7 +23,13 @@ public static class PlaygroundScene
     public const string Name = "Playground";
 
     /// <summary>Fills <paramref name="scene"/> with the playground.</summary>
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, chasers: true);
+
+    /// <summary>
+    /// Fills <paramref name="scene"/> with the playground, with or without the two computer-driven
+    /// cars (the demonstrations built on it script the player's car alone).
+    /// </summary>
+    public static void Build(Scene scene, bool chasers)
     {
         PlaygroundScenery.Build(scene);
         Props.RoadsideToys.PlaygroundCorner(scene, scene.CreateObject("Toys").Transform);
@@ -41,6 +48,10 @@ public static class PlaygroundScene
 
         var ui = DrivingUi.Build(scene);
         AddCars(scene, ui.Touch, post);
+        if (chasers)
+        {
+            PlaygroundChasers.Add(scene);
+        }
     }
 
     /// <summary>One holder per shop vehicle with its car at the start; the manager picks the saved one.</summary>

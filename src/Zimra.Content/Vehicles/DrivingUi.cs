@@ -23,6 +23,11 @@ public static class DrivingUi
     private static readonly Color FlipColor = Color.FromHex(0xFFB020);
     private static readonly Color Steer = Color.FromHex(0x3FA9F5);
     private static readonly Color Highlight = Color.FromHex(0xFF7A1A);
+
+    // Texts keep 4.5:1 against what is behind them: a deep orange on the white gear disc, a deep
+    // magenta on the nitro button (faded while the gauge fills).
+    private static readonly Color GearInk = Color.FromHex(0xB83A00);
+    private static readonly Color NitroInk = Color.FromHex(0x5A0040);
     private static readonly Color Nitro = Color.FromHex(0xFF40C0);
     private const float PedalRound = 40f;
 
@@ -79,7 +84,7 @@ public static class DrivingUi
         boostBar.SceneObject.AddComponent<ShowCarStats>().statType = StatMode.BoostLeft;
         boostBar.GetComponent<ShowCarStats>()!.boostBar = boostBar;
         var gearDisc = ui.Shape(dash, "GearDisc", ImageShape.Ellipse, UiPlace.Centre(new Vector2(195f, 0f), new Vector2(130f, 130f)), Color.White);
-        var gear = ui.Label(gearDisc.Transform, "Label", "N", 76f, UiPlace.Centre(new Vector2(130f, 130f)), Highlight);
+        var gear = ui.Label(gearDisc.Transform, "Label", "N", 76f, UiPlace.Centre(new Vector2(130f, 130f)), GearInk);
         gear.SceneObject.AddComponent<ShowCarStats>().statType = StatMode.Gear;
 
         // The nitro gauge: a round filling image and its button, usable once full.
@@ -90,7 +95,9 @@ public static class DrivingUi
         var fillImage = ui.FillShape(nitroObj.Transform, "NitroFill", ImageShape.Ellipse, UiPlace.Centre(new Vector2(170f, 170f)), Nitro, ImageFillMethod.Radial);
         var nitroButton = ui.Button(nitroObj.Transform, "NitroButton", UiPlace.Centre(new Vector2(130f, 130f)), Color.FromHex(0xFFFFFF), ImageShape.Ellipse);
         nitroButton.Interactable = false;
-        ui.Label(nitroButton.Transform, "Label", "N2O", 40f, UiPlace.Centre(new Vector2(150f, 150f)), Nitro);
+        // While the gauge fills the button greys but stays solid, so its label stays readable.
+        nitroButton.Colors = SelectableColors.Default with { Disabled = new Color(0.78f, 0.78f, 0.78f) };
+        ui.Label(nitroButton.Transform, "Label", "N2O", 40f, UiPlace.Centre(new Vector2(150f, 150f)), NitroInk);
         var ready = ui.Label(nitroObj.Transform, "Label", "GO!", 44f, UiPlace.Centre(new Vector2(0f, -120f), new Vector2(200f, 60f)), Nitro);
         ready.SceneObject.SetActive(false);
         var nitro = nitroObj.AddComponent<NitrosUiHandler>();

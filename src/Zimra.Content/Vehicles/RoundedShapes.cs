@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Zimra.Platform.Rendering;
 
@@ -10,7 +11,8 @@ namespace Zimra.Content.Vehicles;
 /// </summary>
 public static class RoundedShapes
 {
-    private static readonly Dictionary<string, Mesh> _cache = new();
+    // Shared by every engine in the process (tests run several side by side).
+    private static readonly ConcurrentDictionary<string, Mesh> _cache = new();
 
     /// <summary>A box of <paramref name="size"/> with edges rounded by <paramref name="radius"/>, centred on the origin.</summary>
     public static Mesh RoundedBox(Vector3 size, float radius, int segments = 4)

@@ -31,10 +31,14 @@ public static class VehicleBuilder
     /// <summary>A detached car template for <paramref name="design"/>, driven by the player.</summary>
     public static SceneObject BuildPlayer(VehicleDesign design) => MakePlayer(Build(design));
 
-    /// <summary>Makes <paramref name="car"/> the player's: the tag "Player" and the keyboard driver input.</summary>
+    /// <summary>
+    /// Makes <paramref name="car"/> the player's: the tag "Player", the keyboard driver input and the
+    /// stunt scoring that fills the scene's stunt labels.
+    /// </summary>
     public static SceneObject MakePlayer(SceneObject car)
     {
         car.Tag = PlayerTag;
+        VehicleEffectsSetup.AttachStunts(car);
         car.AddComponent<VehicleControlInput>();
         return car;
     }

@@ -86,7 +86,8 @@ public static class VehicleEffectsSetup
 
     /// <summary>
     /// Adds the effects to a car template: a skid-mark component (with its audio source) on every
-    /// suspension wheel, crash deformation of <paramref name="bodyMeshes"/> and stunt scoring on the root.
+    /// suspension wheel and crash deformation of <paramref name="bodyMeshes"/>. Stunt scoring, which
+    /// writes the scene's stunt labels, belongs to the player's car (<see cref="AttachStunts"/>).
     /// </summary>
     public static void Attach(SceneObject car, IEnumerable<MeshFilter> bodyMeshes, AudioClip? skidSound)
     {
@@ -111,9 +112,11 @@ public static class VehicleEffectsSetup
         damage.DeformMeshes.AddRange(meshes);
         damage.engineSmoke = EngineSmoke();
         damage.engineSmokePosition = new Vector3(0f, 0.9f, 1.2f);
-        car.AddComponent<StuntDetector>();
         AddBeacon(car, meshes);
     }
+
+    /// <summary>Stunt scoring on the root of the player's car.</summary>
+    public static StuntDetector AttachStunts(SceneObject car) => car.GetComponent<StuntDetector>() ?? car.AddComponent<StuntDetector>();
 
     /// <summary>
     /// A blue light and a siren on the car's roof, both switched off: the P key switches them on and
@@ -168,7 +171,8 @@ public static class VehicleEffectsSetup
     /// <paramref name="cameraObject"/> the chase camera that follows the car tagged "Player", and the
     /// far camera that C switches to. Beside the keeper, the rescuer that puts a car stuck for 3 s
     /// (off <paramref name="roads"/>, overturned, held up against a wall) back on the road facing
-    /// <paramref name="nextObject"/>'s answer, with a whoosh.
+    /// <paramref name="nextObject"/>'s answer, with a whoosh, and the child's driving level on the cars
+    /// (<see cref="DrivingLevelSetup"/>; <paramref name="nextObject"/> is asked every physics step on Easy).
     /// </summary>
     public static VehicleCameraControl AddSceneParts(Scene scene, SceneObject cameraObject, RoadArea[]? roads = null, Func<Vector3, Vector3?>? nextObject = null)
     {
@@ -180,6 +184,9 @@ public static class VehicleEffectsSetup
         rescuer.Roads = roads ?? Array.Empty<RoadArea>();
         rescuer.NextObject = nextObject;
         rescuer.RescueSound = SoundBank.Whoosh;
+        var level = bounds.AddComponent<DrivingLevelSetup>();
+        level.Roads = rescuer.Roads;
+        level.NextObject = nextObject;
         var chase = cameraObject.GetComponent<VehicleCameraControl>() ?? cameraObject.AddComponent<VehicleCameraControl>();
         AddFarCamera(scene, cameraObject);
         return chase;

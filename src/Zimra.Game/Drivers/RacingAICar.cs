@@ -32,6 +32,7 @@ public class RacingAICar : Behaviour
     private bool flip;
 
     private PhysicsBody? body;
+    private Vector3 velocityBeforeStep;
 
     /// <summary>The controller driven (found when first active).</summary>
     public VehicleControl? Vehicle => vehicle;
@@ -71,7 +72,8 @@ public class RacingAICar : Behaviour
             return;
         }
         float dt = Time.DeltaTime;
-        float v = body != null ? body.Velocity.Length() : 0f;
+        velocityBeforeStep = body != null ? body.Velocity : Vector3.Zero;
+        float v = velocityBeforeStep.Length();
         DrivingStep(dt, v);
         RecoveryStep(dt, v);
     }
@@ -221,7 +223,10 @@ public class RacingAICar : Behaviour
         {
             return;
         }
-        if (other.Velocity.Length() > 10f && agressiveAI)
+        // Contacts are reported after the step resolved them, when a ramming car has already
+        // lost much of its speed: its speed is taken as it hit, from the speed of approach.
+        var rammer = velocityBeforeStep - contact.RelativeVelocity;
+        if (rammer.Length() > 10f && agressiveAI)
         {
             StartRoutine(manageAnger(angerTime));
         }

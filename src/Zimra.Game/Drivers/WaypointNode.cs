@@ -1,4 +1,5 @@
 using Zimra.Platform.Core;
+using Zimra.Platform.Rendering;
 
 namespace Zimra.Game.Drivers;
 
@@ -13,4 +14,24 @@ public class WaypointNode : Behaviour
 
     /// <summary>Distance within which a racer has reached this point, world units.</summary>
     public float radius = 15f;
+
+    private static readonly Color SphereColor = new(0f, 0f, 1f);
+    private static readonly Color LineColor = new(1f, 0f, 1f);
+
+    // The developer's view of the track: a blue sphere of the reach radius and a magenta line to
+    // the next point, drawn only while the debug drawing is on.
+    protected override void Update()
+    {
+        var debug = Engine.GetSystem<RenderWorld>().DebugDraw;
+        if (!debug.Enabled)
+        {
+            return;
+        }
+        var at = Transform.Position;
+        debug.WireSphere(at, radius, SphereColor);
+        if (nextPoint != null)
+        {
+            debug.Line(at, nextPoint.Transform.Position, LineColor);
+        }
+    }
 }

@@ -117,6 +117,12 @@ public class LevelAutopilot : Behaviour
         {
             return null;
         }
+        // It drives as the design's drivers do, not on a child's driving level.
+        var easy = found.GetComponent<EasyDrive>();
+        if (easy != null)
+        {
+            easy.Enabled = false;
+        }
         var keyboard = found.GetComponent<VehicleControlInput>();
         if (keyboard != null)
         {

@@ -48,17 +48,18 @@ public class TeacherMainMenuScript : Behaviour
         {
             return;
         }
-        store.AddInt(ZimraPrefsKeys.TeacherShop, 1);
+        // Paying and unlocking are one write: both or neither survive a kill or a power cut.
+        if (!store.TrySpendAndCount(ZimraPrefsKeys.CandyStorage, Math.Max(0, a), ZimraPrefsKeys.TeacherShop))
+        {
+            MenuPopUps.Open(this, NotEnoughCoins, Transform);
+            return;
+        }
         Refresh();
         var wallet = CoinsManagerScript._instance;
         if (wallet != null && !wallet.IsDestroyed)
         {
-            wallet.CoinValueChange(-a);
-        }
-        else
-        {
-            // A scene without a wallet still pays for what it unlocked.
-            store.AddInt(ZimraPrefsKeys.CandyStorage, -(long)a, minimum: 0);
+            // The labels, the coin listeners and the coin sound, as a debit through the wallet gives them.
+            wallet.CoinValueChange(0);
         }
     }
 

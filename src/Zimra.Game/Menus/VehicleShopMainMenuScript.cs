@@ -58,14 +58,20 @@ public class VehicleShopMainMenuScript : Behaviour
             MenuPopUps.Open(this, NotEnoughStarDialog, NotEnoughStarDialog?.Parent);
             return;
         }
-        ZimraGameConstants.setBirdsStats(StateOfBirdCounter + 1, "1");
+        // Paying and owning are one write, so no kill or power cut between them gives a vehicle away or takes coins for nothing.
+        if (StateOfBirdCounter + 1 is < 1 or > 7)
+        {
+            return;
+        }
+        if (!ZimraGameConstants.Store.TrySpend(ZimraPrefsKeys.CandyStorage, Math.Max(0, price), ZimraGameConstants.BirdStateKey(StateOfBirdCounter + 1), "1"))
+        {
+            MenuPopUps.Open(this, NotEnoughStarDialog, NotEnoughStarDialog?.Parent);
+            return;
+        }
         if (haveWallet)
         {
-            wallet!.CoinValueChange(-price);
-        }
-        else
-        {
-            ZimraGameConstants.Store.AddInt(ZimraPrefsKeys.CandyStorage, -(long)price, minimum: 0);
+            // The labels, the coin listeners and the coin sound, as a debit through the wallet gives them.
+            wallet!.CoinValueChange(0);
         }
         entry.StateOfObjSet("1");
         SetActive(SelectButton, true);

@@ -144,7 +144,8 @@ public class ZimraGameConstants : Behaviour
         _ => Bird7Price,
     };
 
-    private static string BirdStateKey(int a) => a switch
+    /// <summary>The saved key of vehicle <paramref name="a"/>'s ownership (1 to 7).</summary>
+    public static string BirdStateKey(int a) => a switch
     {
         1 => Bird1State,
         2 => Bird2State,

@@ -29,6 +29,8 @@ public static class ZimraPrefsKeys
     public const string Music = "Music";
     public const string PickerSelectUser = "PickerSelect_User";
     public const string PlayerLevelPlay = "PlayerLevelPlay";
+    /// <summary>The child's driving level (0 Easy, 1 Normal, 2 Big kid); see <c>DrivingLevels</c>.</summary>
+    public const string DrivingLevel = "ZimraDrivingLevel";
 
     /// <summary>"ZimraLevelCH" followed by the chapter in decimal, no leading zeros (3 → "ZimraLevelCH3").</summary>
     public static string LevelOfChapter(int chapter) => LevelCH + chapter.ToString(CultureInfo.InvariantCulture);

@@ -34,6 +34,11 @@ public static class CarDriver
         VehicleControl car, DriverStyle style, float throttle, float steer,
         bool handBrake = false, bool shiftUp = false, bool shiftDown = false, bool boost = false)
     {
+        if (style is DriverStyle.Direct or DriverStyle.Touch && car.Easy is { } easy && easy.IsActiveAndEnabled)
+        {
+            // A child's commands on the Easy driving level: the car lines itself up and keeps to the road.
+            easy.Shape(ref throttle, ref steer, ref handBrake, ref boost);
+        }
         float accel = style is DriverStyle.Racer or DriverStyle.Chaser ? throttle : ThrottleDuringShift(car, throttle);
         car.HandleMotor(accel, steer, handBrake, shiftUp, shiftDown, boost);
         switch (style)

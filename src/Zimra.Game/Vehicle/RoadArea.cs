@@ -43,4 +43,36 @@ public struct RoadArea
         var n = Nearest(p, 0f);
         return new Vector2(p.X - n.X, p.Z - n.Z).Length();
     }
+
+    /// <summary>
+    /// The point on the road's centre line <paramref name="ahead"/> metres on from <paramref name="p"/>
+    /// in the road's direction, held within the road's ends.
+    /// </summary>
+    public readonly Vector3 AheadOnCentre(Vector3 p, float ahead)
+    {
+        float h = Heading * (MathF.PI / 180f);
+        float dx = MathF.Sin(h), dz = MathF.Cos(h);
+        if (MathF.Abs(dz) >= MathF.Abs(dx))
+        {
+            return new Vector3((MinX + MaxX) * 0.5f, p.Y, Math.Clamp(p.Z + (MathF.Sign(dz) * ahead), MinZ, MaxZ));
+        }
+        return new Vector3(Math.Clamp(p.X + (MathF.Sign(dx) * ahead), MinX, MaxX), p.Y, (MinZ + MaxZ) * 0.5f);
+    }
+
+    /// <summary>The index of the area of <paramref name="roads"/> nearest <paramref name="p"/> (one it lies on first), or −1 when there are none.</summary>
+    public static int Nearest(RoadArea[] roads, Vector3 p)
+    {
+        int best = -1;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < roads.Length; i++)
+        {
+            float d = roads[i].DistanceTo(p);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = i;
+            }
+        }
+        return best;
+    }
 }

@@ -139,18 +139,8 @@ public class StuckCarRescuer : Behaviour
 
     private RoadArea? NearestRoad(Vector3 p)
     {
-        RoadArea? best = null;
-        float bestDistance = float.MaxValue;
-        for (int i = 0; i < Roads.Length; i++)
-        {
-            float d = Roads[i].DistanceTo(p);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = Roads[i];
-            }
-        }
-        return best;
+        int i = RoadArea.Nearest(Roads, p);
+        return i < 0 ? null : Roads[i];
     }
 
     private void PutBack(VehicleControl c, string reason)

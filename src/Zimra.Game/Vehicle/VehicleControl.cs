@@ -91,6 +91,9 @@ public partial class VehicleControl : Behaviour
     /// <summary>The car's physics body, taken at set-up.</summary>
     public PhysicsBody? Body => rb;
 
+    /// <summary>The "Easy" driving level while it is on for this car (it sets itself), else null.</summary>
+    public EasyDrive? Easy { get; internal set; }
+
     /// <summary>The per-wheel records with their reference friction, built by <see cref="SetupWheels"/>.</summary>
     public IReadOnlyList<WheelData> WheelDatas => m_wheelDatas;
 

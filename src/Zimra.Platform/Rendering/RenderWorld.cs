@@ -27,6 +27,12 @@ public sealed class RenderWorld : EngineSystem
     /// <summary>Sky, fog and ambient light.</summary>
     public RenderSettings Settings { get; set; } = new();
 
+    /// <summary>The developer's debug drawing of this frame (off unless switched on).</summary>
+    public DebugDraw DebugDraw { get; } = new();
+
+    /// <inheritdoc />
+    public override void BeginFrame() => DebugDraw.Clear();
+
     /// <summary>The camera that draws: the enabled one with the highest depth (first registered on a tie), or null.</summary>
     public Camera? ActiveCamera
     {

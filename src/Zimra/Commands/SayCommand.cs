@@ -50,7 +50,9 @@ internal sealed class SayCommand : IZimraCommand
         var sink = new ErrorWriterSink(context.Error);
         log.AddSink(sink);
         using var engine = new GameEngine(0, log);
-        var speech = EspeakSpeech.Install(engine);
+        // The game gives up on an utterance after a few seconds; here the user waits for a text of
+        // any length, and a long one on a busy machine takes far longer than that to synthesise.
+        var speech = EspeakSpeech.Install(engine, new EspeakOptions { SynthesisTimeout = TimeSpan.FromMinutes(5) });
         var mixer = engine.GetSystem<AudioMixer>();
         var recorder = new AudioRecorder();
         using var device = outFile == null ? new DesktopAudioOutput(engine) : null;

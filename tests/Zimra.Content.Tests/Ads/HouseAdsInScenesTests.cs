@@ -107,6 +107,33 @@ public class HouseAdsInScenesTests
         }
     }
 
+    [Fact]
+    public void Escape_closes_an_interstitial_and_leaves_the_game_running()
+    {
+        using var host = new Zimra.Testing.TestHost();
+        var ads = Install(host.Engine);
+        try
+        {
+            host.Load(s => s.CreateObject("Screen"), "plain");
+            ads.RequestInterstitial("u-inter");
+            ads.ShowInterstitial("u-inter");
+            host.Step(2, Frame);
+            Assert.True(Drawn(host.Scene, "Interstitial"));
+
+            host.Input.Hold(Zimra.Platform.Input.Key.Escape);
+            host.Step(1, Frame);
+            host.Input.Hold(Zimra.Platform.Input.Key.Escape, false);
+            host.Step(2, Frame);
+
+            Assert.Null(ads.Interstitial);
+            Assert.False(Drawn(host.Scene, "Interstitial"));
+        }
+        finally
+        {
+            HouseAdService.Install(host.Engine, null, null);
+        }
+    }
+
     private static HouseAdService Install(GameEngine engine, bool on = true)
     {
         ApplyUnits();

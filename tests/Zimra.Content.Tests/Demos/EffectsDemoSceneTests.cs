@@ -3,6 +3,7 @@ using Zimra.Content.Demos;
 using Zimra.Content.Scenes;
 using Zimra.Content.Vehicles;
 using Zimra.Game.Progress;
+using Zimra.Game.Vehicle;
 using Zimra.Game.VehicleEffects;
 using Zimra.Platform.Core;
 using Zimra.Platform.Services.Preferences;
@@ -20,7 +21,10 @@ public class EffectsDemoSceneTests
     private static TestHost Host(Action<Scene> build)
     {
         var host = new TestHost();
-        ZimraGameConstants.UseStore(host.Engine, PreferenceStore.OpenInMemory(host.Engine.Log));
+        var store = PreferenceStore.OpenInMemory(host.Engine.Log);
+        // The ramps and stunts are measured on the car as designed: the Normal driving level.
+        DrivingLevels.Save(store, DrivingLevel.Normal);
+        ZimraGameConstants.UseStore(host.Engine, store);
         host.Load(build, "demo");
         return host;
     }
@@ -150,7 +154,9 @@ public class EffectsDemoSceneTests
     [Fact]
     public void Driving_across_the_dirt_patch_throws_dirt_and_lays_dirt_marks()
     {
-        using var host = Host(PlaygroundScene.Build);
+        // The player's car alone: the scene's one skid-mark mesh takes the material of whichever car
+        // skidded last, and the playground's chasers skid on the road.
+        using var host = Host(scene => PlaygroundScene.Build(scene, chasers: false));
         host.Step(1, Frame);
         var car = Player(host);
         var body = car.GetComponent<Zimra.Platform.Physics.PhysicsBody>()!;

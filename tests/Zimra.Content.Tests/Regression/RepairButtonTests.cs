@@ -54,7 +54,8 @@ public class RepairButtonTests
     {
         using var host = new TestHost();
         ZimraGameConstants.UseStore(host.Engine, PreferenceStore.OpenInMemory(host.Engine.Log));
-        host.Load(PlaygroundScene.Build, "playground");
+        // Without the chasers: the buddy that follows the player's car would bump new dents into it.
+        host.Load(scene => PlaygroundScene.Build(scene, chasers: false), "playground");
         host.Step(1, Frame);
         var car = host.Scene.FindWithTag("Player")!;
         var damage = car.GetComponent<VehicleDamageController>()!;

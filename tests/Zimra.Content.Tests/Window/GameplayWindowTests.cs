@@ -8,8 +8,10 @@ public class GameplayWindowTests
     [Fact]
     public void The_autopilot_wins_the_first_level_and_the_win_screen_shows_its_star_over_the_road()
     {
-        // The win is confirmed 2 s after the last break (≈ 10.5 s in, frame ≈ 640); the run quits 4 s after that.
-        var run = WindowRun.Run(["--scene", "2", "--chapter", "0", "--level", "0", "--vehicle", "0", "--autoplay"], 720);
+        // The win comes about 11 s in (frame ≈ 660) and the autoplay run quits itself 4 s later, on the
+        // win screen. The frame limit only stops a run that never wins, so it leaves the level's whole
+        // 20 s and more: a slower win still ends with its own picture.
+        var run = WindowRun.Run(["--scene", "2", "--chapter", "0", "--level", "0", "--vehicle", "0", "--autoplay"], 1800);
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
         Assert.Contains("won: chapter 0 level 0, ", run.Output, StringComparison.Ordinal);
         var img = run.Screenshot!;

@@ -31,7 +31,8 @@ internal static class WindowRun
                 {
                     Directory.Delete(data, recursive: true);
                 }
-                var r = ChildProcess.Run(info, TimeSpan.FromMinutes(2));
+                // Software rendering on a loaded machine: a level's 900 frames have taken over a minute.
+                var r = ChildProcess.Run(info, TimeSpan.FromMinutes(6));
                 var png = File.Exists(shot) ? PngImage.Load(shot) : null;
                 var files = Directory.Exists(data) ? Directory.GetFiles(data).Select(f => Path.GetFileName(f)).ToArray() : [];
                 var log = Path.Combine(data, "zimra.log");

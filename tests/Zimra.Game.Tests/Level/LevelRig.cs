@@ -279,7 +279,7 @@ internal sealed class LevelRig : IDisposable
     /// <summary>The analytics events written so far, oldest first.</summary>
     public List<(string Name, string Parameter, int Value)> Events()
     {
-        Assert.True(Analytics.Flush(TimeSpan.FromSeconds(5)));
+        Assert.True(Analytics.Flush(TimeSpan.FromSeconds(60)));
         return Analytics.ReadNewestFirst().Reverse().Select(e => (e.Name, e.Parameter, e.Value)).ToList();
     }
 

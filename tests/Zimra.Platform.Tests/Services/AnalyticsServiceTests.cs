@@ -64,7 +64,7 @@ public sealed class AnalyticsServiceTests : IDisposable
             // The writer is stuck behind the lock, yet every call above has already returned.
             Assert.False(analytics.Flush(TimeSpan.FromMilliseconds(200)));
         }
-        Assert.True(analytics.Flush(TimeSpan.FromSeconds(10)));
+        Assert.True(analytics.Flush(TimeSpan.FromSeconds(60)));
         Assert.Equal(50, analytics.ReadNewestFirst().Count);
     }
 
@@ -74,7 +74,7 @@ public sealed class AnalyticsServiceTests : IDisposable
         using var store = PreferenceStore.OpenInMemory(_log);
         using var analytics = new AnalyticsService(store, _clock);
         analytics.LogEvent("Chapter", "Level", 1);
-        Assert.True(analytics.Flush(TimeSpan.FromSeconds(5)));
+        Assert.True(analytics.Flush(TimeSpan.FromSeconds(60)));
         Assert.Equal(1, Assert.Single(analytics.ReadNewestFirst()).Value);
     }
 

@@ -12,7 +12,8 @@ namespace Zimra.Platform.Tests.Services;
 /// each value after its write returned, until killed; "writer DIR NAME COUNT" writes COUNT keys of
 /// its own and adds 1 to "shared" COUNT times, then prints "done"; "raiser DIR KEY FIRST STEP COUNT"
 /// raises KEY to FIRST, FIRST + STEP, ... (COUNT values) and reads it back after each raise, then
-/// prints "done", or "lowered" when a read came back below the value just raised to.
+/// prints "done", or "lowered" when a read came back below the value just raised to; "shop DIR SEED"
+/// plays the <see cref="ShopSession"/> of SEED and prints the number of actions done after each, until killed.
 /// </summary>
 internal static class PrefsChild
 {
@@ -70,6 +71,14 @@ internal static class PrefsChild
                 }
                 Console.Out.WriteLine(lowered ? "lowered" : capture.Entries.Count == 0 ? "done" : "logged");
                 return 0;
+            case "shop":
+                var session = new ShopSession(int.Parse(args[3], CultureInfo.InvariantCulture));
+                for (int i = 1; ; i++)
+                {
+                    session.Next(store);
+                    Console.Out.WriteLine(i.ToString(CultureInfo.InvariantCulture));
+                    Console.Out.Flush();
+                }
             default:
                 return 2;
         }

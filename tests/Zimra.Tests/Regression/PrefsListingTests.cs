@@ -117,14 +117,18 @@ public sealed class PrefsListingTests : IDisposable
         }
         var before = Snapshot();
         File.SetUnixFileMode(_folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+        // Root writes into any folder whatever its mode; the immutable attribute stops root too. (An
+        // unprivileged child would need every folder above the build's output open to it, which a
+        // checkout under a private folder is not.)
+        bool root = Environment.UserName == "root";
+        if (root)
+        {
+            var chattr = ChildProcess.Run(ChildProcess.Info("chattr", ["+i", _folder.Path]), TimeSpan.FromSeconds(10));
+            Assert.True(chattr.ExitCode == 0, "chattr +i failed: " + chattr.Error);
+        }
         try
         {
-            // Root writes anywhere, so the listing then runs as an unprivileged user.
-            var command = ChildProcess.ZimraCommand("prefs", "--data-dir", _folder.Path).ToList();
-            if (Environment.UserName == "root")
-            {
-                command.InsertRange(0, ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups", "--"]);
-            }
+            var command = ChildProcess.ZimraCommand("prefs", "--data-dir", _folder.Path);
             var (code, output, error) = ChildProcess.Run(ChildProcess.Info(command, new Dictionary<string, string> { ["HOME"] = Path.GetTempPath() }), TimeSpan.FromSeconds(60));
 
             Assert.True(code == 0, error);
@@ -134,6 +138,10 @@ public sealed class PrefsListingTests : IDisposable
         }
         finally
         {
+            if (root)
+            {
+                ChildProcess.Run(ChildProcess.Info("chattr", ["-i", _folder.Path]), TimeSpan.FromSeconds(10));
+            }
             File.SetUnixFileMode(_folder.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
     }

@@ -193,6 +193,71 @@ public sealed partial class PreferenceStore : IDisposable
     }
 
     /// <summary>
+    /// Pays <paramref name="price"/> from the integer under <paramref name="balanceKey"/> and stores
+    /// <paramref name="unlockValue"/> under <paramref name="unlockKey"/>, in one transaction: a kill or
+    /// a power cut leaves both or neither, and two windows cannot both pay from one balance. False,
+    /// with nothing written, when the balance is short (or the store cannot be used).
+    /// </summary>
+    public bool TrySpend(string balanceKey, int price, string unlockKey, string unlockValue) =>
+        Spend(balanceKey, price, unlockKey, (cmd, key) => BindWrite(cmd, key, PreferenceKind.String, 0, unlockValue ?? ""));
+
+    /// <summary>
+    /// Pays <paramref name="price"/> from the integer under <paramref name="balanceKey"/> and adds 1 to
+    /// the integer under <paramref name="counterKey"/> (one more owned), in one transaction, as
+    /// <see cref="TrySpend(string, int, string, string)"/> does.
+    /// </summary>
+    public bool TrySpendAndCount(string balanceKey, int price, string counterKey) =>
+        Spend(balanceKey, price, counterKey, (cmd, key) =>
+        {
+            long owned = ReadRow(cmd, key, out var kind, out long number, out _) && kind == PreferenceKind.Int ? number : 0;
+            BindWrite(cmd, key, PreferenceKind.Int, (int)Math.Min(int.MaxValue, owned + 1), null);
+        });
+
+    private bool Spend(string balanceKey, int price, string unlockKey, Action<PreferenceCommands, string> bindUnlock)
+    {
+        ArgumentNullException.ThrowIfNull(balanceKey);
+        ArgumentNullException.ThrowIfNull(unlockKey);
+        ArgumentOutOfRangeException.ThrowIfNegative(price);
+        for (int attempt = 0; ; attempt++)
+        {
+            var cmd = ReadyCommands();
+            if (cmd == null)
+            {
+                return false;
+            }
+            bool open = false;
+            try
+            {
+                cmd.Begin.ExecuteNonQuery();
+                open = true;
+                long balance = ReadRow(cmd, balanceKey, out var kind, out long number, out _) && kind == PreferenceKind.Int ? number : 0;
+                if (balance < price)
+                {
+                    cmd.Rollback.ExecuteNonQuery();
+                    return false;
+                }
+                BindWrite(cmd, balanceKey, PreferenceKind.Int, (int)(balance - price), null);
+                cmd.Upsert.ExecuteNonQuery();
+                bindUnlock(cmd, unlockKey);
+                cmd.Upsert.ExecuteNonQuery();
+                cmd.Commit.ExecuteNonQuery();
+                return true;
+            }
+            catch (SqliteException ex)
+            {
+                if (open)
+                {
+                    TryRollback(cmd);
+                }
+                if (!Recover(ex, $"pay {price} from \"{balanceKey}\" for \"{unlockKey}\"", attempt))
+                {
+                    return false;
+                }
+            }
+        }
+    }
+
+    /// <summary>
     /// Raises the integer under <paramref name="key"/> to <paramref name="value"/> when it holds less
     /// (absent, or a string, counts as nothing), and never lowers it: one statement, so two windows
     /// unlocking at once cannot undo each other's unlock. Returns the stored value (0 when the store

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Zimra.Game.Progress;
+using Zimra.Platform.Core;
+
+namespace Zimra.Game.Vehicle;
+
+/// <summary>
+/// Puts the child's saved driving level on every car the child may drive in a driving scene (those
+/// with the keyboard input) when it starts: on "Easy"
+/// each car gets an <see cref="EasyDrive"/> that keeps to <see cref="Roads"/> and lines up with
+/// <see cref="NextObject"/>; "Normal" and "Big kid" leave the cars as they are. Without saves the
+/// level is Normal.
+/// </summary>
+public class DrivingLevelSetup : Behaviour
+{
+    /// <summary>The scene's road.</summary>
+    public RoadArea[] Roads = Array.Empty<RoadArea>();
+
+    /// <summary>The next object to drive into (must not allocate; asked every physics step).</summary>
+    public Func<Vector3, Vector3?>? NextObject;
+
+    /// <summary>A level that holds whatever is saved (demonstrations drive on Normal), or null for the saved one.</summary>
+    public DrivingLevel? Fixed;
+
+    /// <summary>The level put on the cars.</summary>
+    public DrivingLevel Level { get; private set; } = DrivingLevel.Normal;
+
+    protected override void Start()
+    {
+        Level = Fixed ?? (ZimraGameConstants.HasStore ? DrivingLevels.Saved(ZimraGameConstants.Store) : DrivingLevel.Normal);
+        if (Level != DrivingLevel.Easy)
+        {
+            return;
+        }
+        foreach (var car in Scene.FindObjectsOfType<VehicleControl>(includeInactive: true))
+        {
+            if (car.GetComponent<VehicleControlInput>() == null)
+            {
+                // A computer-driven car, not one the child drives.
+                continue;
+            }
+            var easy = car.GetComponent<EasyDrive>() ?? car.SceneObject.AddComponent<EasyDrive>();
+            easy.Roads = Roads;
+            easy.NextObject = NextObject;
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using Zimra.Platform.Services.Preferences;
+
+namespace Zimra.Platform.Tests.Services;
+
+/// <summary>
+/// A seeded session of the writes a player's progress makes: coins won in a level, a level unlocked,
+/// a vehicle or a teacher bought (paid and unlocked in one write), a setting changed. The child
+/// process plays it against the store on disk; the test plays it against a plain model, so after a
+/// kill it knows what the store must hold after any number of actions.
+/// </summary>
+internal sealed class ShopSession
+{
+    public const string Coins = "coins";
+    public const string Teachers = "teachers";
+    public const string Level = "level";
+    public const string Volume = "volume";
+
+    private readonly Random _random;
+
+    public ShopSession(int seed) => _random = new Random(seed);
+
+    /// <summary>The balance, level, owned vehicles and teachers and the setting as the store holds them.</summary>
+    public sealed record State(int Coins, int Level, int Teachers, string Vehicles, int Volume);
+
+    /// <summary>Runs the next action against <paramref name="store"/>.</summary>
+    public void Next(PreferenceStore store)
+    {
+        int kind = _random.Next(10);
+        int amount = _random.Next(1, 120);
+        int vehicle = _random.Next(1, 8);
+        switch (kind)
+        {
+            case < 4:
+                store.AddInt(Coins, amount);
+                break;
+            case 4:
+                store.RaiseInt(Level, store.GetInt(Level) + 1);
+                break;
+            case 5 or 6:
+                store.TrySpend(Coins, amount * 3, "vehicle." + vehicle, "1");
+                break;
+            case 7:
+                store.TrySpendAndCount(Coins, amount * 4, Teachers);
+                break;
+            default:
+                store.SetInt(Volume, amount);
+                break;
+        }
+    }
+
+    /// <summary>What a store holds after the first <paramref name="actions"/> actions of session <paramref name="seed"/>.</summary>
+    public static State Expected(int seed, int actions)
+    {
+        using var model = PreferenceStore.OpenInMemory(new Zimra.Platform.Core.Log());
+        var session = new ShopSession(seed);
+        for (int i = 0; i < actions; i++)
+        {
+            session.Next(model);
+        }
+        return Read(model);
+    }
+
+    public static State Read(PreferenceStore store)
+    {
+        var vehicles = string.Concat(Enumerable.Range(1, 7).Select(v => store.GetString("vehicle." + v) == "1" ? v.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-"));
+        return new State(store.GetInt(Coins), store.GetInt(Level), store.GetInt(Teachers), vehicles, store.GetInt(Volume));
+    }
+}
