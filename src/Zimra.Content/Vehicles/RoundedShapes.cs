@@ -11,7 +11,8 @@ namespace Zimra.Content.Vehicles;
 /// </summary>
 public static class RoundedShapes
 {
-    // Shared by every engine in the process (tests run several side by side).
+    // Shared by every engine in the process (tests run several side by side, scenes build in the
+    // background): every caller of one shape gets the same mesh, the first one stored.
     private static readonly ConcurrentDictionary<string, Mesh> _cache = new();
 
     /// <summary>A box of <paramref name="size"/> with edges rounded by <paramref name="radius"/>, centred on the origin.</summary>
@@ -68,7 +69,7 @@ public static class RoundedShapes
                 }
             }
         }
-        return _cache[key] = Build(key, verts, norms, tris);
+        return _cache.GetOrAdd(key, Build(key, verts, norms, tris));
     }
 
     /// <summary>A sphere centred on the origin.</summary>
@@ -105,7 +106,7 @@ public static class RoundedShapes
                 AddQuad(tris, verts, outward, a, b, d, c);
             }
         }
-        return _cache[key] = Build(key, verts, norms, tris);
+        return _cache.GetOrAdd(key, Build(key, verts, norms, tris));
     }
 
     /// <summary>
@@ -136,7 +137,7 @@ public static class RoundedShapes
         }
         profile.Add((hw, radius - round, 1f, 0f));
         profile.Add((hw, 0f, 1f, 0f));
-        return _cache[key] = Lathe(key, profile, sectors);
+        return _cache.GetOrAdd(key, Lathe(key, profile, sectors));
     }
 
     /// <summary>A flat-topped disc about the x axis, facing +x: hub caps and lamps.</summary>
@@ -152,7 +153,7 @@ public static class RoundedShapes
         {
             (-h, 0f, -1f, 0f), (-h, radius, -1f, 0f), (-h, radius, 0f, 1f), (h, radius, 0f, 1f), (h, radius, 1f, 0f), (h, 0f, 1f, 0f),
         };
-        return _cache[key] = Lathe(key, profile, sectors);
+        return _cache.GetOrAdd(key, Lathe(key, profile, sectors));
     }
 
     /// <summary>A cylinder standing on the y axis from 0 to <paramref name="height"/> (tree trunks, posts).</summary>
@@ -185,7 +186,7 @@ public static class RoundedShapes
         mesh.SetNormals(norms);
         mesh.SetTriangles(tris);
         mesh.RecalculateBounds();
-        return _cache[key] = mesh;
+        return _cache.GetOrAdd(key, mesh);
     }
 
     private static Mesh Lathe(string name, List<(float X, float R, float NX, float NR)> profile, int sectors)
