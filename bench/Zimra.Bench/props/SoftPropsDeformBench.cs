@@ -34,7 +34,9 @@ public sealed class SoftPropsDeformBench : IBench
                 var ball = scene.CreateObject("Ball");
                 ball.Transform.Position = new Vector3((i % 5) * 3f, 1.5f, (i / 5) * 3f);
                 MeshRenderer.Attach(ball, mesh, new Material("Ball"));
-                ball.AddComponent<MeshCollider>().SetMesh(mesh.VertexSpan.ToArray(), mesh.TriangleSpan.ToArray());
+                var collider = ball.AddComponent<MeshCollider>();
+                collider.Deformable = true;
+                collider.SetMesh(mesh.VertexSpan.ToArray(), mesh.TriangleSpan.ToArray());
                 balls[i] = ball.AddComponent<MeshDeformBall>();
             }
         });
@@ -56,13 +58,17 @@ public sealed class SoftPropsDeformBench : IBench
         }
 
         var rest = Repeat.Time(60, 300, Rest);
+        var physics = engine.GetSystem<PhysicsWorld>();
+        long placedBefore = physics.SoftPlacements;
         var pushed = Repeat.Time(120, 600, Pushed);
+        double placements = (physics.SoftPlacements - placedBefore) / 720.0;
         output.Report(Name,
             ("props", Props),
             ("vertices", mesh.VertexCount),
             ("median_ms", pushed.MedianMs),
             ("p99_ms", pushed.P99Ms),
             ("bytes_per_frame", (double)pushed.Bytes / 600),
-            ("rest_median_ms", rest.MedianMs));
+            ("rest_median_ms", rest.MedianMs),
+            ("triangles_placed_per_frame", placements));
     }
 }

@@ -57,7 +57,9 @@ public static class SoftProps
         var obj = scene.CreateObject(name, parent);
         obj.Transform.Position = centre;
         MeshRenderer.Attach(obj, mesh, material);
-        obj.AddComponent<MeshCollider>().SetMesh(mesh.VertexSpan.ToArray(), mesh.TriangleSpan.ToArray());
+        var collider = obj.AddComponent<MeshCollider>();
+        collider.Deformable = true;
+        collider.SetMesh(mesh.VertexSpan.ToArray(), mesh.TriangleSpan.ToArray());
         obj.AddComponent<T>();
         return obj;
     }

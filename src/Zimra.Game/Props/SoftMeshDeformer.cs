@@ -53,6 +53,10 @@ public abstract class SoftMeshDeformer : Behaviour
             return;
         }
         MC = GetComponent<MeshCollider>();
+        if (MC != null)
+        {
+            MC.Deformable = true;
+        }
         deformingMesh = GetComponent<MeshFilter>()?.Mesh;
         if (deformingMesh == null)
         {

@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -10,33 +8,46 @@ namespace Zimra.Platform.Physics;
 /// A collider made from a mesh's vertices and triangle indices (local space). With <see cref="Convex"/>
 /// it is the convex hull of the vertices and may belong to a moving body; otherwise it is a triangle
 /// mesh for static or kinematic geometry (a dynamic body always uses the hull). The arrays are copied
-/// when the shape is built; call <see cref="SetMesh"/> again after changing them.
+/// when the shape is built; call <see cref="SetMesh"/> again after changing them, or
+/// <see cref="UpdateVertices"/> for a <see cref="Deformable"/> mesh that changes every frame.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
+    // A soft triangle goes back into the broad phase only once a corner leaves the box it was placed
+    // with, this far around it; the narrow phase always sees the true triangle.
+    private static readonly float _placementSlack = 0.05f;
+
     private Vector3[] _vertices = Array.Empty<Vector3>();
     private int[] _triangles = Array.Empty<int>();
     private bool _convex;
+    private bool _deformable;
 
-    // The triangle mesh last built for a static collider and the scale baked into it, so a
-    // deforming prop can move its vertices without a rebuild.
-    private TriangleMesh? _built;
-    private Vector3 _builtScale;
-    private float _builtNormalSign = 1f;
-
-    // A triangle whose box grew by less than this stays where the broad phase has it (the narrow
-    // phase always sees the true triangle); 2 cm against toys and tyres tens of centimetres wide.
-    private static readonly float _broadPhaseSlack = 0.02f;
-    private JBoundingBox[] _placedBoxes = Array.Empty<JBoundingBox>();
-
-    // For each of our vertices, its point in the built mesh (Jitter2 merges points at one position).
-    private int[] _builtIndex = Array.Empty<int>();
+    // The corners the soft triangles read (scaled into the body's frame), and that scale.
+    private JVector[]? _softPoints;
+    private Vector3 _softScale;
 
     /// <summary>Use the convex hull of the vertices instead of the triangles.</summary>
     public bool Convex
     {
         get => _convex;
         set => SetShape(ref _convex, value);
+    }
+
+    /// <summary>
+    /// Static triangles whose corners <see cref="UpdateVertices"/> moves in place every frame (soft
+    /// props). They collide as plain triangles, without the smoothing of inner edges that fixed
+    /// meshes get.
+    /// </summary>
+    public bool Deformable
+    {
+        get => _deformable;
+        set
+        {
+            if (_deformable != value)
+            {
+                SetShape(ref _deformable, value);
+            }
+        }
     }
 
     /// <summary>The vertices in local space.</summary>
@@ -63,15 +74,15 @@ public sealed class MeshCollider : Collider
         }
         _vertices = (Vector3[])vertices.Clone();
         _triangles = (int[])triangles.Clone();
-        _built = null;
-        _placedBoxes = Array.Empty<JBoundingBox>();
+        _softPoints = null;
         MarkShapeDirty();
     }
 
     /// <summary>
-    /// Moves the vertices of the mesh (same count, same triangles), for geometry that changes shape
-    /// every frame. A static triangle mesh is updated in place: positions, face normals and the
-    /// broad phase boxes, with no allocation; any other form is rebuilt before the next step.
+    /// Moves the vertices (same count, same triangles). A <see cref="Deformable"/> static mesh is
+    /// updated in place with no allocation: its triangles read the new corners at once, and only
+    /// those that left their broad-phase box are placed again. Any other form is rebuilt before the
+    /// next step or query.
     /// </summary>
     public void UpdateVertices(ReadOnlySpan<Vector3> vertices)
     {
@@ -80,79 +91,23 @@ public sealed class MeshCollider : Collider
             throw new ArgumentException($"Expected {_vertices.Length} vertices, got {vertices.Length}.", nameof(vertices));
         }
         vertices.CopyTo(_vertices);
+        var points = _softPoints;
         var world = World;
-        var built = _built;
-        if (built == null || built.Indices.Length == 0 || world == null || !Registered || StaticHost == null || Shapes.Count == 0)
+        if (points == null || world == null || !Registered || StaticHost == null)
         {
             MarkShapeDirty();
             return;
         }
-        // Jitter2 hands its buffers out read-only, yet its triangle shapes read them on every query;
-        // writing through them keeps the shapes, their ids and the pairs they are in.
-        var points = MemoryMarshal.CreateSpan(ref Unsafe.AsRef(in built.Vertices[0]), built.Vertices.Length);
-        var map = _builtIndex;
-        for (int i = 0; i < map.Length; i++)
-        {
-            points[map[i]] = vertices[i] * _builtScale;
-        }
-        var tris = MemoryMarshal.CreateSpan(ref Unsafe.AsRef(in built.Indices[0]), built.Indices.Length);
-        for (int t = 0; t < tris.Length; t++)
-        {
-            ref var tri = ref tris[t];
-            var n = JVector.Cross(points[tri.IndexB] - points[tri.IndexA], points[tri.IndexC] - points[tri.IndexA]);
-            float len = n.Length();
-            tri.Normal = len > 1e-12f ? n * (_builtNormalSign / len) : JVector.UnitY;
-        }
-        if (_placedBoxes.Length != Shapes.Count)
-        {
-            _placedBoxes = new JBoundingBox[Shapes.Count];
-            for (int i = 0; i < _placedBoxes.Length; i++)
-            {
-                _placedBoxes[i] = Shapes[i].WorldBoundingBox;
-            }
-        }
-        world.RefreshShapeBounds(this, _placedBoxes, _broadPhaseSlack);
-    }
-
-    // Finds where each of our vertices went in the built mesh; null when some cannot be found, so
-    // moved vertices rebuild the shape instead.
-    private TriangleMesh? MapVertices(TriangleMesh mesh, JVector[] points)
-    {
-        var built = mesh.Vertices;
-        if (_builtIndex.Length != points.Length)
-        {
-            _builtIndex = new int[points.Length];
-        }
-        if (built.Length == points.Length)
-        {
-            bool same = true;
-            for (int i = 0; i < points.Length && same; i++)
-            {
-                same = built[i] == points[i];
-                _builtIndex[i] = i;
-            }
-            if (same)
-            {
-                return mesh;
-            }
-        }
-        var at = new Dictionary<JVector, int>(built.Length);
-        for (int j = 0; j < built.Length; j++)
-        {
-            at.TryAdd(built[j], j);
-        }
         for (int i = 0; i < points.Length; i++)
         {
-            if (!at.TryGetValue(points[i], out _builtIndex[i]))
-            {
-                return null;
-            }
+            points[i] = vertices[i] * _softScale;
         }
-        return mesh;
+        world.RefreshSoftShapes(this, _placementSlack);
     }
 
     internal override void BuildLocalShapes(List<LocalShape> into, Vector3 scale, bool dynamicBody)
     {
+        _softPoints = null;
         if (_vertices.Length < 4 && (_convex || dynamicBody || _triangles.Length < 3))
         {
             return;
@@ -164,19 +119,20 @@ public sealed class MeshCollider : Collider
         }
         if (_convex || dynamicBody || _triangles.Length < 3)
         {
-            _built = null;
             into.Add(new LocalShape(new PointCloudShape(points), Vector3.Zero, Quaternion.Identity));
             return;
         }
-        var mesh = new TriangleMesh(points, _triangles, true);
-        _built = dynamicBody ? null : MapVertices(mesh, points);
-        _builtScale = scale;
-        if (mesh.Indices.Length > 0)
+        if (_deformable)
         {
-            ref readonly var first = ref mesh.Indices[0];
-            var n = JVector.Cross(mesh.Vertices[first.IndexB] - mesh.Vertices[first.IndexA], mesh.Vertices[first.IndexC] - mesh.Vertices[first.IndexA]);
-            _builtNormalSign = JVector.Dot(n, first.Normal) < 0f ? -1f : 1f;
+            _softPoints = points;
+            _softScale = scale;
+            for (int t = 0; t + 2 < _triangles.Length; t += 3)
+            {
+                into.Add(new LocalShape(new SoftTriangleShape(points, _triangles[t], _triangles[t + 1], _triangles[t + 2], _placementSlack), Vector3.Zero, Quaternion.Identity));
+            }
+            return;
         }
+        var mesh = new TriangleMesh(points, _triangles, true);
         foreach (var tri in TriangleShape.CreateAllShapes(mesh))
         {
             into.Add(new LocalShape(tri, Vector3.Zero, Quaternion.Identity));

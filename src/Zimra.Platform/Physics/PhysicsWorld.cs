@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2;
-using Jitter2.LinearMath;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Zimra.Platform.Core;
@@ -254,28 +253,22 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void MarkColliderDirty(Collider c) => _dirtyColliders.Add(c);
 
-    /// <summary>
-    /// Brings a collider's shape boxes up to date after its geometry moved in place. A shape goes
-    /// back into the broad phase only when its box left the one it was last placed with by more than
-    /// <paramref name="slack"/> metres (a box that shrank, as a dent does, stays placed), since each
-    /// placement costs a tree update. <paramref name="placed"/> holds those boxes, one per shape.
-    /// </summary>
-    internal void RefreshShapeBounds(Collider c, JBoundingBox[] placed, float slack)
+    /// <summary>How many soft triangles have been placed again in the broad phase (for the benchmark).</summary>
+    internal long SoftPlacements;
+
+    /// <summary>Places again in the broad phase the soft triangles of a collider whose corners left their boxes.</summary>
+    internal void RefreshSoftShapes(Collider c, float slack)
     {
         var shapes = c.Shapes;
         for (int i = 0; i < shapes.Count; i++)
         {
-            var shape = shapes[i];
-            shape.UpdateWorldBoundingBox();
-            var box = shape.WorldBoundingBox;
-            ref var last = ref placed[i];
-            if (box.Min.X >= last.Min.X - slack && box.Min.Y >= last.Min.Y - slack && box.Min.Z >= last.Min.Z - slack
-                && box.Max.X <= last.Max.X + slack && box.Max.Y <= last.Max.Y + slack && box.Max.Z <= last.Max.Z + slack)
+            if (shapes[i] is SoftTriangleShape tri && !tri.InsidePlacement())
             {
-                continue;
+                SoftPlacements++;
+                tri.Place(slack);
+                tri.UpdateWorldBoundingBox();
+                _world.DynamicTree.Update(tri);
             }
-            _world.DynamicTree.Update(shape);
-            last = box;
         }
     }
 
