@@ -135,4 +135,12 @@ public static class ChildProcess
     /// opened) or killed by a signal (GLFW failing inside the X connection).
     /// </summary>
     public static bool DiedWithoutWindow(int exitCode) => exitCode == 3 || exitCode >= 128;
+
+    /// <summary>
+    /// True when xvfb-run could not remove its own temporary folder after the program ended: it then
+    /// exits 5 in place of the program's exit code, which is lost. A test bed failure, like a display
+    /// that never came up, so the run is one to try again.
+    /// </summary>
+    public static bool VirtualScreenLostTheExitCode(int exitCode, string error)
+        => exitCode == 5 && error.Contains("xvfb-run: error: problem while cleaning up temporary directory", StringComparison.Ordinal);
 }

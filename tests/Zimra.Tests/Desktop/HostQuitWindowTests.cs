@@ -30,7 +30,7 @@ public class HostQuitWindowTests
             var r = ChildProcess.RunOnVirtualScreen(
                 ChildProcess.AssemblyCommand(typeof(HostQuitWindowTests).Assembly, Verb, mode, shot),
                 info => ChildProcess.Run(info, TimeSpan.FromSeconds(90)),
-                r => ChildProcess.DiedWithoutWindow(r.ExitCode) && r.ExitCode != QuitCode);
+                r => (ChildProcess.DiedWithoutWindow(r.ExitCode) && r.ExitCode != QuitCode) || ChildProcess.VirtualScreenLostTheExitCode(r.ExitCode, r.Error));
 
             Assert.True(r.ExitCode == QuitCode, $"exit {r.ExitCode}: {r.Output}{r.Error}");
             Assert.Contains($"frames drawn: {QuitFrame + 1}", r.Output, StringComparison.Ordinal);
