@@ -34,25 +34,7 @@ public static class CatalogueScene
     /// <summary>Builds the scene.</summary>
     public static void Build(Scene scene)
     {
-        var world = scene.Engine.GetSystem<RenderWorld>();
-        world.Settings = new RenderSettings
-        {
-            SkyTopColor = Color.FromHex(0x4A9BEA),
-            SkyHorizonColor = Color.FromHex(0xD6F0FF),
-            SkyGroundColor = Color.FromHex(0x9FD07A),
-            FogColor = Color.FromHex(0xD6F0FF),
-            AmbientSkyColor = Color.FromHex(0xC8DCF5),
-            AmbientGroundColor = Color.FromHex(0x9A9470),
-            AmbientIntensity = 0.7f,
-            FogStart = 150f,
-            FogEnd = 400f,
-        };
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.Rotation = Mathf.Euler(50f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = Color.FromHex(0xFFF4E0);
-        light.Intensity = 0.8f;
+        ShowcaseScene.SkyAndSun(scene, fogStart: 150f, fogEnd: 400f);
 
         var grass = new Material("Grass", Color.FromHex(0x74CC48));
         grass.SetFloat("_Checker", 4f);

@@ -15,11 +15,13 @@ public static class ShowcaseScene
     /// <summary>The name the scene is registered under.</summary>
     public const string Name = "showcase";
 
-    /// <summary>Builds the scene.</summary>
-    public static void Build(Scene scene)
+    /// <summary>
+    /// The demonstrations' bright day: sky gradient, hemisphere ambient, fog from
+    /// <paramref name="fogStart"/> to <paramref name="fogEnd"/> metres, and a warm sun.
+    /// </summary>
+    public static void SkyAndSun(Scene scene, float fogStart, float fogEnd)
     {
-        var world = scene.Engine.GetSystem<RenderWorld>();
-        world.Settings = new RenderSettings
+        scene.Engine.GetSystem<RenderWorld>().Settings = new RenderSettings
         {
             SkyTopColor = Color.FromHex(0x4A9BEA),
             SkyHorizonColor = Color.FromHex(0xD6F0FF),
@@ -28,16 +30,22 @@ public static class ShowcaseScene
             AmbientSkyColor = Color.FromHex(0xC8DCF5),
             AmbientGroundColor = Color.FromHex(0x9A9470),
             AmbientIntensity = 0.7f,
-            FogStart = 50f,
-            FogEnd = 210f,
+            FogStart = fogStart,
+            FogEnd = fogEnd,
         };
-
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = Mathf.Euler(50f, -35f, 0f);
-        var sunLight = sun.AddComponent<Light>();
-        sunLight.Type = LightType.Directional;
-        sunLight.Color = Color.FromHex(0xFFF4E0);
-        sunLight.Intensity = 0.8f;
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = Color.FromHex(0xFFF4E0);
+        light.Intensity = 0.8f;
+    }
+
+    /// <summary>Builds the scene.</summary>
+    public static void Build(Scene scene)
+    {
+        SkyAndSun(scene, fogStart: 50f, fogEnd: 210f);
+        var world = scene.Engine.GetSystem<RenderWorld>();
 
         var palette = new Palette();
         BuildGround(scene, palette);
