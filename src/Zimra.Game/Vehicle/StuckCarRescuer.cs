@@ -41,10 +41,9 @@ public class StuckCarRescuer : Behaviour
     /// <summary>The tag of the car looked after.</summary>
     public string CarTag = "Player";
 
-    private const float LookupInterval = 0.5f;
     private VehicleControl? car;
     private AudioSource? voice;
-    private float sinceLookup = LookupInterval;
+    private readonly TaggedCarSearch search = new();
     private float offRoadFor;
     private float overturnedFor;
     private float heldUpFor;
@@ -65,16 +64,13 @@ public class StuckCarRescuer : Behaviour
     protected override void FixedUpdate()
     {
         float dt = Time.DeltaTime;
-        if (car == null || car.IsDestroyed || !car.SceneObject.ActiveInHierarchy)
+        if (TaggedCarSearch.IsGone(car))
         {
-            car = null;
-            sinceLookup += dt;
-            if (sinceLookup < LookupInterval)
+            car = search.Find(Scene, CarTag, dt, out bool looked);
+            if (!looked)
             {
                 return;
             }
-            sinceLookup = 0f;
-            car = Scene.FindWithTag(CarTag)?.GetComponent<VehicleControl>();
             offRoadFor = overturnedFor = heldUpFor = 0f;
             if (car == null)
             {

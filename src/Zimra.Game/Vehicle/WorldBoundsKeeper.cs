@@ -29,7 +29,6 @@ public class WorldBoundsKeeper : Behaviour
     /// <summary>The tag of the car kept.</summary>
     public string CarTag = "Player";
 
-    private const float LookupInterval = 0.5f;
     private const int Kept = 4;
     private readonly Vector3[] places = new Vector3[Kept];
     private readonly float[] yaws = new float[Kept];
@@ -37,7 +36,7 @@ public class WorldBoundsKeeper : Behaviour
     private int count;
     private VehicleControl? car;
     private float sinceSample;
-    private float sinceLookup = LookupInterval;
+    private readonly TaggedCarSearch search = new();
 
     /// <summary>How many times a car was put back.</summary>
     public int Returns { get; private set; }
@@ -53,16 +52,10 @@ public class WorldBoundsKeeper : Behaviour
     protected override void FixedUpdate()
     {
         float dt = Time.DeltaTime;
-        if (car == null || car.IsDestroyed || !car.SceneObject.ActiveInHierarchy)
+        if (TaggedCarSearch.IsGone(car))
         {
             car = null;
-            sinceLookup += dt;
-            if (sinceLookup < LookupInterval)
-            {
-                return;
-            }
-            sinceLookup = 0f;
-            var found = Scene.FindWithTag(CarTag)?.GetComponent<VehicleControl>();
+            var found = search.Find(Scene, CarTag, dt, out _);
             if (found == null || IsOutside(found.Transform.Position))
             {
                 return;
