@@ -230,6 +230,7 @@ public sealed class UiBuilder
     {
         var shade = Panel(parent, name, UiPlace.Fill(), UiTheme.Shade);
         var panel = Panel(shade.Transform, "Panel", UiPlace.Centre(panelSize), panelColor, cornerRadius);
+        shade.SceneObject.AddComponent<PopUp>();
         shade.SceneObject.SetActive(false);
         return new UiPopUp(shade.SceneObject, panel);
     }

@@ -1,13 +1,13 @@
 using Zimra.Platform.Core;
-using Zimra.Platform.Services.Speech;
 
 namespace Zimra.Platform.UI;
 
 /// <summary>
-/// Says <see cref="Text"/> when the selectable on the same object gets the keyboard/gamepad focus or
-/// is pressed, so a child who cannot read hears what a button is before choosing it. What was being
-/// said stops first, so stepping quickly along a row never piles voices up; a press right after the
-/// focus said the same words does not say them again.
+/// Says <see cref="Text"/> when the selectable on the same object gets the keyboard/gamepad focus,
+/// when the mouse comes over it and when it is pressed, so a child who cannot read hears what a
+/// button is before choosing it. What was being said stops first, so stepping quickly along a row
+/// never piles voices up; a press or a pointing right after the same words were said stays quiet.
+/// The words go through <see cref="UiSystem.Say"/>: the scene's voice, with the game's voice settings.
 /// </summary>
 public sealed class SpeakOnFocus : Behaviour
 {
@@ -20,15 +20,13 @@ public sealed class SpeakOnFocus : Behaviour
     private Selectable? _selectable;
     private Action? _onSelect;
     private Action? _onPress;
-    private VoiceInfo? _voice;
 
     /// <summary>The words to say.</summary>
     public string Text = "";
 
     /// <summary>
-    /// Says the words instead of the speech service when set (the game routes them through its own
-    /// speech manager so its voice settings apply); receives the text. Null speaks through the
-    /// engine's <see cref="ITextToSpeech"/> service in its first English voice.
+    /// Says the words instead of the scene's voice when set; receives the text. Null speaks through
+    /// <see cref="UiSystem.Say"/>.
     /// </summary>
     public Action<string>? Speaker;
 
@@ -46,22 +44,7 @@ public sealed class SpeakOnFocus : Behaviour
             Speaker(Text);
             return;
         }
-        var speech = Engine.Services.Get<ITextToSpeech>();
-        if (speech == null)
-        {
-            return;
-        }
-        if (_voice == null)
-        {
-            var voices = speech.GetVoicesForCulture("en-us", true);
-            if (voices.Count == 0)
-            {
-                return;
-            }
-            _voice = voices[0];
-        }
-        speech.Silence();
-        speech.SpeakNative(Text, _voice, 1f, 1f, 1f, false);
+        Engine.GetSystem<UiSystem>().Say(Text);
     }
 
     /// <inheritdoc />
@@ -79,6 +62,7 @@ public sealed class SpeakOnFocus : Behaviour
         {
             _selectable.OnSelect.Add(_onSelect!);
             _selectable.OnPointerDown.Add(_onPress!);
+            _selectable.OnPointerEnter.Add(_onPress!);
         }
     }
 
@@ -89,6 +73,7 @@ public sealed class SpeakOnFocus : Behaviour
         {
             _selectable.OnSelect.Remove(_onSelect!);
             _selectable.OnPointerDown.Remove(_onPress!);
+            _selectable.OnPointerEnter.Remove(_onPress!);
             _selectable = null;
         }
     }
