@@ -40,9 +40,7 @@ public static class MenuLook
     /// <summary>Makes <paramref name="selectable"/> say <paramref name="name"/> when it is focused, pointed at or pressed, in the teacher's voice.</summary>
     public static SpeakOnFocus Speaks(Selectable selectable, string name)
     {
-        var speak = selectable.SceneObject.AddComponent<SpeakOnFocus>();
-        speak.Text = name;
-        return speak;
+        return Spoken.Label(selectable, name);
     }
 
     /// <summary>

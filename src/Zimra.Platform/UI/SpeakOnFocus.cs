@@ -20,6 +20,9 @@ public sealed class SpeakOnFocus : Behaviour
     private Selectable? _selectable;
     private Action? _onSelect;
     private Action? _onPress;
+    private Action? _onPoint;
+    private int _presses;
+    private bool _quietFocus;
 
     /// <summary>The words to say.</summary>
     public string Text = "";
@@ -29,6 +32,12 @@ public sealed class SpeakOnFocus : Behaviour
     /// <see cref="UiSystem.Say"/>.
     /// </summary>
     public Action<string>? Speaker;
+
+    /// <summary>
+    /// How many presses say the words, counted from when the object was shown; later presses stay
+    /// quiet. A control held again and again while driving says its name on its first press only.
+    /// </summary>
+    public int PressesToSay = int.MaxValue;
 
     /// <summary>Says <see cref="Text"/> now (stopping what was being said).</summary>
     public void Speak()
@@ -47,22 +56,30 @@ public sealed class SpeakOnFocus : Behaviour
         Engine.GetSystem<UiSystem>().Say(Text);
     }
 
+    /// <summary>
+    /// The next focus says nothing: for a screen that hands its button the focus while someone is
+    /// still speaking (the teacher's line as the go button appears). Pointing and pressing still speak.
+    /// </summary>
+    public void QuietNextFocus() => _quietFocus = true;
+
     /// <inheritdoc />
     protected override void Awake()
     {
-        _onSelect = Speak;
-        _onPress = SpeakUnlessJustSaid;
+        _onSelect = SpeakFocus;
+        _onPress = SpeakPress;
+        _onPoint = SpeakUnlessJustSaid;
     }
 
     /// <inheritdoc />
     protected override void OnEnable()
     {
+        _presses = 0;
         _selectable = GetComponent<Selectable>();
         if (_selectable != null)
         {
             _selectable.OnSelect.Add(_onSelect!);
             _selectable.OnPointerDown.Add(_onPress!);
-            _selectable.OnPointerEnter.Add(_onPress!);
+            _selectable.OnPointerEnter.Add(_onPoint!);
         }
     }
 
@@ -73,9 +90,29 @@ public sealed class SpeakOnFocus : Behaviour
         {
             _selectable.OnSelect.Remove(_onSelect!);
             _selectable.OnPointerDown.Remove(_onPress!);
-            _selectable.OnPointerEnter.Remove(_onPress!);
+            _selectable.OnPointerEnter.Remove(_onPoint!);
             _selectable = null;
         }
+    }
+
+    private void SpeakFocus()
+    {
+        if (_quietFocus)
+        {
+            _quietFocus = false;
+            return;
+        }
+        Speak();
+    }
+
+    private void SpeakPress()
+    {
+        if (_presses >= PressesToSay)
+        {
+            return;
+        }
+        _presses++;
+        SpeakUnlessJustSaid();
     }
 
     private void SpeakUnlessJustSaid()

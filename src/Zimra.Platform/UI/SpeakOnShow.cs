@@ -5,12 +5,15 @@ namespace Zimra.Platform.UI;
 /// <summary>
 /// Says <see cref="Text"/> each time its object is shown (a screen coming up, a pop-up opening), after
 /// <see cref="Delay"/> seconds of real time, so a child who cannot read hears where they are. Hidden
-/// again before then, it says nothing. It speaks through <see cref="UiSystem.Say"/>, in the scene's voice.
+/// again before then, it says nothing; nor does it when one of its own buttons took the focus as it
+/// came up (keys or a gamepad in use): that button says what pressing it does, which matters more.
+/// It speaks through <see cref="UiSystem.Say"/>, in the scene's voice.
 /// </summary>
 public sealed class SpeakOnShow : Behaviour
 {
     private double _due;
     private bool _pending;
+    private Selectable? _focusAtShow;
 
     /// <summary>The words to say.</summary>
     public string Text = "";
@@ -23,10 +26,15 @@ public sealed class SpeakOnShow : Behaviour
     {
         _due = Engine.Time.RealTimeAsDouble + Delay;
         _pending = !string.IsNullOrEmpty(Text);
+        _focusAtShow = Engine.GetSystem<UiSystem>().Focused;
     }
 
     /// <inheritdoc />
-    protected override void OnDisable() => _pending = false;
+    protected override void OnDisable()
+    {
+        _pending = false;
+        _focusAtShow = null;
+    }
 
     /// <inheritdoc />
     protected override void Update()
@@ -36,6 +44,12 @@ public sealed class SpeakOnShow : Behaviour
             return;
         }
         _pending = false;
-        Engine.GetSystem<UiSystem>().Say(Text);
+        var ui = Engine.GetSystem<UiSystem>();
+        var focused = ui.Focused;
+        if (focused != null && focused != _focusAtShow && focused.Transform.IsChildOf(Transform))
+        {
+            return;
+        }
+        ui.Say(Text);
     }
 }

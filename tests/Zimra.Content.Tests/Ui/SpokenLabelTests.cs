@@ -6,6 +6,7 @@ using Zimra.Platform.Core;
 using Zimra.Platform.Hosting;
 using Zimra.Platform.Services.Preferences;
 using Zimra.Platform.Services.Speech;
+using Zimra.Platform.UI;
 using Zimra.Testing;
 using Xunit.Abstractions;
 
@@ -35,6 +36,12 @@ public sealed class SpokenLabelTests
             foreach (var gap in SpokenLabels.Missing(run.Host.Scene))
             {
                 missing.Add($"scene {index} \"{name}\": {gap}");
+            }
+            // Labels speak in the teacher's voice only where the scene has its speech manager.
+            bool speaks = run.Host.Scene.FindObjectsOfType<SpeakOnFocus>(includeInactive: true).Count > 0;
+            if (speaks && run.Host.Engine.GetSystem<UiSystem>().Voice is not TextToSpeechManager)
+            {
+                missing.Add($"scene {index} \"{name}\": no speech manager, so its labels would not speak in the teacher's voice");
             }
         }
         foreach (var line in missing)
