@@ -21,7 +21,8 @@ internal sealed class MenuSession : IDisposable
 
     private readonly TempFolder _folder = new();
 
-    public MenuSession()
+    /// <summary>A session whose <paramref name="services"/> (if any) are set up before the start-up scene loads.</summary>
+    public MenuSession(Action<GameEngine>? services = null)
     {
         ResetStatics();
         Host = new TestHost();
@@ -30,6 +31,7 @@ internal sealed class MenuSession : IDisposable
         Speech = RecordingSpeech.WithEnglishVoice();
         Host.Engine.Services.Set<ITextToSpeech>(Speech);
         SceneCatalog.RegisterAll(Host.Engine.Scenes);
+        services?.Invoke(Host.Engine);
         Host.Engine.LoadScene(SceneCatalog.Startup);
         Host.Step(1, FrameTime);
     }
