@@ -21,8 +21,10 @@ internal sealed class MenuSession : IDisposable
 
     private readonly TempFolder _folder = new();
 
-    public MenuSession()
+    /// <summary>Starts the game; <paramref name="prepare"/> first gets the data folder to put saves in.</summary>
+    public MenuSession(Action<string>? prepare = null)
     {
+        prepare?.Invoke(_folder.Path);
         ResetStatics();
         Host = new TestHost();
         Store = PreferenceStore.Open(_folder.Path, Host.Engine.Log);
