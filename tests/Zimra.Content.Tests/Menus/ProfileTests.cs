@@ -74,7 +74,7 @@ public sealed class ProfileTests
     [Fact]
     public void A_single_childs_save_file_from_before_profiles_is_the_first_child_unchanged()
     {
-        using var s = new MenuSession(CopySingleChild);
+        using var s = new MenuSession(prepare: CopySingleChild);
         bool asked = false;
         Assert.True(s.WaitFor(() =>
         {
@@ -112,7 +112,7 @@ public sealed class ProfileTests
     [Fact]
     public void With_two_children_the_start_up_asks_who_plays_and_each_keeps_their_own_coins_and_unlocks()
     {
-        using var s = new MenuSession(CopyTwoChildren);
+        using var s = new MenuSession(prepare: CopyTwoChildren);
         Assert.True(s.WaitFor(() => s.Shown("ProfilePanel"), 10f), "the picker never came");
         Assert.Equal(0, s.Host.Engine.ActiveScene.BuildIndex);
         s.Host.Step(120, MenuSession.FrameTime);
