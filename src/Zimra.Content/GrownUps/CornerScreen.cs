@@ -133,18 +133,18 @@ public static class CornerScreen
         for (int i = 0; i < names.Length; i++)
         {
             var place = UiPlace.Pin(UiAnchor.TopLeft, new Vector2(40f + (i * width) + 8f, y), new Vector2(width - 16f, 170f));
+            var frame = ui.Shape(parent, "Chosen", ImageShape.Rectangle, new UiPlace(place.AnchorMin, place.AnchorMax, place.Pivot, place.Offset - new Vector2(9f), place.Size + new Vector2(18f)), UiTheme.Ink, 36f);
             var button = ui.Button(parent, names[i].Replace(" ", "", StringComparison.Ordinal), place, Choice, ImageShape.Rectangle, 28f);
             var pic = ui.Element(button.Transform, "Picture", UiPlace.Centre(new Vector2(0f, -28f), new Vector2(90f)));
             picture(pic.Transform, i);
             ui.Label(button.Transform, "Text", names[i], 36f, UiPlace.Centre(new Vector2(0f, 52f), new Vector2(width - 30f, 50f)), Color.White);
-            var mark = ui.Element(button.Transform, "Chosen", UiPlace.Fill());
-            const float edge = 10f;
-            ui.Shape(mark.Transform, "Top", ImageShape.Rectangle, new UiPlace(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(-40f, edge)), UiTheme.Ink, edge / 2f);
-            ui.Shape(mark.Transform, "Bottom", ImageShape.Rectangle, new UiPlace(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(-40f, edge)), UiTheme.Ink, edge / 2f);
-            ui.Shape(mark.Transform, "Left", ImageShape.Rectangle, new UiPlace(new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(edge, -40f)), UiTheme.Ink, edge / 2f);
-            ui.Shape(mark.Transform, "Right", ImageShape.Rectangle, new UiPlace(new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(edge, -40f)), UiTheme.Ink, edge / 2f);
-            var badge = ui.Shape(mark.Transform, "Badge", ImageShape.Ellipse, UiPlace.CentreOn(UiAnchor.TopRight, new Vector2(-14f, 14f), new Vector2(52f)), UiTheme.Go);
+            // The frame is drawn under the button; its badge, over it, comes and goes with the frame.
+            var badge = ui.Shape(button.Transform, "Badge", ImageShape.Ellipse, UiPlace.CentreOn(UiAnchor.TopRight, new Vector2(-12f, 12f), new Vector2(52f)), UiTheme.Go);
             ui.Shape(badge.Transform, "Dot", ImageShape.Ellipse, UiPlace.Centre(new Vector2(20f)), Color.White);
+            var follow = button.SceneObject.AddComponent<ShowWithScreen>();
+            follow.Screen = frame.Transform;
+            follow.Targets = new Transform?[] { badge.Transform };
+            var mark = frame.SceneObject;
             MenuLook.Speaks(button, spoken(i));
             buttons[i] = button;
             marks[i] = mark;
