@@ -29,7 +29,7 @@ public static class GoodbyeScreen
     private static readonly Vector2[] Stars =
     {
         new(-760f, -380f), new(-520f, -250f), new(-300f, -420f), new(-80f, -300f), new(160f, -440f),
-        new(380f, -260f), new(-650f, -120f), new(620f, -80f), new(-860f, -20f), new(120f, -140f),
+        new(380f, -260f), new(-650f, -120f), new(620f, -80f), new(-860f, -20f), new(480f, -180f),
     };
 
     /// <summary>Builds the screen (hidden); its grown-ups' button calls <paramref name="grownUps"/>.</summary>
