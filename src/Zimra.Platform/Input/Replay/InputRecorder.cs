@@ -176,6 +176,41 @@ public sealed class InputRecorder : IDisposable
         }
     }
 
+    /// <summary>
+    /// Records how a remote-configuration fetch ended, in the frame being run (the line goes before
+    /// that frame's own), so a replay ends it alike without fetching.
+    /// </summary>
+    public void RecordRemote(Services.RemoteConfig.RemoteFetchRecord fetch)
+    {
+        ArgumentNullException.ThrowIfNull(fetch);
+        if (_closed)
+        {
+            return;
+        }
+        var line = _line.Clear().Append("r ");
+        if (fetch.Values != null)
+        {
+            line.Append('v');
+            foreach (var (key, value) in fetch.Values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                line.Append(' ').Append(ReplayFormat.Word(key)).Append(' ').Append(ReplayFormat.Word(value));
+            }
+        }
+        else if (fetch.ThrottledUntil is DateTimeOffset until)
+        {
+            line.Append("t ").Append(until.UtcTicks);
+        }
+        else
+        {
+            line.Append("p ").Append(ReplayFormat.Word(fetch.ProblemKind ?? "")).Append(' ').Append(ReplayFormat.Word(fetch.ProblemMessage ?? ""));
+        }
+        if (_bytes + line.Length + 10 + 32 > MaxBytes)
+        {
+            return;
+        }
+        WriteLine(line);
+    }
+
     /// <summary>Ends the file with the frame count and the scene hash the session ended on (nothing after a cut).</summary>
     public void Finish(ulong sceneHash)
     {
