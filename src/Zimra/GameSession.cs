@@ -87,6 +87,9 @@ internal sealed class GameSession
             {
                 RestoreSaves(engine, store, Replay.Header.Preferences);
                 engine.Services.Set(Replay);
+                // Background loads slice as the recorded session's did (there a slice ended on time).
+                var replay = Replay;
+                engine.RecordedSliceDone = () => replay.PolledSliceDone;
                 if (remote != null)
                 {
                     // The fetches end as they ended in the recorded session, in the same frames: nothing is fetched.

@@ -65,14 +65,15 @@ internal sealed class StormRun
     /// <summary>
     /// Plays <paramref name="plan"/> for <paramref name="frames"/> frames with its saves in a folder
     /// of its own (removed at the end); a failing session's replay is copied into
-    /// <paramref name="keepFolder"/> as <c>storm-DIGEST.zreplay</c>.
+    /// <paramref name="keepFolder"/> as <c>storm-DIGEST.zreplay</c>. <paramref name="check"/> is a
+    /// further check after every frame (the storm's frame, counted over all its sessions).
     /// </summary>
-    public static Result Play(StormPlan plan, int frames, string keepFolder)
+    public static Result Play(StormPlan plan, int frames, string keepFolder, Func<GameEngine, int, (string Kind, string Detail)?>? check = null)
     {
         var work = Directory.CreateTempSubdirectory("zimra-storm-");
         try
         {
-            return Play(plan, frames, work.FullName, keepFolder);
+            return Play(plan, frames, work.FullName, keepFolder, check);
         }
         finally
         {
@@ -80,7 +81,7 @@ internal sealed class StormRun
         }
     }
 
-    private static Result Play(StormPlan plan, int frames, string work, string keepFolder)
+    private static Result Play(StormPlan plan, int frames, string work, string keepFolder, Func<GameEngine, int, (string Kind, string Detail)?>? check)
     {
         var clock = Stopwatch.StartNew();
         var input = new StormInput(plan) { Avoid = AwayButtons };
@@ -92,7 +93,8 @@ internal sealed class StormRun
         while (left > 0 && fault == null)
         {
             var route = new RouteHome(input, entries, homedFrom);
-            var watch = new StormWatch { Extra = route.Check };
+            int before = played;
+            var watch = new StormWatch { Extra = (engine, frame) => route.Check(engine, frame) ?? check?.Invoke(engine, before + frame) };
             var session = new GameSession
             {
                 Host = new HostOptions { Headless = true, Frames = left, Seed = plan.Seed + sessions, DataFolder = work },

@@ -72,7 +72,7 @@ public sealed class HostLoop
         // The focus the last frame's input delivered: recorded with it, so a replay pauses alike.
         _focus.Update(_engine, _engine.Input.Raw.Focused);
         _engine.Frame(deltaTime);
-        _recorder?.Record(deltaTime, _engine.Input.Raw);
+        _recorder?.Record(deltaTime, _engine.Input.Raw, _engine.LastSliceDone);
         _watch?.AfterFrame(_engine, FramesRun);
         FramesRun++;
         if (_engine.Input.GetKeyDown(QuitKey) && !_engine.QuitRequested && _engine.FindSystem<UiSystem>() is not { CancelTaken: true })

@@ -42,7 +42,7 @@ internal sealed class StormCommand : IZimraCommand
         {
             return text.Length is > 0 and <= 32 ? PCG.Parse(text).ToString() : null;
         }
-        catch (Exception ex) when (ex is FormatException or ArgumentException or IndexOutOfRangeException or OverflowException or KeyNotFoundException)
+        catch (Exception ex) when (ex is CsCheckException or FormatException or ArgumentException or IndexOutOfRangeException or OverflowException or KeyNotFoundException)
         {
             return null;
         }

@@ -84,8 +84,11 @@ public sealed class InputRecorder : IDisposable
     /// <summary>True once the size cap stopped the recording.</summary>
     public bool Cut { get; private set; }
 
-    /// <summary>Records one frame: its time step and the raw input the frame saw.</summary>
-    public void Record(float deltaTime, RawInput raw)
+    /// <summary>
+    /// Records one frame: its time step, the raw input the frame saw and, when a scene loaded in the
+    /// background in it, whether the build was done after the frame's slice (<paramref name="sliceDone"/>).
+    /// </summary>
+    public void Record(float deltaTime, RawInput raw, bool? sliceDone = null)
     {
         if (_closed)
         {
@@ -150,6 +153,10 @@ public sealed class InputRecorder : IDisposable
             {
                 _previousTouches.Add(raw.Touches[i]);
             }
+        }
+        if (sliceDone is bool done)
+        {
+            line.Append(done ? " b1" : " b0");
         }
         int padCount = Sorted(raw.PadHeld, _pad);
         if (all || !Same(_pad, padCount, _previousPad, _previousPadCount))

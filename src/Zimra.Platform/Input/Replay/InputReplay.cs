@@ -49,6 +49,9 @@ public sealed class InputReplay : IInputSource
     /// <summary>Recorded ends of remote-configuration fetches.</summary>
     public int RemoteFetchCount { get; }
 
+    /// <summary>Whether the background load was done after the slice of the frame polled last, or null when none ran in it.</summary>
+    public bool? PolledSliceDone { get; private set; }
+
     /// <summary>Frames played so far.</summary>
     public int FramesPlayed => _next;
 
@@ -188,12 +191,14 @@ public sealed class InputReplay : IInputSource
         if (Done)
         {
             // Past the recording nothing is held (the host loop stops before this).
+            PolledSliceDone = null;
             state.PointerPosition = _state.PointerPosition;
             state.WindowSize = _state.WindowSize;
             return;
         }
         var frame = _frames[_next++];
         frame.ApplyTo(_state);
+        PolledSliceDone = frame.SliceDone;
         if (frame.Remote != null && RemoteFetches is { } deliver)
         {
             foreach (var fetch in frame.Remote)
@@ -282,6 +287,7 @@ public sealed class InputReplay : IInputSource
         public Touch[]? Touches;
         public GamepadButton[]? Pad;
         public List<Services.RemoteConfig.RemoteFetchRecord>? Remote;
+        public bool? SliceDone;
 
         public static Frame Parse(string[] words)
         {
@@ -320,6 +326,10 @@ public sealed class InputReplay : IInputSource
                         break;
                     case 't':
                         f.Touches = v.Length == 0 ? [] : v.Split('/').Select(ParseTouch).ToArray();
+                        break;
+                    case 'b':
+                        Expect(v is "0" or "1", "a slice's end must be 0 or 1");
+                        f.SliceDone = v == "1";
                         break;
                     case 'g':
                         f.Pad = v.Length == 0 ? [] : v.Split(',').Select(x => (GamepadButton)ReplayFormat.ParseInt(x)).ToArray();

@@ -14,7 +14,9 @@ namespace Zimra.Platform.Input.Replay;
 /// A frame line is <c>f DT</c> followed by the fields that changed since the frame before (all of
 /// them on the first frame): <c>k</c> held keys, <c>m</c> mouse buttons, <c>p</c> pointer,
 /// <c>s</c> scroll, <c>l</c> left stick, <c>w</c> window size, <c>c</c> focus, <c>t</c> touches,
-/// <c>g</c> gamepad buttons. Numbers are decimal, floats the decimal of their bits, so a replay feeds the
+/// <c>g</c> gamepad buttons; and <c>b1</c> or <c>b0</c> on a frame in which a scene loaded in the
+/// background: whether its build was done after the frame's slice (a slice ends on time, so a replay
+/// swaps the scene in where the recording did). Numbers are decimal, floats the decimal of their bits, so a replay feeds the
 /// game exactly the values it saw. Before a frame's line come the remote-configuration fetches that
 /// ended in that frame: <c>r v NAME VALUE ...</c> (the values read), <c>r p KIND TEXT</c> (a problem) or
 /// <c>r t TICKS</c> (throttled until then, UTC ticks); names and texts are words of base64, "-" for an
