@@ -2,6 +2,7 @@ using Raylib_cs;
 using Zimra.Desktop.Audio;
 using Zimra.Platform.Core;
 using Zimra.Platform.Hosting;
+using Zimra.Platform.Input;
 using Zimra.Platform.Rendering;
 
 namespace Zimra.Desktop;
@@ -72,7 +73,14 @@ public sealed class DesktopHost : IGameHost
 
         var input = new RaylibInput { Script = script };
         var previousSource = engine.InputSource;
-        engine.InputSource = input;
+        if (previousSource is ILayeredInputSource layered)
+        {
+            layered.Below = input;
+        }
+        else
+        {
+            engine.InputSource = input;
+        }
         var renderer = new SceneRenderer();
         var ui = new UiRenderer(engine.Log);
         var audio = new DesktopAudioOutput(engine);
@@ -132,6 +140,10 @@ public sealed class DesktopHost : IGameHost
             ui.Dispose();
             renderer.Dispose();
             engine.InputSource = previousSource;
+            if (previousSource is ILayeredInputSource over)
+            {
+                over.Below = null;
+            }
             script?.Dispose();
             input.Dispose();
             Raylib.CloseWindow();

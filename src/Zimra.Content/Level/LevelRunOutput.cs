@@ -14,6 +14,12 @@ public sealed class LevelRunOutput
         _writer = writer;
     }
 
+    /// <summary>
+    /// True (the default) when a level's end also ends the run; false for runs that play on
+    /// through the win screen's buttons (a soak).
+    /// </summary>
+    public bool EndsRun { get; init; } = true;
+
     /// <summary>Prints one line.</summary>
     public void WriteLine(string line)
     {

@@ -9,7 +9,7 @@ namespace Zimra.Content.Level;
 /// Ends a run that plays one level on its own (--autoplay, or --headless where nobody drives): when
 /// the win screen or the fail screen shows it prints one line (the outcome, the seconds left, the
 /// coins now) and asks the engine to quit, at once headless, a few seconds later in a window so
-/// the screen is seen.
+/// the screen is seen (unless its <see cref="LevelRunOutput"/> says the run plays on).
 /// </summary>
 public sealed class LevelRunReport : Behaviour
 {
@@ -39,8 +39,12 @@ public sealed class LevelRunReport : Behaviour
             "{0}: chapter {1} level {2}, {3} of {4} s left, {5} coins",
             Flow.Won ? "won" : "lost", chapter, played, Flow.Won ? left : 0, plan?.Timer ?? 0, coins);
         Log.Info("Level ended: " + Line);
-        Engine.Services.Get<LevelRunOutput>()?.WriteLine(Line);
-        StartRoutine(QuitLater());
+        var output = Engine.Services.Get<LevelRunOutput>();
+        output?.WriteLine(Line);
+        if (output?.EndsRun ?? true)
+        {
+            StartRoutine(QuitLater());
+        }
     }
 
     private System.Collections.IEnumerator QuitLater()

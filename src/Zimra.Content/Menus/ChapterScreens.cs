@@ -80,7 +80,7 @@ public static class ChapterScreens
 
     private static (LevelSelectionMenuScript Screen, Button[] Buttons) LevelScreen(UiBuilder ui, Transform parent, ScreenStack stack, int chapter, int levels, Transform play)
     {
-        var screen = ui.Element(parent, ChapterObjectName(chapter), UiPlace.Fill());
+        var screen = ui.Element(parent, LevelScreenName(chapter), UiPlace.Fill());
         var menu = screen.AddComponent<LevelSelectionMenuScript>();
         var badge = MenuLook.Title(ui, screen.Transform, ChapterPictures.Names[chapter]);
         var picture = ui.Element(badge, "Picture", UiPlace.CentreOn(UiAnchor.Left, new Vector2(-90f, 0f), new Vector2(150f)));
@@ -115,8 +115,8 @@ public static class ChapterScreens
         return (menu, buttons);
     }
 
-    /// <summary>The level screens' object names, as the chapter menu's fields name them.</summary>
-    private static string ChapterObjectName(int chapter) => chapter switch
+    /// <summary>The object name of <paramref name="chapter"/>'s level screen, as the chapter menu's fields name them.</summary>
+    public static string LevelScreenName(int chapter) => chapter switch
     {
         0 => "SimpleShapeMenu",
         1 => "ComplexShapeMenu",

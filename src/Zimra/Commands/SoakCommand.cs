@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.Globalization;
+using Zimra.Content;
 using Zimra.Content.Level;
+using Zimra.Desktop;
 using Zimra.Platform.Core;
 using Zimra.Platform.Hosting;
 using Zimra.Platform.Services.Logging;
@@ -8,37 +10,43 @@ using Zimra.Platform.Services.Logging;
 namespace Zimra.Commands;
 
 /// <summary>
-/// zimra soak: plays every level of every chapter in a row headless with the autopilot (saves in a
-/// temporary folder, removed at the end) and prints per level the outcome, frame p99, managed heap and resident
-/// memory, then the growth from the first level to the last. Exit 1 when a level got stuck or
-/// memory grew by more than a tenth.
+/// zimra soak: plays every level of every chapter in a row with the autopilot through the game's
+/// own screens (start-up, menus, loading screen, level, win screen), saves in a temporary folder
+/// removed at the end, and prints per level the outcome, frame p99 in the level and on the way
+/// to it, managed heap and resident memory, then the growth from the first level to the last and
+/// every warning or error that is not one of the game's own diagnostic lines. Headless by default;
+/// <c>--window</c> plays in a window at 60 frames a second. <c>--minutes N</c> goes round the
+/// chapters again until N minutes have passed, sampling resident memory every 10 s. Exit 1 when the
+/// way was lost, a level got stuck or memory grew by more than a tenth.
 /// </summary>
 internal sealed class SoakCommand : IZimraCommand
 {
     /// <summary>Memory after the last level over after the first that still passes.</summary>
     public const double MaxGrowth = 1.1;
 
+    /// <summary>Real seconds between resident-memory samples.</summary>
+    public const double SampleSeconds = 10;
+
     public Command Create(CommandContext context)
     {
         var seed = ZimraCommandLine.IntOption("--seed", "Seed of the run's random numbers. Default 0.", "N", int.MinValue, int.MaxValue);
-        var command = new Command("soak", "Play every level of every chapter in a row headless with the autopilot and report outcome, frame p99 and memory per level.");
+        var minutes = ZimraCommandLine.IntOption("--minutes", "Go round the chapters until N minutes have passed (resident memory sampled every 10 s).", "N", 1, 24 * 60);
+        var window = new Option<bool>("--window") { Description = "Play in a window (60 frames a second) rather than headless." };
+        var command = new Command("soak", "Play every level of every chapter in a row with the autopilot through the menus and the loading screen and report outcome, frame p99 and memory per level.");
         command.Options.Add(seed);
-        command.SetAction(r => Soak(context, r.GetValue(seed) ?? 0));
+        command.Options.Add(minutes);
+        command.Options.Add(window);
+        command.SetAction(r => Soak(context, r.GetValue(seed) ?? 0, r.GetValue(minutes), r.GetValue(window)));
         return command;
     }
 
-    private static int Soak(CommandContext context, int seed)
+    private static int Soak(CommandContext context, int seed, int? minutes, bool window)
     {
-        var log = new Log();
-        log.AddSink(new ConsoleLogSink(context.Error, LogLevel.Warning));
-        var problems = new CaptureLogSink();
-        log.AddSink(problems);
-        // The game's own debug lines (behaviours' "ManagerDestroyed" and the like) are not the engine's problems.
         // Saves on disk as in play (every purchase and win committed), in a folder of its own that goes at the end.
         var saves = Directory.CreateTempSubdirectory("zimra-soak-");
         try
         {
-            return Soak(context, seed, log, problems, saves.FullName);
+            return Soak(context, seed, minutes, window, saves.FullName);
         }
         finally
         {
@@ -46,36 +54,104 @@ internal sealed class SoakCommand : IZimraCommand
         }
     }
 
-    private static int Soak(CommandContext context, int seed, Log log, CaptureLogSink problems, string saves)
+    private static int Soak(CommandContext context, int seed, int? minutes, bool window, string saves)
     {
         var o = context.Output;
         var inv = CultureInfo.InvariantCulture;
-        using var engine = new GameEngine(seed, log) { DebugLog = new Log() };
-        ServiceSetup.Register(engine, new HostOptions { Headless = true, Seed = seed, DataFolder = saves });
-        var soak = new LevelSoak(engine);
-        var results = new List<LevelSoak.Result>();
-        foreach (var (chapter, level) in LevelSoak.AllLevels())
+        var problems = new CaptureLogSink();
+        var log = new Log();
+        log.AddSink(new ConsoleLogSink(context.Error, LogLevel.Warning));
+        log.AddSink(problems);
+        // The game's own debug lines (the design logs its diagnostics at error level) are sorted out at the end.
+        var gameLog = new Log();
+        gameLog.AddSink(problems);
+        var options = new HostOptions
         {
-            var r = soak.Play(chapter, level);
-            results.Add(r);
-            o.WriteLine(string.Format(inv, "chapter {0} level {1}: {2}; {3} frames, p99 {4:0.00} ms, heap {5:0.0} MB, RSS {6:0.0} MB",
-                r.Chapter, r.Level, r.Outcome, r.Frames, r.FrameP99Ms, r.HeapBytes / 1048576.0, r.RssBytes / 1048576.0));
+            Headless = !window,
+            Seed = seed,
+            DataFolder = saves,
+            Width = 1280,
+            Height = 720,
+            // Headless: a fixed step as fast as it goes; in a window: played at 60 frames a second.
+            Frames = window ? null : int.MaxValue,
+        };
+        using var engine = new GameEngine(seed, log) { DebugLog = gameLog };
+        engine.Services.Set(options);
+        SceneCatalog.RegisterAll(engine.Scenes);
+        ServiceSetup.Register(engine, options);
+        var soak = new LevelSoak(engine, LevelSoak.EveryLevel(rounds: minutes == null ? 1 : 0))
+        {
+            StopAfter = minutes == null ? null : TimeSpan.FromMinutes(minutes.Value),
+            SampleEvery = TimeSpan.FromSeconds(SampleSeconds),
+        };
+        soak.LevelEnded += r =>
+        {
+            o.WriteLine(string.Format(inv, "chapter {0} level {1}: {2}; {3} frames, p99 {4:0.00} ms (way there: {5} frames, p99 {6:0.00} ms), heap {7:0.0} MB, RSS {8:0.0} MB",
+                r.Chapter, r.Level, r.Outcome, r.Frames, r.FrameP99Ms, r.WayFrames, r.WayP99Ms, Mb(r.HeapBytes), Mb(r.RssBytes)));
             o.Flush();
+        };
+        soak.Sampled += s =>
+        {
+            o.WriteLine(string.Format(inv, "at {0:0} s: RSS {1:0.0} MB, heap {2:0.0} MB, {3} levels", s.Seconds, Mb(s.RssBytes), Mb(s.HeapBytes), soak.Results.Count));
+            o.Flush();
+        };
+        engine.InputSource = soak;
+        engine.LoadScene(SceneCatalog.Startup);
+        IGameHost host = window ? new DesktopHost() : new HeadlessHost();
+        int code = host.Run(engine, options);
+        if (!soak.Done)
+        {
+            o.WriteLine(code == DesktopHost.NoDisplayExitCode ? "no window to play in" : "the run ended before the soak did");
+            return code != 0 ? code : 1;
+        }
+        return Report(o, soak, problems, window && minutes != null);
+    }
+
+    private static int Report(TextWriter o, LevelSoak soak, CaptureLogSink problems, bool flatness)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var results = soak.Results;
+        var foreign = problems.Entries.Where(e => e.Level >= LogLevel.Warning && !LevelSoak.IsGameDiagnostic(e.Message)).ToList();
+        foreach (var e in foreign.Take(20))
+        {
+            o.WriteLine("problem: [" + e.Level.ToString().ToLowerInvariant() + "] " + e.Message);
+        }
+        if (soak.Stuck != null)
+        {
+            o.WriteLine("steps: " + string.Join(" > ", soak.Steps.TakeLast(30)));
+            o.WriteLine("stuck: " + soak.Stuck);
         }
         if (results.Count == 0)
         {
-            o.WriteLine("no levels to play");
+            o.WriteLine("no levels played");
             return 1;
         }
         var first = results[0];
         var last = results[^1];
         double heapRatio = (double)last.HeapBytes / first.HeapBytes;
         double rssRatio = (double)last.RssBytes / first.RssBytes;
-        int stuck = results.Count(r => r.Outcome == "stuck");
-        int warnings = problems.Entries.Count(e => e.Level >= LogLevel.Warning);
-        o.WriteLine(string.Format(inv, "{0} levels, {1} won, {2} lost, {3} stuck, {10} warnings and errors; heap {4:0.0} -> {5:0.0} MB (x{6:0.000}), RSS {7:0.0} -> {8:0.0} MB (x{9:0.000})",
-            results.Count, results.Count(r => r.Outcome.StartsWith("won", StringComparison.Ordinal)), results.Count(r => r.Outcome.StartsWith("lost", StringComparison.Ordinal)), stuck,
-            first.HeapBytes / 1048576.0, last.HeapBytes / 1048576.0, heapRatio, first.RssBytes / 1048576.0, last.RssBytes / 1048576.0, rssRatio, warnings));
-        return stuck == 0 && heapRatio <= MaxGrowth && rssRatio <= MaxGrowth ? 0 : 1;
+        o.WriteLine(string.Format(inv, "{0} levels, {1} won, {2} lost, {3} warnings and errors beside the game's own; heap {4:0.0} -> {5:0.0} MB (x{6:0.000}), RSS {7:0.0} -> {8:0.0} MB (x{9:0.000}), worst p99 {10:0.00} ms in a level, {11:0.00} ms on the way",
+            results.Count, results.Count(r => r.Won), results.Count(r => !r.Won), foreign.Count,
+            Mb(first.HeapBytes), Mb(last.HeapBytes), heapRatio, Mb(first.RssBytes), Mb(last.RssBytes), rssRatio,
+            results.Max(r => r.FrameP99Ms), results.Max(r => r.WayP99Ms)));
+        bool flat = true;
+        if (flatness)
+        {
+            // From the first level's end (everything loaded once) to the last sample.
+            var samples = soak.Samples;
+            var settled = samples.Where(s => s.Levels >= 1).ToList();
+            if (settled.Count >= 2)
+            {
+                double growth = (double)settled[^1].RssBytes / settled[0].RssBytes;
+                flat = growth <= MaxGrowth;
+                o.WriteLine(string.Format(inv, "RSS over {0} samples from the first level's end: {1:0.0} -> {2:0.0} MB (x{3:0.000}), lowest {4:0.0}, highest {5:0.0} MB",
+                    settled.Count, Mb(settled[0].RssBytes), Mb(settled[^1].RssBytes), growth, Mb(settled.Min(s => s.RssBytes)), Mb(settled.Max(s => s.RssBytes))));
+            }
+        }
+        bool ok = soak.Stuck == null && results.All(r => r.Won || r.Outcome != "stuck") && foreign.Count == 0
+            && heapRatio <= MaxGrowth && rssRatio <= MaxGrowth && flat;
+        return ok ? 0 : 1;
     }
+
+    private static double Mb(long bytes) => bytes / 1048576.0;
 }

@@ -21,8 +21,13 @@ internal sealed class MenuSession : IDisposable
 
     private readonly TempFolder _folder = new();
 
-    public MenuSession()
+    /// <summary>
+    /// A session whose <paramref name="services"/> (if any) are set up before the start-up scene loads;
+    /// <paramref name="prepare"/> first gets the data folder to put saves in.
+    /// </summary>
+    public MenuSession(Action<GameEngine>? services = null, Action<string>? prepare = null)
     {
+        prepare?.Invoke(_folder.Path);
         ResetStatics();
         Host = new TestHost();
         Store = PreferenceStore.Open(_folder.Path, Host.Engine.Log);
@@ -30,6 +35,7 @@ internal sealed class MenuSession : IDisposable
         Speech = RecordingSpeech.WithEnglishVoice();
         Host.Engine.Services.Set<ITextToSpeech>(Speech);
         SceneCatalog.RegisterAll(Host.Engine.Scenes);
+        services?.Invoke(Host.Engine);
         Host.Engine.LoadScene(SceneCatalog.Startup);
         Host.Step(1, FrameTime);
     }
