@@ -85,6 +85,7 @@ public static class CornerScreen
         reset.OnClick.Add(corner.AskReset);
         corner.ResetConfirm = ResetConfirm(ui, r, corner);
 
+        Spoken.WhenShown(root.SceneObject, "For grown-ups");
         root.SceneObject.SetActive(false);
         return corner;
     }
@@ -221,6 +222,7 @@ public static class CornerScreen
         MenuLook.Speaks(no, "No, keep the progress");
         no.OnClick.Add(corner.CancelReset);
         no.SceneObject.AddComponent<CloseOnCancel>().Close = no;
+        Spoken.WhenShown(popUp.Root, "Delete all the progress? Keep keeps it.");
         return popUp.Root;
     }
 }
