@@ -223,7 +223,6 @@ public static class CornerScreen
         MenuLook.Speaks(no, "No, keep the progress");
         no.OnClick.Add(corner.CancelReset);
         no.SceneObject.AddComponent<CloseOnCancel>().Close = no;
-        Spoken.WhenShown(popUp.Root, "Delete all the progress? Keep keeps it.");
         return popUp.Root;
     }
 }
