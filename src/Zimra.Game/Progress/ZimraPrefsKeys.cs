@@ -45,6 +45,9 @@ public static class ZimraPrefsKeys
     [
         TermsShown, UserConsent, RemoteConfigCheck, Sound, Music,
         ProfilePicture(0), ProfilePicture(1), ProfilePicture(2), ProfilePicture(3),
+        // The grown-up's corner: volumes, the ads switch and the session timer (a child who
+        // switches profile must not get a new session).
+        "ZimraSoundVolume", "ZimraVoiceVolume", "ZimraHouseAds", "ZimraSessionMinutes", "ZimraSessionStart",
     ];
 
     /// <summary>"ZimraLevelCH" followed by the chapter in decimal, no leading zeros (3 → "ZimraLevelCH3").</summary>
