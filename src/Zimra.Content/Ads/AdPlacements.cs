@@ -58,7 +58,7 @@ public static class AdPlacements
         var button = ui.Button(screen.Transform, "FreeCoins", UiPlace.CentreOn(UiAnchor.TopRight, new Vector2(-200f, 230f), new Vector2(300f, 110f)), UiTheme.Orange, ImageShape.Rectangle, 55f);
         ui.Icon(button.Transform, UiIcon.Play, new Vector2(50f, 56f), Color.White, UiTheme.Orange, new Vector2(-85f, 0f));
         ui.Label(button.Transform, "Text", "+100", 60f, UiPlace.Centre(new Vector2(35f, 0f), new Vector2(180f, 90f)), Color.White);
-        button.SceneObject.AddComponent<SpeakOnFocus>().Text = "Watch a little film for 100 coins";
+        Spoken.Label(button, "Watch a little film for 100 coins");
         button.OnClick.Add(reward.ShowRewardedVideo);
         button.SceneObject.SetActive(false);
         reward.rewardButton = button.Transform;

@@ -33,6 +33,7 @@ public static class ConsentScreen
         var popUp = ui.PopUp(root, "TermsPanel", new Vector2(1400f, 760f), Color.White, 60f);
         // A light veil rather than a dark shade: the bright backdrop stays bright, the title stays clear.
         popUp.Root.GetComponent<Image>()!.Color = Color.White.WithAlpha(0.2f);
+        Spoken.WhenShown(popUp.Root, "A question for a grown-up");
         popUp.Panel.RectTransform!.AnchoredPosition = new Vector2(0f, 110f);
         var panel = popUp.Panel.Transform;
         // A portrait window's canvas is about 1080 units across: a taller card with the answers stacked.
@@ -78,5 +79,5 @@ public static class ConsentScreen
         rect.NarrowBelow = below;
     }
 
-    private static void Speaks(Button button, string text) => button.SceneObject.AddComponent<SpeakOnFocus>().Text = text;
+    private static void Speaks(Button button, string text) => Spoken.Label(button, text);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zimra.Content.Level;
 using Zimra.Content.Meshes;
 using Zimra.Content.Props;
 using Zimra.Content.Scenes;
@@ -187,6 +188,7 @@ public static class ToyBoxScene
 
     private static void AddUi(Scene scene)
     {
+        LevelContent.AddSpeech(scene);
         var ui = new UiBuilder(scene);
         var canvas = ui.Canvas("Toy Box UI");
         var holder = scene.CreateObject("ButtonClick");
@@ -196,6 +198,7 @@ public static class ToyBoxScene
             UiTheme.Accent, UiIcon.Down, new Vector2(90f, 90f));
         tap.OnPointerDown.Add(() => press.Press(true));
         tap.OnPointerUp.Add(() => press.Press(false));
+        Spoken.DrivingLabel(tap, "Break the glass");
 
         var (linkButton, linkLabel) = ui.TextButton(canvas.Transform, "Link", UiPlace.Pin(UiAnchor.BottomLeft, new Vector2(40f, -30f), new Vector2(620f, 70f)),
             Color.Clear, 12f, "Made with raylib", 34f, UiTheme.Accent);

@@ -37,13 +37,10 @@ public static class MenuLook
         }
     }
 
-    /// <summary>Makes <paramref name="selectable"/> say <paramref name="name"/> when it is focused or pressed.</summary>
+    /// <summary>Makes <paramref name="selectable"/> say <paramref name="name"/> when it is focused, pointed at or pressed, in the teacher's voice.</summary>
     public static SpeakOnFocus Speaks(Selectable selectable, string name)
     {
-        var speak = selectable.SceneObject.AddComponent<SpeakOnFocus>();
-        speak.Text = name;
-        speak.Speaker = Say;
-        return speak;
+        return Spoken.Label(selectable, name);
     }
 
     /// <summary>

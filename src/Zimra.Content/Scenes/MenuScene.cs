@@ -81,6 +81,13 @@ public static class MenuScene
             first.Add(chapters.LevelButtons[c].Length > 0 ? chapters.LevelButtons[c][0] : null);
         }
         stack.Screens = all;
+        Spoken.WhenShown(teachers.Menu.SceneObject, "Choose your teacher");
+        Spoken.WhenShown(vehicles.Shop.SceneObject, "Choose your car");
+        Spoken.WhenShown(chapters.Chapters.SceneObject, "What shall we learn?");
+        for (int c = 0; c < chapters.LevelScreens.Length; c++)
+        {
+            Spoken.WhenShown(chapters.LevelScreens[c].SceneObject, ChapterPictures.Names[c] + ". Choose a level");
+        }
         canvas.FirstSelected = teachers.Choose[0];
         var keys = scene.CreateObject("MenuKeyboard").AddComponent<MenuKeyboard>();
         keys.Stack = stack;

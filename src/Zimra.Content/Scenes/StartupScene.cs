@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zimra.Content.Level;
 using Zimra.Content.Consent;
 using Zimra.Content.Menus;
 using Zimra.Content.Ui;
@@ -32,6 +33,7 @@ public static class StartupScene
 
         scene.CreateObject("RemoteConfig").AddComponent<RemoteConfigScript>();
 
+        LevelContent.AddSpeech(scene);
         var ui = new UiBuilder(scene);
         var canvas = ui.Canvas("Canvas");
         var root = canvas.Transform;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zimra.Content.Level;
 using Zimra.Content.Ui;
 using Zimra.Game.Drivers;
 using Zimra.Platform.Core;
@@ -29,6 +30,7 @@ public static class TestGroundPanel
     /// <summary>Builds the panel on a canvas of its own and binds it to <paramref name="spawner"/>.</summary>
     public static Parts Build(Scene scene, VehicleSpawner spawner)
     {
+        LevelContent.AddSpeech(scene);
         var ui = new UiBuilder(scene);
         var canvas = ui.Canvas("TestGroundCanvas", sortOrder: 20);
         var root = canvas.Transform;
@@ -49,6 +51,7 @@ public static class TestGroundPanel
 
         var right = ui.Panel(root, "OptionsPanel", UiPlace.Pin(UiAnchor.TopRight, new Vector2(-16f, Top - 12f), new Vector2(300f, RowStep * 8f + 18f)), Backing, 20f);
         var handling = ui.Dropdown(right.Transform, "Handling", UiPlace.Pin(UiAnchor.TopLeft, new Vector2(12f, 12f), new Vector2(276f, RowHeight)), new[] { "Normal", "Drift", "Grip" }, 30f, 30f);
+        Spoken.Label(handling, "Handling");
         handling.OnValueChanged.Add(spawner.ChangeVehicleBehaviour);
 
         var toggles = spawner.DebugOptions;

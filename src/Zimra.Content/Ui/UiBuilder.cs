@@ -105,6 +105,8 @@ public sealed class UiBuilder
     {
         var button = Button(parent, name, place, color, ImageShape.Rectangle, cornerRadius);
         var label = Label(button.Transform, "Text", text, fontSize, UiPlace.Fill(), textColor);
+        // It says what it shows until a screen gives it better words (a pop-up's OK says the message).
+        Spoken.Label(button, text);
         return (button, label);
     }
 
@@ -203,6 +205,7 @@ public sealed class UiBuilder
         var checkImage = Shape(boxImage.Transform, "Check", ImageShape.Rectangle, UiPlace.Centre(new Vector2(check)), UiTheme.Go, check / 4f);
         Label(hit.Transform, "Label", text, fontSize, UiPlace.Pin(UiAnchor.Left, new Vector2(box + 24f, 0f), new Vector2(place.Size.X - box - 28f, place.Size.Y - 10f)), UiTheme.Ink, TextAlignment.Left);
         var toggle = hit.SceneObject.AddComponent<Toggle>();
+        Spoken.Label(toggle, text);
         toggle.Checkmark = checkImage;
         toggle.TargetGraphic = boxImage;
         return toggle;
@@ -230,6 +233,7 @@ public sealed class UiBuilder
     {
         var shade = Panel(parent, name, UiPlace.Fill(), UiTheme.Shade);
         var panel = Panel(shade.Transform, "Panel", UiPlace.Centre(panelSize), panelColor, cornerRadius);
+        shade.SceneObject.AddComponent<PopUp>();
         shade.SceneObject.SetActive(false);
         return new UiPopUp(shade.SceneObject, panel);
     }
