@@ -205,6 +205,8 @@ public static class ToyBoxScene
         var link = linkButton.SceneObject.AddComponent<TextLink>();
         link.url = "https://www.raylib.com/";
         link.label = linkLabel;
+        // Nothing outside the game opens without the grown-ups' gate.
+        link.gate = GrownUps.GateScreen.Build(ui);
         linkButton.OnClick.Add(link.Press);
     }
 }
