@@ -54,11 +54,10 @@ public static class ZimraPrefsKeys
     public static readonly IReadOnlyList<string> DeviceKeys =
     [
         TermsShown, UserConsent, RemoteConfigCheck, Sound, Music,
-        SoundVolume, VoiceVolume, HouseAds, SessionMinutes, SessionStart,
-        ProfilePicture(0), ProfilePicture(1), ProfilePicture(2), ProfilePicture(3),
         // The grown-up's corner: volumes, the ads switch and the session timer (a child who
         // switches profile must not get a new session).
-        "ZimraSoundVolume", "ZimraVoiceVolume", "ZimraHouseAds", "ZimraSessionMinutes", "ZimraSessionStart",
+        SoundVolume, VoiceVolume, HouseAds, SessionMinutes, SessionStart,
+        ProfilePicture(0), ProfilePicture(1), ProfilePicture(2), ProfilePicture(3),
     ];
 
     /// <summary>"ZimraLevelCH" followed by the chapter in decimal, no leading zeros (3 → "ZimraLevelCH3").</summary>
