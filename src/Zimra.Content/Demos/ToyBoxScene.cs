@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zimra.Content.Level;
 using Zimra.Content.Meshes;
 using Zimra.Content.Props;
 using Zimra.Content.Scenes;
@@ -188,7 +187,6 @@ public static class ToyBoxScene
 
     private static void AddUi(Scene scene)
     {
-        LevelContent.AddSpeech(scene);
         var ui = new UiBuilder(scene);
         var canvas = ui.Canvas("Toy Box UI");
         var holder = scene.CreateObject("ButtonClick");

@@ -207,6 +207,7 @@ public static class CornerScreen
     private static SceneObject ResetConfirm(UiBuilder ui, Transform parent, GrownUpCorner corner)
     {
         var popUp = ui.PopUp(parent, "ResetConfirm", new Vector2(1100f, 640f), MenuLook.Card, 60f);
+        Spoken.WhenShown(popUp.Root, "Delete all the progress? This cannot be undone.");
         var panel = popUp.Panel.Transform;
         var sign = ui.Shape(panel, "Sign", ImageShape.Ellipse, UiPlace.Centre(new Vector2(0f, -170f), new Vector2(170f)), MenuLook.No);
         ui.Icon(sign.Transform, UiIcon.TurnArrow, new Vector2(100f), Color.White, MenuLook.No);
