@@ -30,6 +30,12 @@ public sealed class EspeakOptions
     /// <summary>Synthesised utterances kept for repeated and prepared texts (a level prepares a few dozen).</summary>
     public int CacheSize { get; set; } = 128;
 
+    /// <summary>
+    /// Texts made ahead at the same time (<see cref="EspeakSpeech.Prepare"/>); the rest wait their turn,
+    /// and a text asked to be spoken meanwhile is made at once. Half the processors, one to four.
+    /// </summary>
+    public int PrepareParallelism { get; set; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
     /// <summary>Seconds of real time between checks whether the program appeared or disappeared.</summary>
     public float ProbeIntervalSeconds { get; set; } = 3f;
 
