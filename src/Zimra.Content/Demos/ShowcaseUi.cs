@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zimra.Content.Level;
 using Zimra.Content.Ui;
 using Zimra.Platform.Core;
 using Zimra.Platform.Rendering;
@@ -23,7 +22,6 @@ public static class ShowcaseUi
     /// <summary>Builds the canvas.</summary>
     public static void Build(Scene scene, Vignette vignette, RenderWorld world, List<SceneObject> blocks)
     {
-        LevelContent.AddSpeech(scene);
         var ui = new UiBuilder(scene);
         var canvas = ui.Canvas("Canvas");
         var root = canvas.Transform;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zimra.Content.Level;
 using Zimra.Content.Meshes;
 using Zimra.Content.Props;
 using Zimra.Content.Scenes;
@@ -193,7 +192,6 @@ public static class ToyBoxScene
 
     private static void AddUi(Scene scene)
     {
-        LevelContent.AddSpeech(scene);
         var ui = new UiBuilder(scene);
         var canvas = ui.Canvas("Toy Box UI");
         var holder = scene.CreateObject("ButtonClick");
@@ -210,6 +208,8 @@ public static class ToyBoxScene
         var link = linkButton.SceneObject.AddComponent<TextLink>();
         link.url = "https://www.raylib.com/";
         link.label = linkLabel;
+        // Nothing outside the game opens without the grown-ups' gate.
+        link.gate = GrownUps.GateScreen.Build(ui);
         linkButton.OnClick.Add(link.Press);
     }
 }

@@ -119,9 +119,8 @@ public static class LevelContent
         return wallet;
     }
 
-    /// <summary>The speech service of the scene (the one it has, else a new one): the teacher's voice, and the voice of its screens.</summary>
-    public static TextToSpeechManager AddSpeech(Scene scene) =>
-        scene.FindObjectOfType<TextToSpeechManager>(includeInactive: true) ?? scene.CreateObject("TextToSpeech").AddComponent<TextToSpeechManager>();
+    /// <summary>The speech service of the scene.</summary>
+    public static TextToSpeechManager AddSpeech(Scene scene) => scene.CreateObject("TextToSpeech").AddComponent<TextToSpeechManager>();
 
     private static void Bind(Button button, Action handler)
     {

@@ -78,7 +78,7 @@ public sealed class ShopShowcase : Behaviour, ISpokenTexts
         }
         if (speak)
         {
-            MenuLook.Say(name);
+            Engine.GetSystem<UiSystem>().Say(name);
         }
     }
 }

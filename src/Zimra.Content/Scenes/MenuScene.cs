@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zimra.Content.GrownUps;
 using Zimra.Content.Level;
 using Zimra.Content.Menus;
 using Zimra.Content.Teachers;
@@ -115,6 +116,9 @@ public static class MenuScene
         var (profiles, player) = AddProfiles(ui, canvas.Transform, loading);
         var parts = new Parts(stack, teachers, vehicles, chapters, loading, wallet, coins, canvas, profiles, player);
         Ads.AdPlacements.AddToMenus(ui, parts);
+        // The grown-ups' button where the privacy button was: the gate, then the corner.
+        var grownUps = GrownUpsBuilder.AddTo(ui);
+        GrownUpsBuilder.AddLockButton(ui, canvas.Transform, grownUps);
         AddClicks(canvas.Transform);
         AddClicks(profiles.Canvas.Transform);
         RewardsBuilder.AddTo(scene, cheerUps: false);

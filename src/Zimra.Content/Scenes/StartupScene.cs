@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zimra.Content.Level;
 using Zimra.Content.Consent;
 using Zimra.Content.Menus;
 using Zimra.Content.Ui;
@@ -33,7 +32,6 @@ public static class StartupScene
 
         scene.CreateObject("RemoteConfig").AddComponent<RemoteConfigScript>();
 
-        LevelContent.AddSpeech(scene);
         var ui = new UiBuilder(scene);
         var canvas = ui.Canvas("Canvas");
         var root = canvas.Transform;

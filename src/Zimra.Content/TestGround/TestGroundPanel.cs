@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zimra.Content.Level;
 using Zimra.Content.Ui;
 using Zimra.Game.Drivers;
 using Zimra.Platform.Core;
@@ -30,7 +29,6 @@ public static class TestGroundPanel
     /// <summary>Builds the panel on a canvas of its own and binds it to <paramref name="spawner"/>.</summary>
     public static Parts Build(Scene scene, VehicleSpawner spawner)
     {
-        LevelContent.AddSpeech(scene);
         var ui = new UiBuilder(scene);
         var canvas = ui.Canvas("TestGroundCanvas", sortOrder: 20);
         var root = canvas.Transform;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zimra.Game.Teacher;
 using Zimra.Platform.Core;
 using Zimra.Platform.Rendering;
 using Zimra.Platform.UI;
@@ -26,9 +27,17 @@ public sealed class UiBuilder
     /// <summary>The scene elements are made in.</summary>
     public Scene Scene { get; }
 
-    /// <summary>A new canvas at the scene's root; higher <paramref name="sortOrder"/> draws on top and takes the pointer first.</summary>
+    /// <summary>
+    /// A new canvas at the scene's root; higher <paramref name="sortOrder"/> draws on top and takes the
+    /// pointer first. The scene's first canvas also gives it its <see cref="ScreenVoice"/>, so every
+    /// screen speaks in the teacher's voice.
+    /// </summary>
     public Canvas Canvas(string name, int sortOrder = 0, bool navigation = true)
     {
+        if (Scene.FindObjectOfType<ScreenVoice>(includeInactive: true) == null)
+        {
+            Scene.CreateObject("ScreenVoice").AddComponent<ScreenVoice>();
+        }
         var canvas = Scene.CreateObject(name).AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         canvas.Navigation = navigation;

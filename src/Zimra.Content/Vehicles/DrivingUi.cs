@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zimra.Content.Level;
 using Zimra.Content.Ui;
 using Zimra.Game.Teacher;
 using Zimra.Game.Vehicle;
@@ -42,7 +41,6 @@ public static class DrivingUi
         var input = controls.AddComponent<DriveInputSwitch>();
         input.touch = touch;
 
-        LevelContent.AddSpeech(scene);
         var ui = new UiBuilder(scene);
         var canvas = ui.Canvas("DrivingCanvas", sortOrder: 10, navigation: false);
         var root = canvas.Transform;

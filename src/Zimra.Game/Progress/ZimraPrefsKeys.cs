@@ -34,6 +34,16 @@ public static class ZimraPrefsKeys
     public const string PlayerLevelPlay = "PlayerLevelPlay";
     /// <summary>The child's driving level (0 Easy, 1 Normal, 2 Big kid); see <c>DrivingLevels</c>.</summary>
     public const string DrivingLevel = "ZimraDrivingLevel";
+    /// <summary>This computer's sound volume, 0..100 (absent: 100).</summary>
+    public const string SoundVolume = "ZimraSoundVolume";
+    /// <summary>This computer's voice volume, 0..100 (absent: 100).</summary>
+    public const string VoiceVolume = "ZimraVoiceVolume";
+    /// <summary>The grown-up's switch for the game's own little ads: 1 on (absent), 0 off.</summary>
+    public const string HouseAds = "ZimraHouseAds";
+    /// <summary>Length of a play session in minutes: 0 (no timer, absent), 10, 20 or 30.</summary>
+    public const string SessionMinutes = "ZimraSessionMinutes";
+    /// <summary>When the play session began: Unix seconds (UTC) as decimal text.</summary>
+    public const string SessionStart = "ZimraSessionStart";
     /// <summary>Prefix of a profile's picture key; see <see cref="ProfilePicture"/>.</summary>
     public const string ProfilePicturePrefix = "ZimraProfilePicture";
 
@@ -44,6 +54,9 @@ public static class ZimraPrefsKeys
     public static readonly IReadOnlyList<string> DeviceKeys =
     [
         TermsShown, UserConsent, RemoteConfigCheck, Sound, Music,
+        // The grown-up's corner: volumes, the ads switch and the session timer (a child who
+        // switches profile must not get a new session).
+        SoundVolume, VoiceVolume, HouseAds, SessionMinutes, SessionStart,
         ProfilePicture(0), ProfilePicture(1), ProfilePicture(2), ProfilePicture(3),
     ];
 

@@ -8,11 +8,8 @@ namespace Zimra.Game.Teacher;
 /// The one way the game speaks. Picks the first English voice of the engine's text-to-speech
 /// package and turns <see cref="SpeakText"/> into one native speech call with the run's settings.
 /// The settings are static so that they outlive the scene (never saved: a new run starts at the defaults).
-/// The published manager is also the voice of the scene's screens (<see cref="UiSystem.Voice"/>): buttons,
-/// cards, pop-ups and screens speak in the same voice and settings as the teacher, and every text they
-/// may say is made ahead as the scene starts (<see cref="ScreenSpeech"/>).
 /// </summary>
-public class TextToSpeechManager : Behaviour, IUiVoice
+public class TextToSpeechManager : Behaviour
 {
     /// <summary>Speaking rate handed to the package unchanged.</summary>
     public static float Rate = 0.98f;
@@ -65,16 +62,6 @@ public class TextToSpeechManager : Behaviour, IUiVoice
         package.Prepare(textt, items[0], Rate, Pitch);
     }
 
-    /// <summary>Screens' voice: stops what is being said and says <paramref name="text"/> in the teacher's voice and settings.</summary>
-    public void Say(string text)
-    {
-        Silence();
-        SpeakText(text);
-    }
-
-    /// <summary>Screens' voice: makes <paramref name="text"/> ahead (see <see cref="PrepareText"/>).</summary>
-    public void Prepare(string text) => PrepareText(text);
-
     /// <summary>Stops whatever the package is saying, whoever asked for it.</summary>
     public void Silence() => package?.Silence();
 
@@ -103,14 +90,6 @@ public class TextToSpeechManager : Behaviour, IUiVoice
             subscribed = true;
         }
         buildVoicesList();
-        if (ReferenceEquals(instanceText, this))
-        {
-            Engine.GetSystem<UiSystem>().Voice = this;
-            foreach (var text in ScreenSpeech.Texts(Scene))
-            {
-                PrepareText(text);
-            }
-        }
     }
 
     protected override void OnDestroy()
@@ -124,11 +103,6 @@ public class TextToSpeechManager : Behaviour, IUiVoice
         if (ReferenceEquals(instanceText, this))
         {
             instanceText = null;
-        }
-        var ui = EngineOrNull?.FindSystem<UiSystem>();
-        if (ui != null && ReferenceEquals(ui.Voice, this))
-        {
-            ui.Voice = null;
         }
         Log.Error("ManagerDestroyed");
     }

@@ -37,11 +37,11 @@ public sealed class SpokenLabelTests
             {
                 missing.Add($"scene {index} \"{name}\": {gap}");
             }
-            // Labels speak in the teacher's voice only where the scene has its speech manager.
+            // Labels speak in the teacher's voice only where the scene has its screen voice.
             bool speaks = run.Host.Scene.FindObjectsOfType<SpeakOnFocus>(includeInactive: true).Count > 0;
-            if (speaks && run.Host.Engine.GetSystem<UiSystem>().Voice is not TextToSpeechManager)
+            if (speaks && run.Host.Engine.GetSystem<UiSystem>().Voice is not ScreenVoice)
             {
-                missing.Add($"scene {index} \"{name}\": no speech manager, so its labels would not speak in the teacher's voice");
+                missing.Add($"scene {index} \"{name}\": no screen voice, so its labels would not speak in the teacher's voice");
             }
         }
         foreach (var line in missing)

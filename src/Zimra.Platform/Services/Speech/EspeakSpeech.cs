@@ -471,7 +471,7 @@ public sealed class EspeakSpeech : ITextToSpeech, IDisposable
 
     private void Start(AudioClip clip, float gain)
     {
-        var h = _mixer.Play(clip, gain);
+        var h = _mixer.Play(clip, gain, channel: AudioChannel.Voice);
         if (h.IsSome)
         {
             _playing.Add(h);
