@@ -86,8 +86,8 @@ internal sealed class SoakCommand : IZimraCommand
         };
         soak.LevelEnded += r =>
         {
-            o.WriteLine(string.Format(inv, "chapter {0} level {1}: {2}; {3} frames, p99 {4:0.00} ms (way there: {5} frames, p99 {6:0.00} ms), heap {7:0.0} MB, RSS {8:0.0} MB",
-                r.Chapter, r.Level, r.Outcome, r.Frames, r.FrameP99Ms, r.WayFrames, r.WayP99Ms, Mb(r.HeapBytes), Mb(r.RssBytes)));
+            o.WriteLine(string.Format(inv, "chapter {0} level {1}: {2}; {3} frames, p99 {4:0.00} ms (way there: {5} frames, p99 {6:0.00} ms), heap {7:0.0} MB (GC holds {9:0.0} MB), RSS {8:0.0} MB, {10} methods compiled",
+                r.Chapter, r.Level, r.Outcome, r.Frames, r.FrameP99Ms, r.WayFrames, r.WayP99Ms, Mb(r.HeapBytes), Mb(r.RssBytes), Mb(r.GcCommittedBytes), r.JitMethods));
             o.Flush();
         };
         soak.Sampled += s =>
