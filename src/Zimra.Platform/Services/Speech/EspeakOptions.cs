@@ -30,6 +30,13 @@ public sealed class EspeakOptions
     /// <summary>Synthesised utterances kept for repeated and prepared texts (a level prepares a few dozen).</summary>
     public int CacheSize { get; set; } = 128;
 
+    /// <summary>
+    /// Sample bytes the cache keeps at most, oldest dropped first: 4 MiB, about 45 s of espeak-ng's
+    /// 22 kHz voice, holds a level's prepared texts and the menus' words; without it a long session
+    /// filled the 128 entries with some 14 MB of clips.
+    /// </summary>
+    public long CacheBytes { get; set; } = 4L << 20;
+
     /// <summary>Seconds of real time between checks whether the program appeared or disappeared.</summary>
     public float ProbeIntervalSeconds { get; set; } = 3f;
 

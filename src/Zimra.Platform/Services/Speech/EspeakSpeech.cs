@@ -40,6 +40,7 @@ public sealed class EspeakSpeech : ITextToSpeech, IDisposable
     private readonly ConcurrentQueue<Finished> _finished = new();
     private readonly Dictionary<CacheKey, AudioClip> _cache = new();
     private readonly Queue<CacheKey> _cacheOrder = new();
+    private long _cacheBytes;
     private readonly Dictionary<CacheKey, Task<AudioClip?>> _inFlight = new();
     private readonly List<VoiceHandle> _playing = new();
     private Engines _engines;
@@ -413,6 +414,7 @@ public sealed class EspeakSpeech : ITextToSpeech, IDisposable
         _voiceLoad = null;
         _cache.Clear();
         _cacheOrder.Clear();
+        _cacheBytes = 0;
         _failureLogged = false;
         if (!_engines.Any)
         {
@@ -442,9 +444,14 @@ public sealed class EspeakSpeech : ITextToSpeech, IDisposable
         }
         _cache[key] = clip;
         _cacheOrder.Enqueue(key);
-        while (_cacheOrder.Count > _options.CacheSize)
+        _cacheBytes += clip.Samples.LongLength * sizeof(float);
+        // Oldest first, down to the count and the byte budget (the newest clip always stays).
+        while (_cacheOrder.Count > _options.CacheSize || (_cacheBytes > _options.CacheBytes && _cacheOrder.Count > 1))
         {
-            _cache.Remove(_cacheOrder.Dequeue());
+            if (_cache.Remove(_cacheOrder.Dequeue(), out var old))
+            {
+                _cacheBytes -= old.Samples.LongLength * sizeof(float);
+            }
         }
     }
 
