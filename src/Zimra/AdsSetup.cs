@@ -1,4 +1,5 @@
 using Zimra.Content.Ads;
+using Zimra.Game.GrownUps;
 using Zimra.Game.Menus;
 using Zimra.Game.Progress;
 using Zimra.Platform.Core;
@@ -19,6 +20,7 @@ internal static class AdsSetup
         HouseAdService.Install(engine, ads, new HouseAdOverlay());
     }
 
-    // Banners and interstitials act only while the saved remote switch is 1.
-    private static bool AdsOn() => ZimraGameConstants.HasStore && ZimraGameConstants.Store.GetInt(ZimraPrefsKeys.RemoteConfigCheck) == 1;
+    // Banners and interstitials act only while the saved remote switch is 1 and the grown-up has not switched them off.
+    private static bool AdsOn() => ZimraGameConstants.HasStore && ZimraGameConstants.Store.GetInt(ZimraPrefsKeys.RemoteConfigCheck) == 1
+        && GrownUpSettings.HouseAdsOn(ZimraGameConstants.Store);
 }

@@ -64,8 +64,15 @@ public sealed class RecordingSpeech : ITextToSpeech
     /// <summary>Every text handed to <see cref="Prepare"/>, oldest first.</summary>
     public List<string> Prepared { get; } = new();
 
+    /// <summary>Every <see cref="Prepare"/> call with its voice and settings (volume 0), oldest first.</summary>
+    public List<SpeechCall> PreparedCalls { get; } = new();
+
     /// <inheritdoc />
-    public void Prepare(string text, VoiceInfo voice, float rate, float pitch) => Prepared.Add(text);
+    public void Prepare(string text, VoiceInfo voice, float rate, float pitch)
+    {
+        Prepared.Add(text);
+        PreparedCalls.Add(new SpeechCall(text, voice, rate, pitch, 0f, false));
+    }
 
     /// <summary>Raises the provider-change event as a real package would.</summary>
     public void RaiseProviderChanged(string provider = "recording")

@@ -39,6 +39,23 @@ public sealed class CrossProcessDeterminismTests : IDisposable
         Assert.NotEqual(hashes[0], HashIn(earlyErr));
     }
 
+    [Fact]
+    public async Task Test_ground_races_in_separate_processes_end_on_the_same_scene_hash()
+    {
+        // 3000 frames: a minute of the four drones racing, each through the brake zones a dozen
+        // times with its several colliders, and touching each other at the start and in the
+        // first bends. When overlaps were reported in the order of the physics engine's hashed
+        // pair table, eight such runs ended on six different hashes.
+        var runs = Enumerable.Range(0, 4).Select(i => RunHeadless("test-ground", 3000, "race" + i)).ToList();
+        var results = await Task.WhenAll(runs);
+        foreach (var (code, err) in results)
+        {
+            Assert.True(code == 0, err);
+        }
+        var hashes = results.Select(r => HashIn(r.Err)).ToList();
+        Assert.All(hashes, h => Assert.Equal(hashes[0], h));
+    }
+
     private static string HashIn(string log)
     {
         var line = log.Split('\n').SingleOrDefault(l => l.StartsWith(HashPrefix, StringComparison.Ordinal));

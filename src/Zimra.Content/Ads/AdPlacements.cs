@@ -3,6 +3,7 @@ using Zimra.Content.Consent;
 using Zimra.Content.Level;
 using Zimra.Content.Scenes;
 using Zimra.Content.Ui;
+using Zimra.Game.GrownUps;
 using Zimra.Game.Menus;
 using Zimra.Platform.Core;
 using Zimra.Platform.Rendering;
@@ -13,13 +14,14 @@ namespace Zimra.Content.Ads;
 /// <summary>
 /// Which screens carry which advertising placements. Menus: the plain banner on the teacher
 /// screen, the interstitial and the big banner on the chapter screen, the rewarded video's
-/// free-coins button on the vehicle shop, every pop-up hiding the big banner while it is up, and the
-/// privacy button. Gameplay: the privacy button on the pause menu, the gameplay banner on the pause, win and fail screens only (never
+/// free-coins button on the vehicle shop and every pop-up hiding the big banner while it is up (the
+/// consent answer is in the grown-up's corner). Gameplay: the privacy button on the pause menu, behind
+/// the grown-ups' gate, the gameplay banner on the pause, win and fail screens only (never
 /// while a level is played) and the pre-loaded interstitial when a level is lost.
 /// </summary>
 public static class AdPlacements
 {
-    /// <summary>Adds the menus' placements and the privacy button.</summary>
+    /// <summary>Adds the menus' placements.</summary>
     public static void AddToMenus(UiBuilder ui, MenuScene.Parts menus)
     {
         menus.Teachers.Menu.SceneObject.AddComponent<BannerEnableAndDisableScript>().ShowBanner = true;
@@ -34,13 +36,12 @@ public static class AdPlacements
             }
         }
         FreeCoins(ui, menus.Vehicles.Shop.SceneObject);
-        ConsentScreen.Build(ui, menus.Canvas.Transform, null, null);
     }
 
-    /// <summary>Adds the gameplay scene's placements, and the privacy button on the pause menu.</summary>
-    public static void AddToGameplay(UiBuilder ui, LevelScreens.Parts screens)
+    /// <summary>Adds the gameplay scene's placements, and the privacy button on the pause menu (asking <paramref name="gate"/> first).</summary>
+    public static void AddToGameplay(UiBuilder ui, LevelScreens.Parts screens, ParentalGate? gate)
     {
-        ConsentScreen.Build(ui, screens.Canvas.Transform, null, null, screens.Pause.Transform);
+        ConsentScreen.Build(ui, screens.Canvas.Transform, null, null, screens.Pause.Transform, gate);
         foreach (var screen in new[] { screens.Pause, screens.Win, screens.Fail })
         {
             var banner = screen.AddComponent<BannerGamePlayEnable>();
@@ -58,7 +59,7 @@ public static class AdPlacements
         var button = ui.Button(screen.Transform, "FreeCoins", UiPlace.CentreOn(UiAnchor.TopRight, new Vector2(-200f, 230f), new Vector2(300f, 110f)), UiTheme.Orange, ImageShape.Rectangle, 55f);
         ui.Icon(button.Transform, UiIcon.Play, new Vector2(50f, 56f), Color.White, UiTheme.Orange, new Vector2(-85f, 0f));
         ui.Label(button.Transform, "Text", "+100", 60f, UiPlace.Centre(new Vector2(35f, 0f), new Vector2(180f, 90f)), Color.White);
-        button.SceneObject.AddComponent<SpeakOnFocus>().Text = "Watch a little film for 100 coins";
+        Spoken.Label(button, "Watch a little film for 100 coins");
         button.OnClick.Add(reward.ShowRewardedVideo);
         button.SceneObject.SetActive(false);
         reward.rewardButton = button.Transform;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zimra.Content.Ui;
+using Zimra.Game.GrownUps;
 using Zimra.Game.Menus;
 using Zimra.Platform.Core;
 using Zimra.Platform.Rendering;
@@ -26,13 +27,16 @@ public static class ConsentScreen
     /// Builds the question (hidden until the manager shows it), the privacy button (hidden) and the
     /// manager under <paramref name="root"/>, a full canvas. <paramref name="background"/> is the
     /// start-up backdrop (hidden by the manager outside the start-up scene). The privacy button goes
-    /// under <paramref name="privacyParent"/> when given (the pause menu of a level), else under the root.
+    /// under <paramref name="privacyParent"/> when given (the pause menu of a level), else under the root;
+    /// with <paramref name="gate"/> it asks the grown-ups' question before the consent question comes up.
     /// </summary>
-    public static Parts Build(UiBuilder ui, Transform root, SceneObject? background, LoadingScreenAsyncScript? loadingScreen, Transform? privacyParent = null)
+    public static Parts Build(
+        UiBuilder ui, Transform root, SceneObject? background, LoadingScreenAsyncScript? loadingScreen, Transform? privacyParent = null, ParentalGate? gate = null)
     {
         var popUp = ui.PopUp(root, "TermsPanel", new Vector2(1400f, 760f), Color.White, 60f);
         // A light veil rather than a dark shade: the bright backdrop stays bright, the title stays clear.
         popUp.Root.GetComponent<Image>()!.Color = Color.White.WithAlpha(0.2f);
+        Spoken.WhenShown(popUp.Root, "A question for a grown-up");
         popUp.Panel.RectTransform!.AnchoredPosition = new Vector2(0f, 110f);
         var panel = popUp.Panel.Transform;
         // A portrait window's canvas is about 1080 units across: a taller card with the answers stacked.
@@ -63,10 +67,21 @@ public static class ConsentScreen
         manager.LoadingScreen = loadingScreen?.Transform;
         yes.OnClick.Add(manager.OnClickYes);
         no.OnClick.Add(manager.OnClickNo);
-        privacy.OnClick.Add(() =>
+        void Ask()
         {
             popUp.Root.SetActive(true);
             popUp.Root.Scene?.Engine.GetSystem<UiSystem>().SetFocus(yes);
+        }
+        privacy.OnClick.Add(() =>
+        {
+            if (gate != null)
+            {
+                gate.Ask(Ask);
+            }
+            else
+            {
+                Ask();
+            }
         });
         return new Parts(manager, popUp.Root, yes, no, privacy);
     }
@@ -78,5 +93,5 @@ public static class ConsentScreen
         rect.NarrowBelow = below;
     }
 
-    private static void Speaks(Button button, string text) => button.SceneObject.AddComponent<SpeakOnFocus>().Text = text;
+    private static void Speaks(Button button, string text) => Spoken.Label(button, text);
 }

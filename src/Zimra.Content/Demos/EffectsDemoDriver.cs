@@ -32,7 +32,7 @@ public sealed class EffectsDemoDriver : Behaviour
     {
         PlaygroundScene.Build(scene, chasers: false);
         // A demonstration shows the car as designed, whatever level the child drives on.
-        scene.FindObjectOfType<DrivingLevelSetup>()!.Fixed = DrivingLevel.Normal;
+        scene.FindObjectOfType<DrivingLevelSetup>()!.Fixed = DrivingLevel.BigKid;
         scene.CreateObject("DemoDriver").AddComponent<EffectsDemoDriver>().mode = mode;
     }
 

@@ -45,6 +45,7 @@ public static class ShowcaseUi
 
         ui.Label(panel, "Sun Label", "Sunshine", 36f, UiPlace.Pin(UiAnchor.TopLeft, new Vector2(40, 440), new Vector2(440, 50)), UiTheme.Ink, TextAlignment.Left);
         var slider = ui.Slider(panel, "Sun Slider", UiPlace.Pin(UiAnchor.TopLeft, new Vector2(40, 500), new Vector2(440, 56)), UiTheme.Sun, UiTheme.Orange, 72f, 0.7f);
+        Spoken.Label(slider, "Sunshine");
         slider.OnValueChanged.Add(v =>
         {
             var sun = world.Sun;
@@ -60,6 +61,7 @@ public static class ShowcaseUi
 
         var dropdown = ui.Dropdown(panel, "Sky Dropdown", UiPlace.Pin(UiAnchor.TopLeft, new Vector2(40, 680), new Vector2(440, 90)), ["Sunny day", "Golden evening", "Rainbow sky"]);
         dropdown.OnValueChanged.Add(i => ApplySky(world, i));
+        Spoken.Label(dropdown, "Sky");
 
         var gaugeFill = ui.Gauge(panel, "Timer Gauge", UiPlace.Pin(UiAnchor.TopLeft, new Vector2(40, 790), new Vector2(90, 90)), ImageShape.Ellipse, UiTheme.Track, UiTheme.Go, ImageFillMethod.Radial, new Vector2(76, 76));
         var barFill = ui.Gauge(panel, "Nitro Bar", UiPlace.Pin(UiAnchor.TopLeft, new Vector2(150, 815), new Vector2(330, 40)), ImageShape.Rectangle, UiTheme.Track, Color.FromHex(0x9B5DE5), ImageFillMethod.Horizontal, new Vector2(330, 40), 20f);
@@ -71,7 +73,8 @@ public static class ShowcaseUi
         ui.Shape(badge, "Coin", ImageShape.Ellipse, UiPlace.Pin(UiAnchor.Left, new Vector2(20, 0), new Vector2(80, 80)), Color.FromHex(0xFF9F1C));
         ui.Label(badge, "Coins", "1250", 56f, UiPlace.Pin(UiAnchor.Right, new Vector2(-24, 0), new Vector2(180, 90)), Color.FromHex(0x5A3A00), TextAlignment.Right);
 
-        ui.RoundButton(root, "Play", UiPlace.Pin(UiAnchor.BottomRight, new Vector2(-60, -60), new Vector2(200, 200)), UiTheme.Go, UiIcon.Play, new Vector2(80, 90), new Vector2(8, 0));
+        var play = ui.RoundButton(root, "Play", UiPlace.Pin(UiAnchor.BottomRight, new Vector2(-60, -60), new Vector2(200, 200)), UiTheme.Go, UiIcon.Play, new Vector2(80, 90), new Vector2(8, 0));
+        Spoken.Label(play, "Play");
         _ = blocks;
     }
 

@@ -196,12 +196,15 @@ public static class ToyBoxScene
             UiTheme.Accent, UiIcon.Down, new Vector2(90f, 90f));
         tap.OnPointerDown.Add(() => press.Press(true));
         tap.OnPointerUp.Add(() => press.Press(false));
+        Spoken.DrivingLabel(tap, "Break the glass");
 
         var (linkButton, linkLabel) = ui.TextButton(canvas.Transform, "Link", UiPlace.Pin(UiAnchor.BottomLeft, new Vector2(40f, -30f), new Vector2(620f, 70f)),
             Color.Clear, 12f, "Made with raylib", 34f, UiTheme.Accent);
         var link = linkButton.SceneObject.AddComponent<TextLink>();
         link.url = "https://www.raylib.com/";
         link.label = linkLabel;
+        // Nothing outside the game opens without the grown-ups' gate.
+        link.gate = GrownUps.GateScreen.Build(ui);
         linkButton.OnClick.Add(link.Press);
     }
 }

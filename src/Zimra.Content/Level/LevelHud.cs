@@ -28,6 +28,7 @@ public static class LevelHud
 
         var pause = ui.Button(root, "Pause", UiPlace.CentreOn(UiAnchor.TopLeft, new Vector2(110f, 110f), new Vector2(150f, 150f)), PauseBlue, ImageShape.Ellipse);
         LevelIcons.PauseBars(ui, pause.Transform, 80f, Color.White);
+        Spoken.DrivingLabel(pause, "Pause");
 
         var watch = LevelIcons.Stopwatch(ui, root, "Countdown", Vector2.Zero, 190f, TimerRing);
         watch.SceneObject.GetComponent<RectTransform>()!.Set(UiAnchor.TopLeft, UiAnchor.TopLeft, UiAnchor.Centre, new Vector2(310f, 118f), new Vector2(190f));

@@ -49,6 +49,8 @@ public static class LevelScreens
         var winMenu = MenuButton(ui, wp, new Vector2(-330f, 270f), 190f);
         var winRestart = RestartButton(ui, wp, new Vector2(-80f, 270f), 190f);
         var winNext = ui.RoundButton(wp, "Next", UiPlace.Centre(new Vector2(230f, 255f), new Vector2(250f)), Go, UiIcon.Play, new Vector2(120f, 130f), new Vector2(10f, 0f));
+        Spoken.Label(winNext, "Next level");
+        Spoken.WhenShown(win.Root, "Well done! You won 100 coins");
         var summary = win.Root.AddComponent<winmenuScript>();
         summary.TimerText = timerText;
         summary.MenuText = time;
@@ -61,6 +63,7 @@ public static class LevelScreens
         LevelIcons.Hands(ui, clock, 330f, Late);
         var failMenu = MenuButton(ui, fp, new Vector2(-200f, 230f), 190f);
         var failRestart = RestartButton(ui, fp, new Vector2(130f, 215f), 250f, Go);
+        Spoken.WhenShown(fail.Root, "Time is up! Let's try again");
 
         // Pause: two bars, then menu, again and (biggest) play on.
         var pause = ui.PopUp(root, "PauseMenu", new Vector2(1100f, 700f), PanelColour, 60f);
@@ -71,6 +74,8 @@ public static class LevelScreens
         var pauseMenu = MenuButton(ui, pp, new Vector2(-320f, 190f), 190f);
         var pauseRestart = RestartButton(ui, pp, new Vector2(-70f, 190f), 190f);
         var pauseResume = ui.RoundButton(pp, "Resume", UiPlace.Centre(new Vector2(230f, 175f), new Vector2(250f)), Go, UiIcon.Play, new Vector2(120f, 130f), new Vector2(10f, 0f));
+        Spoken.Label(pauseResume, "Play on");
+        Spoken.WhenShown(pause.Root, "Paused");
 
         return new Parts(canvas, win.Root, winMenu, winRestart, winNext, coins, time, total, fail.Root, failMenu, failRestart, pause.Root, pauseMenu, pauseRestart, pauseResume);
     }
@@ -79,6 +84,7 @@ public static class LevelScreens
     {
         var button = ui.Button(parent, "Menu", UiPlace.Centre(at, new Vector2(size)), Menu, ImageShape.Ellipse);
         LevelIcons.House(ui, button.Transform, size * 0.55f, Color.White, Menu);
+        Spoken.Label(button, "Menu");
         return button;
     }
 
@@ -87,6 +93,7 @@ public static class LevelScreens
         var colour = colourOrNull ?? Again;
         var button = ui.Button(parent, "Restart", UiPlace.Centre(at, new Vector2(size)), colour, ImageShape.Ellipse);
         ui.Icon(button.Transform, UiIcon.TurnArrow, new Vector2(size * 0.5f), Color.White, colour);
+        Spoken.Label(button, "Play again");
         return button;
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zimra.Content.Level;
 using Zimra.Content.Ui;
-using Zimra.Game.Teacher;
 using Zimra.Platform.Core;
 using Zimra.Platform.Rendering;
 using Zimra.Platform.UI;
@@ -26,24 +25,10 @@ public static class MenuLook
     /// <summary>Red of "no" (the not-enough-coins cross).</summary>
     public static readonly Color No = Color.FromHex(0xF2453D);
 
-    /// <summary>Says <paramref name="text"/> through the scene's speech service, cutting off what it was saying.</summary>
-    public static void Say(string text)
-    {
-        var speech = TextToSpeechManager.instanceText;
-        if (speech != null && !speech.IsDestroyed)
-        {
-            speech.Silence();
-            speech.SpeakText(text);
-        }
-    }
-
-    /// <summary>Makes <paramref name="selectable"/> say <paramref name="name"/> when it is focused or pressed.</summary>
+    /// <summary>Makes <paramref name="selectable"/> say <paramref name="name"/> when it is focused, pointed at or pressed, in the teacher's voice.</summary>
     public static SpeakOnFocus Speaks(Selectable selectable, string name)
     {
-        var speak = selectable.SceneObject.AddComponent<SpeakOnFocus>();
-        speak.Text = name;
-        speak.Speaker = Say;
-        return speak;
+        return Spoken.Label(selectable, name);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Zimra.Game.Menus;
+using Zimra.Game.Progress;
 using Zimra.Platform.Core;
 using Zimra.Platform.UI;
 
@@ -8,7 +9,7 @@ namespace Zimra.Content.Menus;
 /// Names the vehicle on the turntable: the big label above it, what its select and buy buttons
 /// say, and, when the child steps to another vehicle, its name spoken aloud.
 /// </summary>
-public sealed class ShopShowcase : Behaviour
+public sealed class ShopShowcase : Behaviour, ISpokenTexts
 {
     private int _shown = -1;
 
@@ -28,6 +29,21 @@ public sealed class ShopShowcase : Behaviour
     public SpeakOnFocus? BuySpeech;
 
     /// <inheritdoc />
+    public IEnumerable<string> SpokenTexts()
+    {
+        for (int i = 0; i < Names.Length; i++)
+        {
+            yield return Names[i];
+            yield return "Drive the " + Names[i];
+            var stats = ZimraGameConstants.getBirdsStats(i + 1);
+            if (stats.Count == 2)
+            {
+                yield return BuyText(i, stats[0]);
+            }
+        }
+    }
+
+    /// <inheritdoc />
     protected override void OnEnable()
     {
         // Named before the screen's first frame, so a button focused as it comes up says the right words.
@@ -37,6 +53,8 @@ public sealed class ShopShowcase : Behaviour
 
     /// <inheritdoc />
     protected override void LateUpdate() => Show(speak: true);
+
+    private string BuyText(int vehicle, string price) => "Buy the " + Names[vehicle] + " for " + price + " coins";
 
     private void Show(bool speak)
     {
@@ -56,12 +74,11 @@ public sealed class ShopShowcase : Behaviour
         }
         if (BuySpeech != null)
         {
-            var cash = Shop.BirdObjects[_shown].getCash();
-            BuySpeech.Text = "Buy the " + name + " for " + cash + " coins";
+            BuySpeech.Text = BuyText(_shown, Shop.BirdObjects[_shown].getCash());
         }
         if (speak)
         {
-            MenuLook.Say(name);
+            Engine.GetSystem<UiSystem>().Say(name);
         }
     }
 }

@@ -91,8 +91,9 @@ public static class VehicleScreen
         show.Shop = shop;
         show.NameLabel = name;
         show.Names = Names;
-        show.SelectSpeech = MenuLook.Speaks(select, "");
-        show.BuySpeech = MenuLook.Speaks(buy, "");
+        // Named for the vehicle on show as the screen comes up (ShopShowcase).
+        show.SelectSpeech = MenuLook.Speaks(select, "Drive this one");
+        show.BuySpeech = MenuLook.Speaks(buy, "Buy this one");
         var turn = screen.AddComponent<SwipeTurn>();
         turn.Area = swipe;
         return new Parts(shop, left, right, select, buy, swipe, stage.Transform, name);

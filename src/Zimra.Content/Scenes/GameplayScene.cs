@@ -1,3 +1,4 @@
+using Zimra.Content.GrownUps;
 using Zimra.Content.Level;
 using Zimra.Content.Menus;
 using Zimra.Content.Teachers;
@@ -68,12 +69,14 @@ public static class GameplayScene
         KeepCarsOutOfDebris(scene, cars);
         var hud = LevelHud.Build(scene);
         var screens = LevelScreens.Build(scene, hud.Timer);
-        Ads.AdPlacements.AddToGameplay(new Ui.UiBuilder(scene), screens);
         LevelContent.AddWallet(scene, screens.WinCoinTotal);
 
         var play = scene.CreateObject("LevelPlay");
         var flow = LevelContent.AddChapterFlow(scene, play.Transform, hud, screens);
         flow.loadingScreen = LoadingScreen.Build(scene).Transform;
+        // The session's end waits for the level; after the goodbye the grown-up takes the child to the menus.
+        var grownUps = GrownUpsBuilder.AddTo(new Ui.UiBuilder(scene), flow, play.Transform, MenuScene.BuildIndex);
+        Ads.AdPlacements.AddToGameplay(new Ui.UiBuilder(scene), screens, grownUps.Gate);
         var pauseKey = scene.CreateObject("PauseKey").AddComponent<PauseOnCancel>();
         pauseKey.Flow = flow;
         pauseKey.Play = play.Transform;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zimra.Content.GrownUps;
 using Zimra.Content.Level;
 using Zimra.Content.Menus;
 using Zimra.Content.Teachers;
@@ -15,8 +16,9 @@ namespace Zimra.Content.Scenes;
 
 /// <summary>
 /// Scene 1, the menus: teacher → vehicle → chapter → level, each screen with a back button, the
-/// coin counter in the corner, and the loading screen that takes a chosen level to the gameplay
-/// scene. A new player is welcomed by the teacher first.
+/// coin counter in the corner with the playing child's picture beside it (it opens the profile
+/// picker), and the loading screen that takes a chosen level to the gameplay scene. A new player is
+/// welcomed by the teacher first.
 /// </summary>
 public static class MenuScene
 {
@@ -31,7 +33,7 @@ public static class MenuScene
     /// <summary>What the scene holds, for tests.</summary>
     public sealed record Parts(
         ScreenStack Stack, TeacherScreen.Parts Teachers, VehicleScreen.Parts Vehicles, ChapterScreens.Parts Chapters,
-        LoadingScreenAsyncScript Loading, CoinsManagerScript Wallet, TextLabel Coins, Canvas Canvas);
+        LoadingScreenAsyncScript Loading, CoinsManagerScript Wallet, TextLabel Coins, Canvas Canvas, ProfilePicker.Parts Profiles, Button Player);
 
     /// <summary>Fills <paramref name="scene"/> with the menus.</summary>
     public static void Build(Scene scene) => Create(scene);
@@ -80,6 +82,13 @@ public static class MenuScene
             first.Add(chapters.LevelButtons[c].Length > 0 ? chapters.LevelButtons[c][0] : null);
         }
         stack.Screens = all;
+        Spoken.WhenShown(teachers.Menu.SceneObject, "Choose your teacher");
+        Spoken.WhenShown(vehicles.Shop.SceneObject, "Choose your car");
+        Spoken.WhenShown(chapters.Chapters.SceneObject, "What shall we learn?");
+        for (int c = 0; c < chapters.LevelScreens.Length; c++)
+        {
+            Spoken.WhenShown(chapters.LevelScreens[c].SceneObject, ChapterPictures.Names[c] + ". Choose a level");
+        }
         canvas.FirstSelected = teachers.Choose[0];
         var keys = scene.CreateObject("MenuKeyboard").AddComponent<MenuKeyboard>();
         keys.Stack = stack;
@@ -104,12 +113,37 @@ public static class MenuScene
         welcomeStage.WhileHidden = true;
         welcomeStage.Targets = new Transform?[] { greeter.Transform };
 
-        var parts = new Parts(stack, teachers, vehicles, chapters, loading, wallet, coins, canvas);
+        var (profiles, player) = AddProfiles(ui, canvas.Transform, loading);
+        var parts = new Parts(stack, teachers, vehicles, chapters, loading, wallet, coins, canvas, profiles, player);
         Ads.AdPlacements.AddToMenus(ui, parts);
+        // The grown-ups' button where the privacy button was: the gate, then the corner.
+        var grownUps = GrownUpsBuilder.AddTo(ui);
+        GrownUpsBuilder.AddLockButton(ui, canvas.Transform, grownUps);
         AddClicks(canvas.Transform);
+        AddClicks(profiles.Canvas.Transform);
         RewardsBuilder.AddTo(scene, cheerUps: false);
         WelcomeBuilder.AddTo(scene, screens.Transform);
         return parts;
+    }
+
+    // The playing child's picture beside the coins opens the picker; choosing another child loads
+    // the menus again with that child's saves.
+    private static (ProfilePicker.Parts, Button) AddProfiles(UiBuilder ui, Transform canvas, LoadingScreenAsyncScript loading)
+    {
+        var profiles = ProfilePicker.Build(ui, closable: true, UiTheme.Shade);
+        int shown = ZimraGameConstants.HasStore ? ZimraGameConstants.Store.Profile : 0;
+        profiles.Picker.OnChosen = profile =>
+        {
+            if (profile != shown && !loading.IsDestroyed)
+            {
+                loading.SceneIndex = BuildIndex;
+                loading.SceneObject.SetActive(true);
+            }
+        };
+        var player = ProfilePicker.PlayerButton(ui, canvas, UiPlace.CentreOn(UiAnchor.TopRight, new Vector2(-440f, 100f), new Vector2(130f)), profiles);
+        // A narrow window moves the title badge under it: the picture goes below the coins instead.
+        UiPlace.CentreOn(UiAnchor.TopRight, new Vector2(-120f, 240f), new Vector2(130f)).ApplyWhenNarrow(player.SceneObject.GetComponent<RectTransform>()!);
+        return (profiles, player);
     }
 
     // Every button of the menus clicks, the pop-ups' OK too (their templates are under the screens).

@@ -11,8 +11,9 @@ namespace Zimra.Content.Scenes;
 
 /// <summary>
 /// Scene 0, the start-up scene: a bright backdrop with the title, the consent question for the
-/// grown-up on the first launch, the remote switch, and the loading screen that leads on to the
-/// menus (scene 1). Later launches skip the question and move on by themselves.
+/// grown-up on the first launch, the remote switch, the profile picker (when two or more children
+/// play here) and the loading screen that leads on to the menus (scene 1). Later launches skip the
+/// question and move on by themselves.
 /// </summary>
 public static class StartupScene
 {
@@ -39,6 +40,8 @@ public static class StartupScene
         var loading = LoadingScreen.Build(scene, SceneCatalog.Menus);
         var consent = ConsentScreen.Build(ui, root, background, loading);
         canvas.FirstSelected = consent.Yes;
+        // With two or more children the consent manager asks who plays before the menus load.
+        consent.Manager.ProfilePicker = ProfilePicker.Build(ui, closable: false, Color.White.WithAlpha(0.2f)).Picker;
     }
 
     private static SceneObject Backdrop(UiBuilder ui, Transform root)

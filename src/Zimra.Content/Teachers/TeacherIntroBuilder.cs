@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zimra.Content.Menus;
 using Zimra.Content.Ui;
 using Zimra.Game.Teacher;
 using Zimra.Platform.Core;
@@ -69,7 +70,10 @@ public static class TeacherIntroBuilder
         var go = ui.RoundButton(canvas.Transform, "GoButton", UiPlace.CentreOn(UiAnchor.BottomRight, new Vector2(-230f, -210f), new Vector2(300f, 300f)), UiTheme.Go, UiIcon.Play, new Vector2(140f, 140f), new Vector2(12f, 0f));
         var pop = go.SceneObject.AddComponent<PopIn>();
         pop.Pulse = true;
-        go.SceneObject.AddComponent<FocusWhenShown>();
+        // The go button comes up while the teacher speaks: it takes the focus quietly, and says
+        // "Let's go" when pointed at or pressed.
+        go.SceneObject.AddComponent<FocusWhenShown>().Quietly = true;
+        Spoken.Label(go, "Let's go");
         go.OnClick.Add(intro.StartLevel);
 
         intro.LevelDialog = (string[])TeacherLines.Chapters.Clone();

@@ -49,6 +49,7 @@ public static class TestGroundPanel
 
         var right = ui.Panel(root, "OptionsPanel", UiPlace.Pin(UiAnchor.TopRight, new Vector2(-16f, Top - 12f), new Vector2(300f, RowStep * 8f + 18f)), Backing, 20f);
         var handling = ui.Dropdown(right.Transform, "Handling", UiPlace.Pin(UiAnchor.TopLeft, new Vector2(12f, 12f), new Vector2(276f, RowHeight)), new[] { "Normal", "Drift", "Grip" }, 30f, 30f);
+        Spoken.Label(handling, "Handling");
         handling.OnValueChanged.Add(spawner.ChangeVehicleBehaviour);
 
         var toggles = spawner.DebugOptions;

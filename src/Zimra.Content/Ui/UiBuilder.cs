@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zimra.Game.Teacher;
 using Zimra.Platform.Core;
 using Zimra.Platform.Rendering;
 using Zimra.Platform.UI;
@@ -26,9 +27,17 @@ public sealed class UiBuilder
     /// <summary>The scene elements are made in.</summary>
     public Scene Scene { get; }
 
-    /// <summary>A new canvas at the scene's root; higher <paramref name="sortOrder"/> draws on top and takes the pointer first.</summary>
+    /// <summary>
+    /// A new canvas at the scene's root; higher <paramref name="sortOrder"/> draws on top and takes the
+    /// pointer first. The scene's first canvas also gives it its <see cref="ScreenVoice"/>, so every
+    /// screen speaks in the teacher's voice.
+    /// </summary>
     public Canvas Canvas(string name, int sortOrder = 0, bool navigation = true)
     {
+        if (Scene.FindObjectOfType<ScreenVoice>(includeInactive: true) == null)
+        {
+            Scene.CreateObject("ScreenVoice").AddComponent<ScreenVoice>();
+        }
         var canvas = Scene.CreateObject(name).AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         canvas.Navigation = navigation;
@@ -105,6 +114,8 @@ public sealed class UiBuilder
     {
         var button = Button(parent, name, place, color, ImageShape.Rectangle, cornerRadius);
         var label = Label(button.Transform, "Text", text, fontSize, UiPlace.Fill(), textColor);
+        // It says what it shows until a screen gives it better words (a pop-up's OK says the message).
+        Spoken.Label(button, text);
         return (button, label);
     }
 
@@ -203,6 +214,7 @@ public sealed class UiBuilder
         var checkImage = Shape(boxImage.Transform, "Check", ImageShape.Rectangle, UiPlace.Centre(new Vector2(check)), UiTheme.Go, check / 4f);
         Label(hit.Transform, "Label", text, fontSize, UiPlace.Pin(UiAnchor.Left, new Vector2(box + 24f, 0f), new Vector2(place.Size.X - box - 28f, place.Size.Y - 10f)), UiTheme.Ink, TextAlignment.Left);
         var toggle = hit.SceneObject.AddComponent<Toggle>();
+        Spoken.Label(toggle, text);
         toggle.Checkmark = checkImage;
         toggle.TargetGraphic = boxImage;
         return toggle;
@@ -230,6 +242,7 @@ public sealed class UiBuilder
     {
         var shade = Panel(parent, name, UiPlace.Fill(), UiTheme.Shade);
         var panel = Panel(shade.Transform, "Panel", UiPlace.Centre(panelSize), panelColor, cornerRadius);
+        shade.SceneObject.AddComponent<PopUp>();
         shade.SceneObject.SetActive(false);
         return new UiPopUp(shade.SceneObject, panel);
     }

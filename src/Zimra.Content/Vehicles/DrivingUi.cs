@@ -50,24 +50,30 @@ public static class DrivingUi
         var left = ui.RoundButton(root, "SteerLeft", UiPlace.CentreOn(UiAnchor.BottomLeft, new Vector2(170f, -170f), new Vector2(220f, 220f)), Steer, UiIcon.Left, icon);
         left.OnPointerDown.Add(() => steering.Steer(-1f));
         left.OnPointerUp.Add(() => steering.Steer(0f));
+        Spoken.DrivingLabel(left, "Turn left");
         var right = ui.RoundButton(root, "SteerRight", UiPlace.CentreOn(UiAnchor.BottomLeft, new Vector2(420f, -170f), new Vector2(220f, 220f)), Steer, UiIcon.Right, icon);
         right.OnPointerDown.Add(() => steering.Steer(1f));
         right.OnPointerUp.Add(() => steering.Steer(0f));
+        Spoken.DrivingLabel(right, "Turn right");
 
         // Pedals at the bottom right: green goes, red stops (and reverses when held).
         var gas = ui.IconButton(root, "Gas", UiPlace.CentreOn(UiAnchor.BottomRight, new Vector2(-170f, -200f), new Vector2(200f, 300f)), Color.FromHex(0x4CD964), UiIcon.Up, icon, ImageShape.Rectangle, PedalRound);
         gas.OnPointerDown.Add(() => touch.SetThrottle(1f));
         gas.OnPointerUp.Add(() => touch.SetThrottle(0f));
+        Spoken.DrivingLabel(gas, "Go");
         var brake = ui.IconButton(root, "Brake", UiPlace.CentreOn(UiAnchor.BottomRight, new Vector2(-410f, -150f), new Vector2(200f, 200f)), Color.FromHex(0xFF4D4D), UiIcon.Down, icon, ImageShape.Rectangle, PedalRound);
         brake.OnPointerDown.Add(() => touch.SetThrottle(-1f));
         brake.OnPointerUp.Add(() => touch.SetThrottle(0f));
+        Spoken.DrivingLabel(brake, "Stop");
 
         // Flip and repair at the top right: a round arrow turns the car over, a plus mends it.
         var flip = ui.RoundButton(root, "Flip", UiPlace.CentreOn(UiAnchor.TopRight, new Vector2(-110f, 110f), new Vector2(150f, 150f)), FlipColor, UiIcon.TurnArrow, new Vector2(96f, 96f));
         flip.OnClick.Add(touch.Recover);
+        Spoken.DrivingLabel(flip, "Turn the car over");
         var repair = ui.RoundButton(root, "Repair", UiPlace.CentreOn(UiAnchor.TopRight, new Vector2(-290f, 110f), new Vector2(150f, 150f)), Color.FromHex(0xA070F0), UiIcon.Plus, new Vector2(86f, 86f));
         repair.OnPointerDown.Add(() => touch.Repair(true));
         repair.OnPointerUp.Add(() => touch.Repair(false));
+        Spoken.DrivingLabel(repair, "Fix the car");
 
         // Dashboard at the bottom centre, between the steering arrows and the nitro gauge (the
         // stunt score has the top left): rev dial with its needle, speed, gear and boost reserve.
@@ -100,6 +106,7 @@ public static class DrivingUi
         var fillImage = ui.FillShape(nitroObj.Transform, "NitroFill", ImageShape.Ellipse, UiPlace.Centre(new Vector2(170f, 170f)), Nitro, ImageFillMethod.Radial);
         var nitroButton = ui.Button(nitroObj.Transform, "NitroButton", UiPlace.Centre(new Vector2(130f, 130f)), Color.FromHex(0xFFFFFF), ImageShape.Ellipse);
         nitroButton.Interactable = false;
+        Spoken.DrivingLabel(nitroButton, "Zoom");
         // While the gauge fills the button greys but stays solid, so its label stays readable.
         nitroButton.Colors = SelectableColors.Default with { Disabled = new Color(0.78f, 0.78f, 0.78f) };
         var nitroLabel = ui.Label(nitroButton.Transform, "Label", "N2O", 40f, UiPlace.Centre(new Vector2(150f, 150f)), NitroInk);

@@ -33,6 +33,17 @@ public class RacingAICar : Behaviour
 
     private PhysicsBody? body;
     private Vector3 velocityBeforeStep;
+    private PhysicsBody? touchingCar;
+    private float touchLeft;
+
+    /// <summary>
+    /// Seconds a racer keeps making room after it last touched another car: long enough for two
+    /// cars side by side to come apart instead of leaning on each other round the bends.
+    /// </summary>
+    public const float MakeRoomFor = 0.75f;
+
+    /// <summary>Steering added away from a car being touched (of the full lock of 1).</summary>
+    public const float MakeRoomSteer = 0.5f;
 
     /// <summary>The controller driven (found when first active).</summary>
     public VehicleControl? Vehicle => vehicle;
@@ -54,6 +65,9 @@ public class RacingAICar : Behaviour
 
     /// <summary>Points reached so far (each waypoint advance counts one).</summary>
     public int PointsReached { get; private set; }
+
+    /// <summary>True while making room for another car it touched (steering away; easing off when behind).</summary>
+    public bool MakingRoom => touchLeft > 0f && touchingCar != null;
 
     protected override void Start()
     {
@@ -146,9 +160,36 @@ public class RacingAICar : Behaviour
             throttle = -1f;
             steer = -steer;
         }
+        else if (!pissed)
+        {
+            MakeRoom(dt, ref throttle, ref steer);
+        }
         LastThrottle = throttle;
         LastSteer = steer;
         CarDriver.Drive(vehicle!, DriverStyle.Racer, throttle, steer, false, true, true, false);
+    }
+
+    /// <summary>
+    /// Two racers aiming at the same point press into each other once they touch side by side and
+    /// can lap together for minutes, slower and slower. While touching (and shortly after) each
+    /// steers away from the other, and the one behind lifts off so the other draws ahead.
+    /// </summary>
+    private void MakeRoom(float dt, ref float throttle, ref float steer)
+    {
+        if (touchLeft <= 0f || touchingCar == null)
+        {
+            return;
+        }
+        touchLeft -= dt;
+        var rel = Transform.InverseTransformPoint(touchingCar.Transform.Position);
+        if (rel.Z > 0f)
+        {
+            throttle = MathF.Min(throttle, 0f);
+        }
+        if (rel.X != 0f)
+        {
+            steer = Math.Clamp(steer - (MathF.Sign(rel.X) * MakeRoomSteer), -1f, 1f);
+        }
     }
 
     private void RecoveryStep(float dt, float v)
@@ -216,8 +257,20 @@ public class RacingAICar : Behaviour
         }
     }
 
+    protected override void OnContactStay(Contact contact) => NoteCar(contact.Body);
+
+    private void NoteCar(PhysicsBody? other)
+    {
+        if (other != null && other != body && other.GetComponent<VehicleControl>() != null)
+        {
+            touchingCar = other;
+            touchLeft = MakeRoomFor;
+        }
+    }
+
     protected override void OnContactEnter(Contact contact)
     {
+        NoteCar(contact.Body);
         var other = contact.Body;
         if (other == null || other.GetComponent<VehicleControl>() == null || other.GetComponent<VehicleControlInput>() == null)
         {

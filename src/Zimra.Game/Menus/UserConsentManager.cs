@@ -17,6 +17,9 @@ public class UserConsentManager : Behaviour
     public SceneObject? Background;
     public Transform? LoadingScreen;
 
+    /// <summary>Asks who plays before the menus when two or more children play here (start-up only).</summary>
+    public ProfilePickerScript? ProfilePicker;
+
     private const int StartupScene = 0;
 
     /// <summary>The grown-up said yes.</summary>
@@ -32,9 +35,18 @@ public class UserConsentManager : Behaviour
         Invoke(nameof(Loading), 0.5f);
     }
 
-    /// <summary>Loads the next scene by build index through the loading screen.</summary>
+    /// <summary>
+    /// Loads the next scene by build index through the loading screen; with two or more children
+    /// the profile picker comes first, and the choice comes back here.
+    /// </summary>
     public void Loading()
     {
+        if (ProfilePicker != null && !ProfilePicker.IsDestroyed && !ProfilePicker.Chosen && ProfilePickerScript.ShowsAtStartUp)
+        {
+            ProfilePicker.OnChosen ??= _ => Loading();
+            ProfilePicker.Open();
+            return;
+        }
         if (LoadingScreen == null || LoadingScreen.SceneObject.IsDestroyed)
         {
             Log.Warning("UserConsentManager has no loading screen to go on with.");

@@ -47,11 +47,15 @@ public class ZimraGameConstants : Behaviour
         set => s_store = value;
     }
 
-    /// <summary>Installs <paramref name="store"/> for the static accessors and in <paramref name="engine"/>'s services.</summary>
+    /// <summary>
+    /// Installs <paramref name="store"/> for the static accessors and in <paramref name="engine"/>'s
+    /// services, with the device's keys shared by every profile (<see cref="ZimraPrefsKeys.DeviceKeys"/>).
+    /// </summary>
     public static void UseStore(GameEngine engine, PreferenceStore store)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(store);
+        store.ShareKeys(ZimraPrefsKeys.DeviceKeys);
         engine.Services.Set(store);
         s_store = store;
     }

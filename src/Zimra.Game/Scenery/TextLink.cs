@@ -1,3 +1,4 @@
+using Zimra.Game.GrownUps;
 using Zimra.Platform.Core;
 using Zimra.Platform.UI;
 
@@ -7,7 +8,9 @@ namespace Zimra.Game.Scenery;
 /// A link inside a text: the first press only asks for confirmation (the label shows
 /// <see cref="confirmText"/>); a second, deliberate press within <see cref="confirmSeconds"/> of
 /// real time, and no sooner than <see cref="minimumGap"/> (a quick double tap is not deliberate), opens <see cref="url"/> in the system browser. Anything but an http or https
-/// address is refused. The scene binds <see cref="Press"/> to the link's button.
+/// address is refused. Nothing opens without the grown-ups' gate: a press while
+/// <see cref="gate"/> (or the scene's gate when unset) is shut asks its question first, and a scene
+/// without a gate opens nothing. The scene binds <see cref="Press"/> to the link's button.
 /// </summary>
 public class TextLink : Behaviour
 {
@@ -17,6 +20,7 @@ public class TextLink : Behaviour
     public float confirmSeconds = 5f;
     public float minimumGap = 0.6f;
     public IUrlOpener opener = SystemBrowser.Instance;
+    public ParentalGate? gate;
 
     private string _linkText = "";
     private float _armedAt = float.NegativeInfinity;
@@ -39,6 +43,17 @@ public class TextLink : Behaviour
         if (!SystemBrowser.IsWebAddress(url, out var address))
         {
             Log.Warning("Link refused, not a web address: " + url);
+            return;
+        }
+        gate ??= Scene.FindObjectOfType<ParentalGate>(includeInactive: true);
+        if (gate == null)
+        {
+            Log.Warning("Link refused, no grown-ups' gate in the scene: " + url);
+            return;
+        }
+        if (!gate.IsOpen)
+        {
+            gate.Ask(Press);
             return;
         }
         if (!Armed)

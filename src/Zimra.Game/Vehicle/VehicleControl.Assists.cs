@@ -112,7 +112,13 @@ public partial class VehicleControl
         }
     }
 
-    /// <summary>Hard throttle with heavy steering at low speed makes the driven wheels lose sideways grip after a while.</summary>
+    private const float SpinoutSpeed = 35f;
+    private const float FullLock = 0.95f;
+
+    /// <summary>
+    /// Hard throttle with heavy steering at low speed (with <see cref="provokedSpinouts"/>: at full
+    /// lock above 35 mph) makes the driven wheels lose sideways grip after a while.
+    /// </summary>
     public void Spinouts()
     {
         if (tractionControl || handBraking)
@@ -120,11 +126,15 @@ public partial class VehicleControl
             return;
         }
         int count = wheels.Count;
+        float lockNow = MathF.Abs(steerInput);
+        bool provoking = provokedSpinouts
+            ? lockNow >= FullLock && m_currentSpeed > SpinoutSpeed
+            : lockNow > 0.5f && m_currentSpeed < SpinoutSpeed;
         for (int i = 0; i < m_wheelDatas.Count; i++)
         {
             var d = m_wheelDatas[i];
             var w = d.wheel!;
-            if (MathF.Abs(steerInput) > 0.5f && throttle > 0.8f && !handBraking && m_currentSpeed < 35f)
+            if (provoking && throttle > 0.8f && !handBraking)
             {
                 if (inDrift)
                 {

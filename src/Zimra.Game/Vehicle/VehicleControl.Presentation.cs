@@ -1,4 +1,3 @@
-using System.Numerics;
 using Zimra.Platform.Core;
 using Zimra.Platform.Physics;
 
@@ -98,35 +97,6 @@ public partial class VehicleControl
                 light.Intensity = Mathf.Lerp(light.Intensity, braking ? 8f : 0f, dt * 3f);
             }
         }
-    }
-
-    /// <summary>Puts an overturned car back on its wheels: roll removed, 3 m higher, velocity kept.</summary>
-    public void FlipCar()
-    {
-        var euler = Transform.EulerAngles;
-        Transform.Rotation = Mathf.Euler(euler.X, euler.Y, 0f);
-        Transform.Position += Vector3.UnitY * FlipLift();
-    }
-
-    /// <summary>
-    /// How far a flip raises the car: 3 m on or near the ground (its origin within 1.5 m of what is
-    /// below), less once it is up already so that it never rises past 4.5 m above the ground, and
-    /// nothing with no ground below. Repeated flips cannot climb.
-    /// </summary>
-    private float FlipLift()
-    {
-        const float lift = 3f;
-        const float nearGround = 1.5f;
-        var world = EngineOrNull?.GetSystem<PhysicsWorld>();
-        if (world == null)
-        {
-            return lift;
-        }
-        if (!world.Raycast(Transform.Position, -Vector3.UnitY, 200f, out var hit, PhysicsWorld.AllLayers, rb))
-        {
-            return 0f;
-        }
-        return Math.Clamp(lift + nearGround - hit.Distance, 0f, lift);
     }
 
     protected override void OnContactEnter(Contact contact)

@@ -35,6 +35,13 @@ public partial class VehicleControl : Behaviour
     public float handBrakeSlipStrength = 1f;
     public bool DriftHelper = true;
     public bool tractionControl;
+
+    /// <summary>
+    /// Spin-outs only on a real provocation: full gas at full lock above 35 mph (and the hand
+    /// brake, as always), instead of full gas with more than half lock below 35 mph, which is the
+    /// launch spin-out as tuned. Set on the child's cars by the "Easy" and "Normal" driving levels.
+    /// </summary>
+    public bool provokedSpinouts;
     public float tractionControlSlipLimit = 0.3f;
     public float driftAssistSlipLimit = 0.1f;
     public bool stuntAssist;

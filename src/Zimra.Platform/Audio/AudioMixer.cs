@@ -53,6 +53,12 @@ public sealed class AudioMixer : EngineSystem
     /// <summary>Gain of the whole mix before the soft clip.</summary>
     public float MasterVolume { get; set; } = 1f;
 
+    /// <summary>Gain of every sound on <see cref="AudioChannel.Sound"/> (the sources and flat interface sounds), 0..1; a change is heard from the next block on.</summary>
+    public float SoundVolume { get; set; } = 1f;
+
+    /// <summary>Gain of every sound on <see cref="AudioChannel.Voice"/> (speech), 0..1; a change is heard from the next block on.</summary>
+    public float VoiceVolume { get; set; } = 1f;
+
     /// <summary>
     /// True while a host pulls the output with <see cref="Mix"/> (a sound card); false lets the
     /// mixer advance itself each frame so that sounds still end and tests can read <see cref="Sink"/>.
@@ -82,14 +88,18 @@ public sealed class AudioMixer : EngineSystem
     /// <summary>The listener that hears the positional sources, or null (origin, facing +z).</summary>
     public AudioListener? Listener => _listeners.Count > 0 ? _listeners[0] : null;
 
-    /// <summary>Plays a clip flat, owned by no source (speech, interface sounds). Returns a handle to stop it.</summary>
-    public VoiceHandle Play(AudioClip clip, float volume = 1f, float pitch = 1f, bool loop = false)
+    /// <summary>
+    /// Plays a clip flat, owned by no source (speech, interface sounds), on <paramref name="channel"/>
+    /// (speech goes on <see cref="AudioChannel.Voice"/>). Returns a handle to stop it.
+    /// </summary>
+    public VoiceHandle Play(AudioClip clip, float volume = 1f, float pitch = 1f, bool loop = false, AudioChannel channel = AudioChannel.Sound)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var h = Start(clip, null, volume, loop, isMain: false);
         if (h.IsSome)
         {
             _voices[h.Index].Pitch = pitch;
+            _voices[h.Index].Channel = channel;
         }
         return h;
     }
@@ -132,11 +142,13 @@ public sealed class AudioMixer : EngineSystem
             return;
         }
         var ears = ListenerState();
+        float sound = Math.Clamp(SoundVolume, 0f, 1f);
+        float voice = Math.Clamp(VoiceVolume, 0f, 1f);
         foreach (var v in _voices)
         {
             if (v.Active)
             {
-                MixVoice(v, interleaved, frames, ears);
+                MixVoice(v, interleaved, frames, ears, v.Channel == AudioChannel.Voice ? voice : sound);
             }
         }
         float master = MasterVolume * ears.Volume;
@@ -335,7 +347,7 @@ public sealed class AudioMixer : EngineSystem
     // A jump faster than any car drives is a teleport (respawn, camera cut), not motion to hear.
     private static Vector3 Plausible(Vector3 velocity) => velocity.LengthSquared() > 150f * 150f ? Vector3.Zero : velocity;
 
-    private static void MixVoice(MixerVoice v, Span<float> output, int frames, in Ears ears)
+    private static void MixVoice(MixerVoice v, Span<float> output, int frames, in Ears ears, float channelGain)
     {
         var clip = v.Clip!;
         var owner = v.Owner;
@@ -366,6 +378,9 @@ public sealed class AudioMixer : EngineSystem
         {
             flat = v.Volume;
         }
+        flat *= channelGain;
+        left *= channelGain;
+        right *= channelGain;
         if (v.Releasing)
         {
             flat = left = right = 0f;

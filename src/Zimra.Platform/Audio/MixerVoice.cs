@@ -14,6 +14,7 @@ internal sealed class MixerVoice
     public float Volume = 1f;
     public float Pitch = 1f;
     public long StartOrder;
+    public AudioChannel Channel;
 
     // Gains reached at the end of the previous block; each block ramps from these to its targets so
     // volume, pan and distance changes never step.
@@ -33,6 +34,7 @@ internal sealed class MixerVoice
         Position = 0;
         Volume = 1f;
         Pitch = 1f;
+        Channel = AudioChannel.Sound;
         HasGains = false;
         FlatGain = PosLeft = PosRight = 0f;
         Generation++;

@@ -13,8 +13,8 @@ namespace Zimra.Platform.Physics;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    // A soft triangle goes back into the broad phase only once a corner leaves the box it was placed
-    // with, this far around it; the narrow phase always sees the true triangle.
+    // A soft mesh goes back into the broad phase only once it grows out of the box it was placed
+    // with, this far around it; the narrow phase always sees the true triangles.
     private static readonly float _placementSlack = 0.05f;
 
     private Vector3[] _vertices = Array.Empty<Vector3>();
@@ -22,9 +22,10 @@ public sealed class MeshCollider : Collider
     private bool _convex;
     private bool _deformable;
 
-    // The corners the soft triangles read (scaled into the body's frame), and that scale.
+    // The corners the soft mesh reads (scaled into the body's frame), that scale, and the mesh.
     private JVector[]? _softPoints;
     private Vector3 _softScale;
+    private SoftMeshShape? _softShape;
 
     /// <summary>Use the convex hull of the vertices instead of the triangles.</summary>
     public bool Convex
@@ -35,8 +36,9 @@ public sealed class MeshCollider : Collider
 
     /// <summary>
     /// Static triangles whose corners <see cref="UpdateVertices"/> moves in place every frame (soft
-    /// props). They collide as plain triangles, without the smoothing of inner edges that fixed
-    /// meshes get.
+    /// props): one broad-phase entry for the whole mesh, with its own tree over the triangles. They
+    /// collide as plain triangles, without the smoothing of inner edges that fixed meshes get. Under a
+    /// physics body the mesh is a fixed one, rebuilt on every change.
     /// </summary>
     public bool Deformable
     {
@@ -75,14 +77,15 @@ public sealed class MeshCollider : Collider
         _vertices = (Vector3[])vertices.Clone();
         _triangles = (int[])triangles.Clone();
         _softPoints = null;
+        _softShape = null;
         MarkShapeDirty();
     }
 
     /// <summary>
     /// Moves the vertices (same count, same triangles). A <see cref="Deformable"/> static mesh is
-    /// updated in place with no allocation: its triangles read the new corners at once, and only
-    /// those that left their broad-phase box are placed again. Any other form is rebuilt before the
-    /// next step or query.
+    /// updated in place with no allocation: its triangles read the new corners at once, the mesh is
+    /// placed again in the broad phase only when it grew out of its box, and the contacts on it are
+    /// found anew (bodies asleep against it wake). Any other form is rebuilt before the next step or query.
     /// </summary>
     public void UpdateVertices(ReadOnlySpan<Vector3> vertices)
     {
@@ -92,8 +95,9 @@ public sealed class MeshCollider : Collider
         }
         vertices.CopyTo(_vertices);
         var points = _softPoints;
+        var shape = _softShape;
         var world = World;
-        if (points == null || world == null || !Registered || StaticHost == null)
+        if (points == null || shape == null || world == null || !Registered || StaticHost == null)
         {
             MarkShapeDirty();
             return;
@@ -102,12 +106,17 @@ public sealed class MeshCollider : Collider
         {
             points[i] = vertices[i] * _softScale;
         }
-        world.RefreshSoftShapes(this, _placementSlack);
+        if (shape.Refresh(_placementSlack))
+        {
+            world.PlaceSoftMesh(shape);
+        }
+        PhysicsWorld.Reshaped(StaticHost);
     }
 
     internal override void BuildLocalShapes(List<LocalShape> into, Vector3 scale, bool dynamicBody)
     {
         _softPoints = null;
+        _softShape = null;
         if (_vertices.Length < 4 && (_convex || dynamicBody || _triangles.Length < 3))
         {
             return;
@@ -122,14 +131,12 @@ public sealed class MeshCollider : Collider
             into.Add(new LocalShape(new PointCloudShape(points), Vector3.Zero, Quaternion.Identity));
             return;
         }
-        if (_deformable)
+        if (_deformable && Body == null)
         {
             _softPoints = points;
             _softScale = scale;
-            for (int t = 0; t + 2 < _triangles.Length; t += 3)
-            {
-                into.Add(new LocalShape(new SoftTriangleShape(points, _triangles[t], _triangles[t + 1], _triangles[t + 2], _placementSlack), Vector3.Zero, Quaternion.Identity));
-            }
+            _softShape = new SoftMeshShape(points, _triangles, _placementSlack) { Owner = this };
+            into.Add(new LocalShape(_softShape, Vector3.Zero, Quaternion.Identity));
             return;
         }
         var mesh = new TriangleMesh(points, _triangles, true);

@@ -5,8 +5,9 @@ using Jitter2.LinearMath;
 namespace Zimra.Platform.Physics;
 
 /// <summary>
-/// The world's collision filters: layer pairs that ignore each other (broad phase), and trigger
-/// volumes, whose overlaps are recorded and never become contacts (narrow phase).
+/// The world's collision filters: layer pairs that ignore each other and soft meshes' pairs, which
+/// search their own triangles (broad phase), and trigger volumes, whose overlaps are recorded and
+/// never become contacts (narrow phase).
 /// </summary>
 internal sealed class PhysicsFilters : INarrowPhaseFilter, IBroadPhaseFilter
 {
@@ -42,6 +43,25 @@ internal sealed class PhysicsFilters : INarrowPhaseFilter, IBroadPhaseFilter
         }
         var a = _world.OwnerOf(sa);
         var b = _world.OwnerOf(sb);
-        return a == null || b == null || !_world.GetIgnoreLayerCollision(a.SceneObject.Layer, b.SceneObject.Layer);
+        if (a != null && b != null && _world.GetIgnoreLayerCollision(a.SceneObject.Layer, b.SceneObject.Layer))
+        {
+            return false;
+        }
+        // A soft mesh finds its own triangles near the other shape and registers their contacts;
+        // two soft meshes are both static and never meet.
+        if (sa is SoftMeshShape softA)
+        {
+            if (sb is not SoftMeshShape)
+            {
+                softA.Collide(sb, b, _world);
+            }
+            return false;
+        }
+        if (sb is SoftMeshShape softB)
+        {
+            softB.Collide(sa, a, _world);
+            return false;
+        }
+        return true;
     }
 }

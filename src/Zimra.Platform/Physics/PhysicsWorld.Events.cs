@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     private readonly Stack<PairRecord> _pairPool = new();
     private readonly Dictionary<(long, long), PairRecord> _overlaps = new();
     private readonly List<PairRecord> _overlapList = new();
+    private int _overlapsInOrder;
     private long _eventStep;
     private ContactRef[] _contactOrder = new ContactRef[16];
 
@@ -240,7 +241,33 @@ public sealed partial class PhysicsWorld
     private void DispatchEvents()
     {
         DispatchPairs(_pairs, _pairList, contact: true);
+        OrderNewOverlaps();
         DispatchPairs(_overlaps, _overlapList, contact: false);
+        _overlapsInOrder = _overlapList.Count;
+    }
+
+    /// <summary>
+    /// Overlaps are recorded as Jitter's narrow phase meets them, in the order of its pair set,
+    /// which is hashed with a per-process seed. A car has several colliders in one zone, and one
+    /// leaving while another stays makes an exit and a stay in the same step, so their order
+    /// decides what the listener ends with: the records new since the last dispatch go by their
+    /// colliders' registration order instead (insertion sort, a few a step).
+    /// </summary>
+    private void OrderNewOverlaps()
+    {
+        var list = _overlapList;
+        for (int i = _overlapsInOrder + 1; i < list.Count; i++)
+        {
+            var rec = list[i];
+            var key = PairKey(rec.A, rec.B);
+            int j = i - 1;
+            while (j >= _overlapsInOrder && PairKey(list[j].A, list[j].B).CompareTo(key) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = rec;
+        }
     }
 
     private void DispatchPairs(Dictionary<(long, long), PairRecord> map, List<PairRecord> list, bool contact)
@@ -367,6 +394,7 @@ public sealed partial class PhysicsWorld
         _pairs.Clear();
         _overlapList.Clear();
         _overlaps.Clear();
+        _overlapsInOrder = 0;
     }
 
     /// <summary>One touching (or overlapping) pair of colliders and the two views handed to their behaviours.</summary>

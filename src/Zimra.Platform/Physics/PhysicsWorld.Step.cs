@@ -241,7 +241,7 @@ public sealed partial class PhysicsWorld
         {
             var placed = Collider.Place(shape, offset - comOffset, rot);
             c.Shapes.Add(placed);
-            _shapeOwners[placed.ShapeId] = c;
+            MapShape(placed, c);
             rigid.AddShape(placed, MassInertiaUpdateMode.Preserve);
         }
         try

@@ -28,6 +28,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly OrderedRegistry<SuspensionWheel> _dirtyWheels = new();
     private readonly OrderedRegistry<PhysicsBody> _dirtyBodies = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private readonly List<SoftMeshShape> _softMeshes = new();
+    private long _softRefitsGone;
     private readonly List<LocalShape> _shapeScratch = new();
     private readonly uint[] _ignoreLayers = new uint[32];
     private long _nextOrder;
@@ -103,8 +105,12 @@ public sealed partial class PhysicsWorld : EngineSystem
             _ignoreLayers[b] &= ~(1u << a);
             _ignorePairs--;
         }
-        _world.BroadPhaseFilter = _ignorePairs > 0 ? _filters : null;
+        UpdateBroadPhaseFilter();
     }
+
+    // The broad-phase filter is needed for layers that ignore each other and for soft meshes, whose
+    // pairs it hands to their own triangle search; otherwise Jitter runs without one.
+    private void UpdateBroadPhaseFilter() => _world.BroadPhaseFilter = _ignorePairs > 0 || _softMeshes.Count > 0 ? _filters : null;
 
     internal int TriggerCount => _triggerCount;
 
@@ -253,21 +259,45 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void MarkColliderDirty(Collider c) => _dirtyColliders.Add(c);
 
-    /// <summary>How many soft triangles have been placed again in the broad phase (for the benchmark).</summary>
+    /// <summary>How many times a soft mesh has been placed again in the broad phase (for the benchmark).</summary>
     internal long SoftPlacements;
 
-    /// <summary>Places again in the broad phase the soft triangles of a collider whose corners left their boxes.</summary>
-    internal void RefreshSoftShapes(Collider c, float slack)
+    /// <summary>How many times the soft meshes' trees were refitted for a contact or ray query (for the benchmark).</summary>
+    internal long SoftRefits
     {
-        var shapes = c.Shapes;
-        for (int i = 0; i < shapes.Count; i++)
+        get
         {
-            if (shapes[i] is SoftTriangleShape tri && !tri.InsidePlacement())
+            long n = 0;
+            for (int i = 0; i < _softMeshes.Count; i++)
             {
-                SoftPlacements++;
-                tri.Place(slack);
-                tri.UpdateWorldBoundingBox();
-                _world.DynamicTree.Update(tri);
+                n += _softMeshes[i].Refits;
+            }
+            return n + _softRefitsGone;
+        }
+    }
+
+    /// <summary>Places a soft mesh that grew out of its box again in the broad phase.</summary>
+    internal void PlaceSoftMesh(SoftMeshShape shape)
+    {
+        SoftPlacements++;
+        shape.UpdateWorldBoundingBox();
+        _world.DynamicTree.Update(shape);
+    }
+
+    /// <summary>
+    /// A static host's shape changed under the bodies touching it: their kept contact points describe
+    /// the old surface (neither body moved, so they would hold for ever), so they go, the next step
+    /// finds the contacts of the new shape, and bodies asleep there wake.
+    /// </summary>
+    internal static void Reshaped(RigidBody host)
+    {
+        host.ClearContactCache();
+        foreach (var arbiter in host.Contacts)
+        {
+            var other = ReferenceEquals(arbiter.Body1, host) ? arbiter.Body2 : arbiter.Body1;
+            if (!other.IsActive && other.MotionType == MotionType.Dynamic)
+            {
+                other.SetActivationState(true);
             }
         }
     }
@@ -397,6 +427,21 @@ public sealed partial class PhysicsWorld : EngineSystem
         foreach (var s in c.Shapes)
         {
             _shapeOwners.Remove(s.ShapeId);
+            if (s is SoftMeshShape soft && _softMeshes.Remove(soft))
+            {
+                _softRefitsGone += soft.Refits;
+                UpdateBroadPhaseFilter();
+            }
+        }
+    }
+
+    private void MapShape(RigidBodyShape s, Collider c)
+    {
+        _shapeOwners[s.ShapeId] = c;
+        if (s is SoftMeshShape soft)
+        {
+            _softMeshes.Add(soft);
+            UpdateBroadPhaseFilter();
         }
     }
 
@@ -433,7 +478,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             var s = Collider.Place(ls.Shape, ls.Offset, ls.Rotation);
             c.Shapes.Add(s);
-            _shapeOwners[s.ShapeId] = c;
+            MapShape(s, c);
             host.AddShape(s, MassInertiaUpdateMode.Preserve);
         }
         c.StaticHost = host;

@@ -89,6 +89,7 @@ public sealed class Dropdown : Selectable
             row.AddComponent<RectTransform>().Set(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, i * rowHeight), new Vector2(0f, rowHeight));
             row.AddComponent<Image>().Color = i == _value ? SelectedItemColor : ListColor;
             var button = row.AddComponent<Button>();
+            row.AddComponent<SpeakOnFocus>().Text = Options[i];
             int index = i;
             button.OnClick.Add(() => Pick(index));
             var label = scene.CreateObject("Label", row.Transform);
@@ -101,6 +102,14 @@ public sealed class Dropdown : Selectable
             if (i == _value)
             {
                 current = button;
+                // The chosen option wears a dot as well as its colour.
+                var dot = scene.CreateObject("Chosen", row.Transform);
+                float d = rowHeight * 0.36f;
+                dot.AddComponent<RectTransform>().Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(-rowHeight * 0.5f, 0f), new Vector2(d));
+                var mark = dot.AddComponent<Image>();
+                mark.Shape = ImageShape.Ellipse;
+                mark.Color = ItemTextColor;
+                mark.RaycastTarget = false;
             }
         }
         var ui = Engine.GetSystem<UiSystem>();

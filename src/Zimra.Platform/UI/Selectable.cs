@@ -31,6 +31,9 @@ public abstract class Selectable : Behaviour
     /// <summary>Called when the last pointer holding it lets go (also when the press is cancelled).</summary>
     public List<Action> OnPointerUp = new();
 
+    /// <summary>Called when the mouse comes over it (it is interactable and nothing covers it).</summary>
+    public List<Action> OnPointerEnter = new();
+
     /// <summary>Called when the keyboard/gamepad focus lands on it.</summary>
     public List<Action> OnSelect = new();
 
@@ -80,6 +83,9 @@ public abstract class Selectable : Behaviour
 
     /// <summary>The first press began at <paramref name="canvasPoint"/> (canvas units).</summary>
     internal virtual void HandlePointerDown(Vector2 canvasPoint) => UiEvents.Raise(OnPointerDown, this);
+
+    /// <summary>The mouse came over it.</summary>
+    internal virtual void HandlePointerEnter() => UiEvents.Raise(OnPointerEnter, this);
 
     /// <summary>A pointer holding it moved to <paramref name="canvasPoint"/>.</summary>
     internal virtual void HandleDrag(Vector2 canvasPoint)

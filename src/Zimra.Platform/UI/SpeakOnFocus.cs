@@ -1,13 +1,13 @@
 using Zimra.Platform.Core;
-using Zimra.Platform.Services.Speech;
 
 namespace Zimra.Platform.UI;
 
 /// <summary>
-/// Says <see cref="Text"/> when the selectable on the same object gets the keyboard/gamepad focus or
-/// is pressed, so a child who cannot read hears what a button is before choosing it. What was being
-/// said stops first, so stepping quickly along a row never piles voices up; a press right after the
-/// focus said the same words does not say them again.
+/// Says <see cref="Text"/> when the selectable on the same object gets the keyboard/gamepad focus,
+/// when the mouse comes over it and when it is pressed, so a child who cannot read hears what a
+/// button is before choosing it. What was being said stops first, so stepping quickly along a row
+/// never piles voices up; a press or a pointing right after the same words were said stays quiet.
+/// The words go through <see cref="UiSystem.Say"/>: the scene's voice, with the game's voice settings.
 /// </summary>
 public sealed class SpeakOnFocus : Behaviour
 {
@@ -20,17 +20,24 @@ public sealed class SpeakOnFocus : Behaviour
     private Selectable? _selectable;
     private Action? _onSelect;
     private Action? _onPress;
-    private VoiceInfo? _voice;
+    private Action? _onPoint;
+    private int _presses;
+    private bool _quietFocus;
 
     /// <summary>The words to say.</summary>
     public string Text = "";
 
     /// <summary>
-    /// Says the words instead of the speech service when set (the game routes them through its own
-    /// speech manager so its voice settings apply); receives the text. Null speaks through the
-    /// engine's <see cref="ITextToSpeech"/> service in its first English voice.
+    /// Says the words instead of the scene's voice when set; receives the text. Null speaks through
+    /// <see cref="UiSystem.Say"/>.
     /// </summary>
     public Action<string>? Speaker;
+
+    /// <summary>
+    /// How many presses say the words, counted from when the object was shown; later presses stay
+    /// quiet. A control held again and again while driving says its name on its first press only.
+    /// </summary>
+    public int PressesToSay = int.MaxValue;
 
     /// <summary>Says <see cref="Text"/> now (stopping what was being said).</summary>
     public void Speak()
@@ -46,39 +53,33 @@ public sealed class SpeakOnFocus : Behaviour
             Speaker(Text);
             return;
         }
-        var speech = Engine.Services.Get<ITextToSpeech>();
-        if (speech == null)
-        {
-            return;
-        }
-        if (_voice == null)
-        {
-            var voices = speech.GetVoicesForCulture("en-us", true);
-            if (voices.Count == 0)
-            {
-                return;
-            }
-            _voice = voices[0];
-        }
-        speech.Silence();
-        speech.SpeakNative(Text, _voice, 1f, 1f, 1f, false);
+        Engine.GetSystem<UiSystem>().Say(Text);
     }
+
+    /// <summary>
+    /// The next focus says nothing: for a screen that hands its button the focus while someone is
+    /// still speaking (the teacher's line as the go button appears). Pointing and pressing still speak.
+    /// </summary>
+    public void QuietNextFocus() => _quietFocus = true;
 
     /// <inheritdoc />
     protected override void Awake()
     {
-        _onSelect = Speak;
-        _onPress = SpeakUnlessJustSaid;
+        _onSelect = SpeakFocus;
+        _onPress = SpeakPress;
+        _onPoint = SpeakUnlessJustSaid;
     }
 
     /// <inheritdoc />
     protected override void OnEnable()
     {
+        _presses = 0;
         _selectable = GetComponent<Selectable>();
         if (_selectable != null)
         {
             _selectable.OnSelect.Add(_onSelect!);
             _selectable.OnPointerDown.Add(_onPress!);
+            _selectable.OnPointerEnter.Add(_onPoint!);
         }
     }
 
@@ -89,8 +90,29 @@ public sealed class SpeakOnFocus : Behaviour
         {
             _selectable.OnSelect.Remove(_onSelect!);
             _selectable.OnPointerDown.Remove(_onPress!);
+            _selectable.OnPointerEnter.Remove(_onPoint!);
             _selectable = null;
         }
+    }
+
+    private void SpeakFocus()
+    {
+        if (_quietFocus)
+        {
+            _quietFocus = false;
+            return;
+        }
+        Speak();
+    }
+
+    private void SpeakPress()
+    {
+        if (_presses >= PressesToSay)
+        {
+            return;
+        }
+        _presses++;
+        SpeakUnlessJustSaid();
     }
 
     private void SpeakUnlessJustSaid()

@@ -124,6 +124,7 @@ public sealed partial class UiSystem : EngineSystem
         _focused = null;
         _submitTarget = null;
         OpenDropdown = null;
+        Voice = null;
     }
 
     internal void Register(Canvas canvas)
@@ -191,6 +192,7 @@ public sealed partial class UiSystem : EngineSystem
         if (hover != null)
         {
             hover.Hovered = true;
+            hover.HandlePointerEnter();
         }
     }
 

@@ -22,8 +22,8 @@ public class EffectsDemoSceneTests
     {
         var host = new TestHost();
         var store = PreferenceStore.OpenInMemory(host.Engine.Log);
-        // The ramps and stunts are measured on the car as designed: the Normal driving level.
-        DrivingLevels.Save(store, DrivingLevel.Normal);
+        // The ramps and stunts are measured on the car as tuned: the Big kid driving level.
+        DrivingLevels.Save(store, DrivingLevel.BigKid);
         ZimraGameConstants.UseStore(host.Engine, store);
         host.Load(build, "demo");
         return host;

@@ -1,5 +1,6 @@
 using Zimra.Content.Level;
 using Zimra.Content.Scenes;
+using Zimra.Game.Teacher;
 using Zimra.Platform.Core;
 using Zimra.Platform.Input;
 using Zimra.Platform.UI;
@@ -41,6 +42,45 @@ public sealed class MenuSceneTests
         }
         Assert.Equal("Level three", parts.Chapters.LevelButtons[2][2].SceneObject.GetComponent<SpeakOnFocus>()!.Text);
         Assert.Equal("Food", parts.Chapters.ChapterCards[3].SceneObject.GetComponent<SpeakOnFocus>()!.Text);
+    }
+
+    [Fact]
+    public void Every_menu_text_is_made_ahead_in_the_teachers_voice_and_a_focused_button_speaks_it_with_those_settings()
+    {
+        float rate = TextToSpeechManager.Rate, pitch = TextToSpeechManager.Pitch;
+        TextToSpeechManager.Rate = 1.25f; // a grown-up's slider moved in an earlier scene
+        TextToSpeechManager.Pitch = 0.6f;
+        try
+        {
+            var (s, parts) = Menus(coins: 5000);
+            using var _ = s;
+            var voice = s.Speech.Voices[0];
+            // Every label, screen title and shop line, shown or hidden, was handed over as the scene started.
+            var labels = s.Scene.FindObjectsOfType<SpeakOnFocus>(includeInactive: true).Select(l => l.Text)
+                .Concat(s.Scene.FindObjectsOfType<SpeakOnShow>(includeInactive: true).Select(l => l.Text))
+                .Append("Buy the Jeep for 1500 coins")
+                .ToHashSet();
+            Assert.Contains("Choose your teacher", labels);
+            Assert.Equal("", string.Join(" | ", labels.Except(s.Speech.Prepared)));
+            Assert.All(s.Speech.PreparedCalls, c => Assert.Equal((voice, 1.25f, 0.6f), (c.Voice, c.Rate, c.Pitch)));
+
+            int before = s.Speech.Calls.Count;
+            s.Tap(Key.Tab);
+            var focused = Assert.IsType<Button>(s.Ui.Focused, exactMatch: false);
+            var said = s.Speech.Calls.Skip(before).Last();
+            Assert.Equal(focused.SceneObject.GetComponent<SpeakOnFocus>()!.Text, said.Text);
+            Assert.Equal((voice, 1.25f, 0.6f, TextToSpeechManager.Volume), (said.Voice, said.Rate, said.Pitch, said.Volume));
+
+            // A pop-up and the next screen speak in the same voice.
+            s.Click(parts.Teachers.Choose[0]);
+            Assert.True(s.WaitFor(() => s.Speech.Calls.Any(c => c.Text == "Choose your car"), 2f), "the vehicle shop never said what it is");
+            Assert.All(s.Speech.Calls, c => Assert.Equal((voice, 1.25f, 0.6f), (c.Voice, c.Rate, c.Pitch)));
+        }
+        finally
+        {
+            TextToSpeechManager.Rate = rate;
+            TextToSpeechManager.Pitch = pitch;
+        }
     }
 
     [Fact]

@@ -21,9 +21,13 @@ internal sealed class MenuSession : IDisposable
 
     private readonly TempFolder _folder = new();
 
-    /// <summary>A session whose <paramref name="services"/> (if any) are set up before the start-up scene loads.</summary>
-    public MenuSession(Action<GameEngine>? services = null)
+    /// <summary>
+    /// A session whose <paramref name="services"/> (if any) are set up before the start-up scene loads;
+    /// <paramref name="prepare"/> first gets the data folder to put saves in.
+    /// </summary>
+    public MenuSession(Action<GameEngine>? services = null, Action<string>? prepare = null)
     {
+        prepare?.Invoke(_folder.Path);
         ResetStatics();
         Host = new TestHost();
         Store = PreferenceStore.Open(_folder.Path, Host.Engine.Log);

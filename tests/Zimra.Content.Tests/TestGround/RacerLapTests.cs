@@ -1,3 +1,4 @@
+using System.Numerics;
 using Xunit.Abstractions;
 
 namespace Zimra.Content.Tests.TestGround;
@@ -54,12 +55,15 @@ public sealed class RacerLapTests
 
     /// <summary>
     /// Ten simulated minutes of the four drones: each reaches the waypoints one after the other,
-    /// laps in time and keeps lapping; no pose turns NaN, no car sinks below the ground or is flung away.
+    /// laps in time and keeps lapping; no pose turns NaN, no car sinks below the ground or is flung
+    /// away. Besides the scene as built, starts shifted a little (up to 0.5 m across and 1 m along,
+    /// drawn from a seeded generator) make other races; shift 8 is the one that put two drones side
+    /// by side into the first bends, where they leaned on each other for ten laps, slower and slower.
     /// </summary>
-    [Fact(Skip = "Held back: with the same seed this race differs from run to run (contacts between two moving cars "
-        + "do not repeat yet), and in about one run in five two drones tangle and fall below ten laps. Run it by name "
-        + "when working on either fault.")]
-    public void Four_drones_race_for_ten_minutes_passing_every_waypoint_in_order_and_lapping_in_time()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(8)]
+    public void Four_drones_race_for_ten_minutes_passing_every_waypoint_in_order_and_lapping_in_time(int startShift)
     {
         using var s = new TestGroundSession();
         var drones = s.Parts.Drones;
@@ -71,6 +75,14 @@ public sealed class RacerLapTests
         {
             last[i] = -1;
             laps[i] = new List<float>();
+        }
+        if (startShift != 0)
+        {
+            var shift = new Random(startShift);
+            foreach (var d in drones)
+            {
+                d.Transform.Position += new Vector3((float)(shift.NextDouble() - 0.5), 0f, (float)(shift.NextDouble() - 0.5) * 2f);
+            }
         }
         float t = 0f;
         for (int frame = 0; frame < 10 * 60 * 50; frame++)
@@ -108,12 +120,14 @@ public sealed class RacerLapTests
         }
         for (int i = 0; i < drones.Count; i++)
         {
-            // Measured: a clean lap of the 780 m track takes 32-35 s; a lap with a tangle with
-            // another drone (a spin, backing out, a respawn, two drones leaning on each other
-            // round the bends) 40-95 s; the first starts from rest.
+            // Measured (the scene and ten shifted starts): a clean lap of the 780 m track takes
+            // 32-35 s; a lap with a brush with another drone (a spin, making room, backing out)
+            // 36-64 s, at most two of them per drone, the first lap (from rest, four drones
+            // abreast) slowest. Two drones leaning on each other made ten laps of 45-81 s in a row.
             Assert.True(laps[i].Count >= 10, $"drone {i} finished {laps[i].Count} laps in 10 minutes");
             Assert.All(laps[i], lap => Assert.InRange(lap, 28f, 120f));
             Assert.True(laps[i].Min() < 40f, $"drone {i}: no lap under 40 s");
+            Assert.True(laps[i].Count(l => l > 45f) <= 3, $"drone {i}: {laps[i].Count(l => l > 45f)} laps over 45 s");
             // Still lapping at the end: the last lap ended within the last minute.
             Assert.True(t - lapStart[i] < 120f, $"drone {i} last crossed the start {t - lapStart[i]:0} s ago");
         }

@@ -20,8 +20,8 @@ public sealed class DrivingHudTests : IDisposable
     {
         _store = PreferenceStore.OpenInMemory(_host.Engine.Log);
         ZimraGameConstants.UseStore(_host.Engine, _store);
-        // These drives measure the car as designed: the Normal driving level.
-        DrivingLevels.Save(_store, DrivingLevel.Normal);
+        // These drives measure the car as tuned: the Big kid driving level.
+        DrivingLevels.Save(_store, DrivingLevel.BigKid);
         CarManagerScript.instance = null;
         _host.Load(PlaygroundScene.Build, PlaygroundScene.Name);
         _host.Step(5);

@@ -20,12 +20,12 @@ internal sealed class PlaygroundSession : IDisposable
     /// itself, so a scripted drive is not bumped by the buddy that follows it.
     /// </param>
     /// <param name="level">The child's driving level.</param>
-    public PlaygroundSession(int vehicle, int seed, bool chasers = false, DrivingLevel level = DrivingLevel.Normal)
+    public PlaygroundSession(int vehicle, int seed, bool chasers = false, DrivingLevel level = DrivingLevel.BigKid)
     {
         Host = new TestHost(seed);
         _store = PreferenceStore.OpenInMemory(Host.Engine.Log);
         ZimraGameConstants.UseStore(Host.Engine, _store);
-        // Unless a test asks for another, drives measure the car as designed: the Normal driving level.
+        // Unless a test asks for another, drives measure the car as tuned: the Big kid driving level.
         DrivingLevels.Save(_store, level);
         ZimraGameConstants.setBirdSelect(vehicle);
         CarManagerScript.instance = null;

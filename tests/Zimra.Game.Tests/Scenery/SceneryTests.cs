@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zimra.Game.GrownUps;
 using Zimra.Game.Scenery;
 using Zimra.Platform.Core;
 using Zimra.Platform.UI;
@@ -19,13 +20,17 @@ public sealed class SceneryTests
         }
     }
 
-    private static (TestHost Host, TextLink Link, RecordingOpener Opener) Link(string url)
+    private static (TestHost Host, TextLink Link, RecordingOpener Opener) Link(string url, bool gate = true)
     {
         var host = new TestHost();
         var opener = new RecordingOpener();
         TextLink link = null!;
         host.Load(s =>
         {
+            if (gate)
+            {
+                s.CreateObject("Gate").AddComponent<ParentalGate>();
+            }
             var obj = new SceneObject("Link");
             var label = obj.AddComponent<TextLabel>();
             label.Text = "our web page";
@@ -39,13 +44,42 @@ public sealed class SceneryTests
         return (host, link, opener);
     }
 
+    // A grown-up answers the scene's gate with its number key.
+    private static void PassTheGate(TestHost host)
+    {
+        var gate = host.Scene.FindObjectOfType<ParentalGate>()!;
+        Assert.True(gate.IsAsking);
+        host.Input.Hold(Zimra.Platform.Input.Key.Alpha0 + gate.Wanted);
+        host.Step(160, 0.02f);
+        host.Input.ReleaseAll();
+        host.Step(1, 0.02f);
+        Assert.True(gate.IsOpen);
+    }
+
+    [Fact]
+    public void A_link_asks_the_grown_ups_gate_first_and_without_a_gate_opens_nothing()
+    {
+        var (host, link, opener) = Link("https://example.org/toys", gate: false);
+        using (host)
+        {
+            link.Press();
+            host.Step(50, 0.02f);
+            link.Press();
+            Assert.Empty(opener.Opened);
+            Assert.True(host.Log.Contains(LogLevel.Warning, "no grown-ups' gate"));
+        }
+    }
+
     [Fact]
     public void A_link_opens_only_on_a_deliberate_second_press_within_the_confirmation_time()
     {
         var (host, link, opener) = Link("https://example.org/toys");
         using (host)
         {
+            // The first press asks the gate; passed, the link asks for its own second press.
             link.Press();
+            Assert.Equal("our web page", link.label!.Text);
+            PassTheGate(host);
             Assert.Empty(opener.Opened);
             Assert.Equal(link.confirmText, link.label!.Text);
 

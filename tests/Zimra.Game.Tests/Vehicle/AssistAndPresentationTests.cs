@@ -182,6 +182,31 @@ public class AssistTests
     }
 
     [Theory]
+    [InlineData(false, 0.6f, 20f, true)]
+    [InlineData(false, 1f, 36f, false)]
+    [InlineData(true, 0.6f, 20f, false)]
+    [InlineData(true, 1f, 20f, false)]
+    [InlineData(true, 1f, 35f, false)]
+    [InlineData(true, 0.9f, 45f, false)]
+    [InlineData(true, 1f, 35.1f, true)]
+    [InlineData(true, -1f, 45f, true)]
+    public void Provoked_spinouts_need_full_lock_above_thirty_five_mph(bool provoked, float steer, float mph, bool spins)
+    {
+        var (host, t) = TestCar.Start();
+        using var _ = host;
+        var car = t.Car;
+        car.provokedSpinouts = provoked;
+        car.HandleMotor(1f, steer, false, false, false, false);
+        car.m_currentSpeed = mph;
+        for (int i = 0; i < 40; i++)
+        {
+            car.Spinouts();
+        }
+        Assert.Equal(spins, car.inSpinout);
+        Assert.Equal(spins ? 0.04f : 3f, t.Wheel(3).SidewaysFriction.Stiffness, 4);
+    }
+
+    [Theory]
     [InlineData(50f, true)]
     [InlineData(49.9f, false)]
     public void Drift_assist_needs_fifty_mph_with_throttle_steering_and_slip(float speed, bool drift)

@@ -40,6 +40,31 @@ public class MixerTests
         Assert.Equal(0.6f * volume, Clips.Peak(output, 1), 3);
     }
 
+    [Theory]
+    [InlineData(0.5f, 1f)]
+    [InlineData(1f, 0.25f)]
+    [InlineData(0f, 1f)]
+    public void The_sound_and_voice_volumes_scale_their_own_channel_and_a_change_is_heard_at_once(float sound, float voice)
+    {
+        using var rig = new AudioRig();
+        var source = rig.AddSource(Clips.Sine(441f, 44100, 0.4f));
+        source.Play();
+        var speech = Clips.Sine(882f, 44100, 0.3f);
+        rig.Render(441);
+        rig.Mixer.SoundVolume = sound;
+        rig.Render(441); // one block ramps to the new gain
+        var engineOnly = rig.Render(4410);
+        Assert.InRange(Clips.Peak(engineOnly, 0), (0.4f * sound) - 0.004f, (0.4f * sound) + 0.004f);
+
+        source.Stop();
+        rig.Render(441);
+        rig.Mixer.Play(speech, 1f, channel: AudioChannel.Voice);
+        rig.Mixer.VoiceVolume = voice;
+        rig.Render(441);
+        var spoken = rig.Render(4410);
+        Assert.InRange(Clips.Peak(spoken, 0), (0.3f * voice) - 0.004f, (0.3f * voice) + 0.004f);
+    }
+
     [Fact]
     public void A_positional_source_pans_toward_its_side_and_fades_with_distance()
     {

@@ -27,8 +27,8 @@ public class ColliderShapeTests
         protected override void OnContactExit(Contact contact) => Calls.Add("exit " + contact.Collider.Name);
     }
 
-    /// <summary>A flat triangle-mesh floor of 2 × 2 quads, 40 m across, at y = 0.</summary>
-    private static void MeshFloor(Scene s)
+    /// <summary>A flat triangle-mesh floor of 2 × 2 quads, 40 m across, at y = 0 (fixed or soft).</summary>
+    private static void MeshFloor(Scene s, bool deformable = false)
     {
         var verts = new Vector3[9];
         for (int i = 0; i < 9; i++)
@@ -44,21 +44,27 @@ public class ColliderShapeTests
                 tris.AddRange(new[] { a, a + 3, a + 1, a + 1, a + 3, a + 4 });
             }
         }
-        s.CreateObject("Floor").AddComponent<MeshCollider>().SetMesh(verts, tris.ToArray());
+        var floor = s.CreateObject("Floor").AddComponent<MeshCollider>();
+        floor.Deformable = deformable;
+        floor.SetMesh(verts, tris.ToArray());
     }
 
     [Theory]
-    [InlineData("box", 0.5f)]
-    [InlineData("sphere", 0.5f)]
-    [InlineData("capsule", 1f)]
-    [InlineData("hull", 0.5f)]
-    public void Each_shape_comes_to_rest_on_a_triangle_mesh_floor_at_its_own_height(string kind, float restY)
+    [InlineData("box", 0.5f, false)]
+    [InlineData("sphere", 0.5f, false)]
+    [InlineData("capsule", 1f, false)]
+    [InlineData("hull", 0.5f, false)]
+    [InlineData("box", 0.5f, true)]
+    [InlineData("sphere", 0.5f, true)]
+    [InlineData("capsule", 1f, true)]
+    [InlineData("hull", 0.5f, true)]
+    public void Each_shape_comes_to_rest_on_a_triangle_mesh_floor_at_its_own_height(string kind, float restY, bool softFloor)
     {
         using var host = new TestHost();
         PhysicsBody body = null!;
         host.Load(s =>
         {
-            MeshFloor(s);
+            MeshFloor(s, softFloor);
             var o = s.CreateObject(kind);
             o.Transform.Position = new Vector3(3, 3, 2);
             switch (kind)

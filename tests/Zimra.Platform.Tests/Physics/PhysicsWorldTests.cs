@@ -373,6 +373,45 @@ public class PhysicsWorldTests
     }
 
     [Fact]
+    public void Overlaps_that_begin_or_end_in_one_step_are_reported_in_the_colliders_order()
+    {
+        // Eight colliders of one cart side by side enter (and leave) a zone in the same step.
+        // Jitter meets them in the order of its pair table, hashed with a per-process seed; what
+        // a listener ends with (a flag set on stay and cleared on exit) must not follow that.
+        using var host = new TestHost();
+        ContactLog onZone = null!;
+        PhysicsBody cart = null!;
+        var names = Enumerable.Range(0, 8).Select(i => "Part" + i).ToArray();
+        host.Load(s =>
+        {
+            var zone = s.CreateObject("Zone");
+            zone.Transform.Position = new Vector3(0, 0, 6);
+            var z = zone.AddComponent<BoxCollider>();
+            z.Size = new Vector3(20, 4, 2);
+            z.IsTrigger = true;
+            onZone = zone.AddComponent<ContactLog>();
+            var o = s.CreateObject("Cart");
+            cart = o.AddComponent<PhysicsBody>();
+            cart.UseGravity = false;
+            // Created in a shuffled order of places, so the registration order is not the order along x.
+            int[] slots = { 5, 2, 7, 0, 3, 6, 1, 4 };
+            for (int i = 0; i < names.Length; i++)
+            {
+                var part = s.CreateObject(names[i], o.Transform);
+                part.Transform.LocalPosition = new Vector3((slots[i] - 3.5f) * 2f, 0, 0);
+                part.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 1);
+            }
+        });
+        host.Step();
+        cart.Velocity = new Vector3(0, 0, 10);
+        host.RunFor(2f);
+        var enters = onZone.Calls.Where(c => c.StartsWith("tenter", StringComparison.Ordinal)).ToArray();
+        var exits = onZone.Calls.Where(c => c.StartsWith("texit", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(names.Select(n => "tenter " + n), enters);
+        Assert.Equal(names.Select(n => "texit " + n), exits);
+    }
+
+    [Fact]
     public void A_trigger_on_a_child_of_a_body_reports_to_the_body_object_and_adds_no_mass()
     {
         using var host = new TestHost();

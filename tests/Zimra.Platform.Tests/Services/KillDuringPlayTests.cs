@@ -8,9 +8,9 @@ namespace Zimra.Platform.Tests.Services;
 /// <summary>
 /// A session of wins, unlocks and purchases killed with SIGKILL at random moments, again and again on
 /// one save file: after every kill the store opens clean and holds exactly what the actions that
-/// returned wrote (and at most the one in flight, whole), so the balance is what was earned minus what
-/// was spent. A power cut is played by cutting the write-ahead log short at a random byte: the store
-/// then holds the session up to some earlier action, never half of one. ZIMRA_KILLS=100 runs the
+/// returned wrote (and at most the one in flight, whole), so each of the four profiles' balance is what
+/// it earned minus what it spent. A power cut is played by cutting the write-ahead log short at a
+/// random byte: the store then holds the session up to some earlier action, never half of one. ZIMRA_KILLS=100 runs the
 /// long version (20 kills by default, to keep the suite quick).
 /// </summary>
 public sealed class KillDuringPlayTests : IDisposable

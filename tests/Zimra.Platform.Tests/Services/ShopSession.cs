@@ -4,7 +4,8 @@ namespace Zimra.Platform.Tests.Services;
 
 /// <summary>
 /// A seeded session of the writes a player's progress makes: coins won in a level, a level unlocked,
-/// a vehicle or a teacher bought (paid and unlocked in one write), a setting changed. The child
+/// a vehicle or a teacher bought (paid and unlocked in one write), a setting changed, each by one
+/// of the four profiles (the setting is shared by all of them). The child
 /// process plays it against the store on disk; the test plays it against a plain model, so after a
 /// kill it knows what the store must hold after any number of actions.
 /// </summary>
@@ -19,12 +20,14 @@ internal sealed class ShopSession
 
     public ShopSession(int seed) => _random = new Random(seed);
 
-    /// <summary>The balance, level, owned vehicles and teachers and the setting as the store holds them.</summary>
-    public sealed record State(int Coins, int Level, int Teachers, string Vehicles, int Volume);
+    /// <summary>Each profile's balance, level, owned vehicles and teachers, and the shared setting, as the store holds them.</summary>
+    public sealed record State(string Profiles, int Volume);
 
     /// <summary>Runs the next action against <paramref name="store"/>.</summary>
     public void Next(PreferenceStore store)
     {
+        store.ShareKeys([Volume]);
+        store.Profile = _random.Next(PreferenceStore.MaxProfiles);
         int kind = _random.Next(10);
         int amount = _random.Next(1, 120);
         int vehicle = _random.Next(1, 8);
@@ -62,7 +65,14 @@ internal sealed class ShopSession
 
     public static State Read(PreferenceStore store)
     {
-        var vehicles = string.Concat(Enumerable.Range(1, 7).Select(v => store.GetString("vehicle." + v) == "1" ? v.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-"));
-        return new State(store.GetInt(Coins), store.GetInt(Level), store.GetInt(Teachers), vehicles, store.GetInt(Volume));
+        store.ShareKeys([Volume]);
+        var profiles = new List<string>();
+        for (int p = 0; p < PreferenceStore.MaxProfiles; p++)
+        {
+            store.Profile = p;
+            var vehicles = string.Concat(Enumerable.Range(1, 7).Select(v => store.GetString("vehicle." + v) == "1" ? v.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-"));
+            profiles.Add(FormattableString.Invariant($"{store.GetInt(Coins)} coins, level {store.GetInt(Level)}, {store.GetInt(Teachers)} teachers, vehicles {vehicles}"));
+        }
+        return new State(string.Join(" | ", profiles), store.GetInt(Volume));
     }
 }

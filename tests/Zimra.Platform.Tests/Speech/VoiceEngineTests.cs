@@ -15,7 +15,7 @@ internal sealed class FakeEngines : IDisposable
 {
     private readonly TempFolder _folder = new();
 
-    public FakeEngines(string engines, bool fliteFails = false)
+    public FakeEngines(string engines, bool fliteFails = false, bool slowFestival = false)
     {
         Directory.CreateDirectory(Bin);
         Directory.CreateDirectory(Path.Combine(Dir, "voices", "us", "cmu_us_slt_arctic_hts"));
@@ -51,6 +51,7 @@ internal sealed class FakeEngines : IDisposable
                 "out=''; in=''\n" +
                 "while [ $# -gt 0 ]; do case \"$1\" in -o) out=\"$2\"; shift;; -eval) shift;; *) in=\"$1\";; esac; shift; done\n" +
                 $"cat \"$in\" > '{Dir}/text2wave.text'\n" +
+                (slowFestival ? $"t=$(cat \"$in\"); echo \"start $t\" >> '{Dir}/order.log'; sleep 0.4; echo \"end $t\" >> '{Dir}/order.log'\n" : "") +
                 $"cp '{Dir}/reply.wav' \"$out\"\n");
         }
     }
@@ -75,6 +76,9 @@ internal sealed class FakeEngines : IDisposable
         var file = Path.Combine(Dir, program + ".text");
         return File.Exists(file) ? File.ReadAllText(file) : null;
     }
+
+    /// <summary>With a slow festival: "start TEXT" and "end TEXT" in the order the syntheses ran.</summary>
+    public string[] Order => File.Exists(Path.Combine(Dir, "order.log")) ? File.ReadAllLines(Path.Combine(Dir, "order.log")) : Array.Empty<string>();
 
     public void Dispose() => _folder.Dispose();
 
@@ -169,6 +173,40 @@ public class VoiceEngineTests
         Assert.Equal(1, rig.Mixer.ActiveVoiceCount);
         // Other settings are another sound.
         Assert.False(rig.Speech.IsPrepared("Circle", voice, 1.5f, 0.87f));
+    }
+
+    [Fact]
+    public void Texts_made_ahead_run_a_few_at_a_time_and_a_spoken_one_jumps_the_queue()
+    {
+        using var fake = new FakeEngines("festival", slowFestival: true);
+        var options = fake.Options;
+        options.PrepareParallelism = 1;
+        using var rig = new SpeechRig(options);
+        var voice = rig.Speech.GetVoicesForCulture("en-us", true)[0];
+        foreach (var text in new[] { "One", "Two", "Three", "Four" })
+        {
+            rig.Speech.Prepare(text, voice, 1f, 1f);
+        }
+        Assert.True(rig.RunUntil(() => fake.Order.Length > 0), "nothing was made ahead");
+        rig.Speech.SpeakNative("Four", voice, 1f, 1f, 1f, true);
+        Assert.True(rig.RunUntil(() => rig.FirstSoundingFrame() >= 0), "the spoken text was never heard");
+        // Heard while the queue still had texts to make: it did not wait for "Two" and "Three".
+        Assert.True(rig.Speech.IsPreparingAhead);
+        Assert.True(rig.RunUntil(() => !rig.Speech.IsPreparingAhead));
+        var order = fake.Order;
+        Assert.Single(order, l => l == "start Four"); // made once, by the spoken request
+        Assert.True(Array.IndexOf(order, "end Four") < Array.IndexOf(order, "end Three"), string.Join(", ", order));
+        // The texts made ahead never overlapped one another ("Four" ran beside them, ungated).
+        int running = 0;
+        foreach (var line in order.Where(l => !l.EndsWith("Four", StringComparison.Ordinal)))
+        {
+            running += line.StartsWith("start", StringComparison.Ordinal) ? 1 : -1;
+            Assert.InRange(running, 0, 1);
+        }
+        foreach (var text in new[] { "One", "Two", "Three", "Four" })
+        {
+            Assert.True(rig.Speech.IsPrepared(text, voice, 1f, 1f), text);
+        }
     }
 }
 

@@ -92,6 +92,109 @@ public class MenuUiTests
         Assert.Equal(new[] { "Locked" }, said);
     }
 
+    private sealed class VoiceLog : IUiVoice
+    {
+        public List<string> Said { get; } = new();
+
+        public List<string> Prepared { get; } = new();
+
+        public void Say(string text) => Said.Add(text);
+
+        public void Prepare(string text) => Prepared.Add(text);
+    }
+
+    private static void Press(TestHost host, float x, float y)
+    {
+        host.Input.MoveMouse(x, y);
+        host.Input.HoldMouse();
+        host.Step();
+        host.Input.HoldMouse(false);
+        host.Step();
+    }
+
+    [Fact]
+    public void Labels_speak_in_the_scene_voice_when_pointed_at_pressed_or_focused_and_a_driving_control_on_its_first_press_only()
+    {
+        using var host = new TestHost();
+        var speech = RecordingSpeech.WithEnglishVoice();
+        host.Engine.Services.Set<ITextToSpeech>(speech);
+        Button truck = null!, go = null!;
+        SpeakOnFocus goLabel = null!;
+        host.Load(s =>
+        {
+            var root = UiFixture.Canvas(s).Transform;
+            truck = UiFixture.Button(s, root, "truck", 100, 100);
+            truck.SceneObject.AddComponent<SpeakOnFocus>().Text = "Monster truck";
+            var gas = UiFixture.Button(s, root, "gas", 400, 100);
+            var gasLabel = gas.SceneObject.AddComponent<SpeakOnFocus>();
+            gasLabel.Text = "Go";
+            gasLabel.PressesToSay = 1;
+            go = UiFixture.Button(s, root, "go", 700, 100);
+            goLabel = go.SceneObject.AddComponent<SpeakOnFocus>();
+            goLabel.Text = "Let's go";
+        });
+        var voice = new VoiceLog();
+        var ui = host.Engine.GetSystem<UiSystem>();
+        ui.Voice = voice;
+
+        host.Input.MoveMouse(150, 150);
+        host.Step();                   // pointed at
+        host.Input.MoveMouse(160, 150);
+        host.Step();                   // still over it: nothing more
+        host.RunFor(1.5f);
+        Press(host, 160, 150);         // pressed
+        Press(host, 160, 150);         // pressed again at once: quiet
+        host.Input.MoveMouse(450, 150);
+        host.Step();                   // the gas pedal, pointed at
+        host.RunFor(1.5f);
+        Press(host, 450, 150);         // its first press speaks
+        host.RunFor(1.5f);
+        Press(host, 450, 150);         // later presses stay quiet
+        host.Input.MoveMouse(1500, 900);
+        host.Step();
+        goLabel.QuietNextFocus();
+        ui.SetFocus(go);               // handed the focus while someone speaks: quiet
+        ui.SetFocus(truck);
+        ui.SetFocus(go);
+
+        Assert.Equal(new[] { "Monster truck", "Monster truck", "Go", "Go", "Monster truck", "Let's go" }, voice.Said);
+        Assert.Empty(speech.Calls); // nothing went round the scene's voice
+
+        // Without a voice the engine's speech service says it, in its first English voice.
+        ui.Voice = null;
+        ui.SetFocus(truck);
+        Assert.Equal("Monster truck", Assert.Single(speech.Calls).Text);
+    }
+
+    [Fact]
+    public void A_screen_says_what_it_is_each_time_it_is_shown_unless_hidden_first()
+    {
+        using var host = new TestHost();
+        SceneObject screen = null!;
+        host.Load(s =>
+        {
+            screen = UiFixture.Box(s, UiFixture.Canvas(s).Transform, "Chapters", 0, 0, 400, 400);
+            var show = screen.AddComponent<SpeakOnShow>();
+            show.Text = "Choose a chapter";
+            show.Delay = 0.3f;
+        });
+        var voice = new VoiceLog();
+        host.Engine.GetSystem<UiSystem>().Voice = voice;
+        host.RunFor(0.2f);
+        Assert.Empty(voice.Said);      // not yet
+        host.RunFor(0.2f);
+        Assert.Equal(new[] { "Choose a chapter" }, voice.Said);
+        host.RunFor(2f);
+        screen.SetActive(false);
+        screen.SetActive(true);
+        host.RunFor(0.1f);
+        screen.SetActive(false);       // gone before its words: nothing
+        host.RunFor(1f);
+        screen.SetActive(true);
+        host.RunFor(0.5f);
+        Assert.Equal(new[] { "Choose a chapter", "Choose a chapter" }, voice.Said);
+    }
+
     [Theory]
     [InlineData(LayoutDirection.Row, 3, new[] { -220f, 0f, 0f, 0f, 220f, 0f })]
     [InlineData(LayoutDirection.Column, 3, new[] { 0f, -120f, 0f, 0f, 0f, 120f })]

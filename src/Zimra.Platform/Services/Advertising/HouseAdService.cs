@@ -138,6 +138,24 @@ public sealed class HouseAdService
     /// <summary>Calls every handler of the show-all list (the panel went).</summary>
     public void ShowAll() => CallAll(_showAll);
 
+    /// <summary>
+    /// Takes every banner and the interstitial off the screen and drops what was readied, whatever
+    /// the gate says (the gate has just turned ads off). The rewarded video, which the player starts, plays on.
+    /// </summary>
+    public void WithdrawAll()
+    {
+        for (int i = 0; i < _banners.Length; i++)
+        {
+            if (_banners[i].Visible || _banners[i].Ad != null)
+            {
+                _banners[i] = _banners[i] with { Visible = false, Ad = null };
+                Version++;
+            }
+        }
+        _interstitialLoaded = null;
+        CloseInterstitial();
+    }
+
     /// <summary>Readies an interstitial of <paramref name="unit"/>.</summary>
     public void RequestInterstitial(string unit)
     {

@@ -9,7 +9,8 @@ namespace Zimra.Platform.Services.Preferences;
 /// <c>prefs.db</c>, in the data folder. Every read goes to the database (nothing is cached), every
 /// write is committed and synced before the call returns, and no operation throws into game code:
 /// a damaged file is moved aside and replaced, an unwritable folder gives an in-memory store for
-/// the run, and a type mismatch reads as the default with one warning. Main thread only.
+/// the run, and a type mismatch reads as the default with one warning. Keys are the active
+/// <see cref="Profile"/>'s unless shared (see <see cref="ShareKeys"/>). Main thread only.
 /// </summary>
 public sealed partial class PreferenceStore : IDisposable
 {
@@ -107,6 +108,7 @@ public sealed partial class PreferenceStore : IDisposable
     /// <summary>The integer under <paramref name="key"/>; <paramref name="defaultValue"/> (0) when absent or stored as a string.</summary>
     public int GetInt(string key, int defaultValue = 0)
     {
+        key = StoredKey(key);
         if (!TryRead(key, out var kind, out long number, out _))
         {
             return defaultValue;
@@ -122,6 +124,7 @@ public sealed partial class PreferenceStore : IDisposable
     /// <summary>The string under <paramref name="key"/>; <paramref name="defaultValue"/> ("") when absent or stored as an integer.</summary>
     public string GetString(string key, string defaultValue = "")
     {
+        key = StoredKey(key);
         if (!TryRead(key, out var kind, out _, out string? text))
         {
             return defaultValue;
@@ -135,10 +138,10 @@ public sealed partial class PreferenceStore : IDisposable
     }
 
     /// <summary>Stores an integer under <paramref name="key"/>, replacing any value; committed when the call returns.</summary>
-    public void SetInt(string key, int value) => Write(key, PreferenceKind.Int, value, null);
+    public void SetInt(string key, int value) => Write(StoredKey(key), PreferenceKind.Int, value, null);
 
     /// <summary>Stores a string under <paramref name="key"/>, replacing any value; committed when the call returns.</summary>
-    public void SetString(string key, string value) => Write(key, PreferenceKind.String, 0, value ?? "");
+    public void SetString(string key, string value) => Write(StoredKey(key), PreferenceKind.String, 0, value ?? "");
 
     /// <summary>
     /// Adds <paramref name="delta"/> to the integer under <paramref name="key"/> in one transaction, so two
@@ -147,7 +150,7 @@ public sealed partial class PreferenceStore : IDisposable
     /// </summary>
     public int AddInt(string key, long delta, int minimum = int.MinValue)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        key = StoredKey(key);
         for (int attempt = 0; ; attempt++)
         {
             var cmd = ReadyCommands();
@@ -215,8 +218,8 @@ public sealed partial class PreferenceStore : IDisposable
 
     private bool Spend(string balanceKey, int price, string unlockKey, Action<PreferenceCommands, string> bindUnlock)
     {
-        ArgumentNullException.ThrowIfNull(balanceKey);
-        ArgumentNullException.ThrowIfNull(unlockKey);
+        balanceKey = StoredKey(balanceKey);
+        unlockKey = StoredKey(unlockKey);
         ArgumentOutOfRangeException.ThrowIfNegative(price);
         for (int attempt = 0; ; attempt++)
         {
@@ -265,7 +268,7 @@ public sealed partial class PreferenceStore : IDisposable
     /// </summary>
     public int RaiseInt(string key, int value)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        key = StoredKey(key);
         for (int attempt = 0; ; attempt++)
         {
             var cmd = ReadyCommands();
@@ -293,7 +296,7 @@ public sealed partial class PreferenceStore : IDisposable
     /// <summary>True when <paramref name="key"/> holds a value of either type.</summary>
     public bool HasKey(string key)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        key = StoredKey(key);
         for (int attempt = 0; ; attempt++)
         {
             var cmd = ReadyCommands();
@@ -319,7 +322,7 @@ public sealed partial class PreferenceStore : IDisposable
     /// <summary>Removes <paramref name="key"/> (for tools; the game never deletes a key).</summary>
     public void DeleteKey(string key)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        key = StoredKey(key);
         RunWrite(key, static (c, k) =>
         {
             c.Delete.Parameters[0].Value = k;
@@ -327,10 +330,10 @@ public sealed partial class PreferenceStore : IDisposable
         }, "delete", key);
     }
 
-    /// <summary>Removes every key (for tools: <c>zimra prefs --reset</c>). Analytics events stay.</summary>
+    /// <summary>Removes every key of every profile (for tools: <c>zimra prefs --reset</c>). Analytics events stay.</summary>
     public void DeleteAll() => RunWrite(0, static (c, _) => c.DeleteAll.ExecuteNonQuery(), "delete every key", null);
 
-    /// <summary>Every stored key with its type and value, ordered by key.</summary>
+    /// <summary>Every stored key of every profile, as stored (see <see cref="StoredKey"/>), with its type and value, ordered by key.</summary>
     public IReadOnlyList<PreferenceEntry> ListAll()
     {
         var list = new List<PreferenceEntry>();

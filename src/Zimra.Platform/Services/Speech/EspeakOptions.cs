@@ -31,11 +31,17 @@ public sealed class EspeakOptions
     public int CacheSize { get; set; } = 128;
 
     /// <summary>
-    /// Sample bytes the cache keeps at most, oldest dropped first: 4 MiB, about 45 s of espeak-ng's
-    /// 22 kHz voice, holds a level's prepared texts and the menus' words; without it a long session
-    /// filled the 128 entries with some 14 MB of clips.
+    /// Sample bytes the cache keeps at most, oldest dropped first: 8 MiB, about 95 s of espeak-ng's
+    /// 22 kHz voice, holds what a screen and a level make ahead; without it a long session filled
+    /// the 128 entries with some 14 MB of clips.
     /// </summary>
-    public long CacheBytes { get; set; } = 4L << 20;
+    public long CacheBytes { get; set; } = 8L << 20;
+
+    /// <summary>
+    /// Texts made ahead at the same time (<see cref="EspeakSpeech.Prepare"/>); the rest wait their turn,
+    /// and a text asked to be spoken meanwhile is made at once. Half the processors, one to four.
+    /// </summary>
+    public int PrepareParallelism { get; set; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
 
     /// <summary>Seconds of real time between checks whether the program appeared or disappeared.</summary>
     public float ProbeIntervalSeconds { get; set; } = 3f;

@@ -40,8 +40,9 @@ public sealed class EspeakSpeech : ITextToSpeech, IDisposable
     private readonly ConcurrentQueue<Finished> _finished = new();
     private readonly Dictionary<CacheKey, AudioClip> _cache = new();
     private readonly Queue<CacheKey> _cacheOrder = new();
+    private readonly Dictionary<CacheKey, Job> _inFlight = new();
+    private readonly SemaphoreSlim _prepareGate;
     private long _cacheBytes;
-    private readonly Dictionary<CacheKey, Task<AudioClip?>> _inFlight = new();
     private readonly List<VoiceHandle> _playing = new();
     private Engines _engines;
     private string? _scratch;
@@ -60,6 +61,7 @@ public sealed class EspeakSpeech : ITextToSpeech, IDisposable
     {
         _engine = engine;
         _options = options ?? new EspeakOptions();
+        _prepareGate = new SemaphoreSlim(Math.Max(1, _options.PrepareParallelism));
         _pump = engine.GetSystem<SpeechPump>();
         _mixer = engine.GetSystem<AudioMixer>();
         _pump.Add(this);
@@ -237,12 +239,12 @@ public sealed class EspeakSpeech : ITextToSpeech, IDisposable
 
     private void Await(CacheKey key, float gain, bool play)
     {
-        if (!_inFlight.TryGetValue(key, out var task))
+        if (!_inFlight.TryGetValue(key, out var job) || (play && job.TakeOver()))
         {
-            var engines = _engines;
-            var voices = _voiceLoad == null ? _voices : null;
-            task = Task.Run(() => SynthesiseAsync(engines, voices, key, _life.Token));
-            _inFlight[key] = task;
+            // A spoken text never waits behind the queue of texts being made ahead: one still
+            // queued is taken over and made at once.
+            job = play ? Synthesise(key) : Queue(key);
+            _inFlight[key] = job;
         }
         int generation = _generation;
         if (play)
@@ -253,11 +255,45 @@ public sealed class EspeakSpeech : ITextToSpeech, IDisposable
         {
             _preparing++;
         }
-        task.ContinueWith(
-            t => _finished.Enqueue(new Finished(key, t.IsCompletedSuccessfully ? t.Result : null, gain, generation, play, t.Exception?.GetBaseException().Message)),
+        var started = job;
+        job.Task.ContinueWith(
+            t => _finished.Enqueue(new Finished(key, started, t.IsCompletedSuccessfully ? t.Result : null, gain, generation, play, t.Exception?.GetBaseException().Message)),
             CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);
+    }
+
+    private Job Synthesise(CacheKey key)
+    {
+        var engines = _engines;
+        var voices = _voiceLoad == null ? _voices : null;
+        var job = new Job(ahead: false);
+        job.Task = Task.Run(() => SynthesiseAsync(engines, voices, key, _life.Token));
+        return job;
+    }
+
+    // Texts made ahead run a few at a time, so a scene that prepares dozens of texts does not start
+    // dozens of synthesisers at once (festival takes a few hundred milliseconds and tens of MB each).
+    private Job Queue(CacheKey key)
+    {
+        var engines = _engines;
+        var voices = _voiceLoad == null ? _voices : null;
+        var gate = _prepareGate;
+        var cancel = _life.Token;
+        var job = new Job(ahead: true);
+        job.Task = Task.Run(async () =>
+        {
+            await gate.WaitAsync(cancel).ConfigureAwait(false);
+            try
+            {
+                return job.Begin() ? await SynthesiseAsync(engines, voices, key, cancel).ConfigureAwait(false) : null;
+            }
+            finally
+            {
+                gate.Release();
+            }
+        });
+        return job;
     }
 
     /// <summary>
@@ -346,7 +382,15 @@ public sealed class EspeakSpeech : ITextToSpeech, IDisposable
             {
                 _preparing--;
             }
-            _inFlight.Remove(f.Key);
+            if (_inFlight.TryGetValue(f.Key, out var current) && ReferenceEquals(current, f.Job))
+            {
+                _inFlight.Remove(f.Key);
+            }
+            if (f.Clip == null && f.Job.TakenOver)
+            {
+                // Made by the spoken request that took it over; that one reports.
+                continue;
+            }
             if (f.Clip == null)
             {
                 if (!_failureLogged)
@@ -429,7 +473,7 @@ public sealed class EspeakSpeech : ITextToSpeech, IDisposable
 
     private void Start(AudioClip clip, float gain)
     {
-        var h = _mixer.Play(clip, gain);
+        var h = _mixer.Play(clip, gain, channel: AudioChannel.Voice);
         if (h.IsSome)
         {
             _playing.Add(h);
@@ -689,7 +733,35 @@ public sealed class EspeakSpeech : ITextToSpeech, IDisposable
 
     private readonly record struct CacheKey(string Voice, string Culture, int WordsPerMinute, int Pitch, string Text);
 
-    private sealed record Finished(CacheKey Key, AudioClip? Clip, float Gain, int Generation, bool Play, string? Error);
+    private sealed record Finished(CacheKey Key, Job Job, AudioClip? Clip, float Gain, int Generation, bool Play, string? Error);
+
+    // One synthesis under way. A text made ahead waits for a place among the few that run at once;
+    // until it gets one, a spoken request for the same text may take it over (it then makes nothing).
+    private sealed class Job
+    {
+        private const int _queued = 0;
+        private const int _running = 1;
+        private const int _taken = 2;
+
+        private readonly bool _ahead;
+        private int _state;
+
+        public Job(bool ahead)
+        {
+            _ahead = ahead;
+            _state = ahead ? _queued : _running;
+        }
+
+        public Task<AudioClip?> Task { get; set; } = null!;
+
+        public bool TakenOver => Volatile.Read(ref _state) == _taken;
+
+        /// <summary>Worker: true when the job may run (nobody took it over while it waited).</summary>
+        public bool Begin() => Interlocked.CompareExchange(ref _state, _running, _queued) == _queued;
+
+        /// <summary>Main thread: true when a queued text made ahead was taken over (the caller makes it now).</summary>
+        public bool TakeOver() => _ahead && Interlocked.CompareExchange(ref _state, _taken, _queued) == _queued;
+    }
 
     private sealed record Probe(Engines Engines, List<VoiceInfo> Voices);
 }

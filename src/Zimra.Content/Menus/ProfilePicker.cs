@@ -1,0 +1,134 @@
+using System.Numerics;
+using Zimra.Content.Ui;
+using Zimra.Game.Menus;
+using Zimra.Game.Progress;
+using Zimra.Platform.Core;
+using Zimra.Platform.Rendering;
+using Zimra.Platform.UI;
+
+namespace Zimra.Content.Menus;
+
+/// <summary>
+/// The profile picker screen: a canvas over the scene's screens (under the loading screen) with a
+/// card holding one big round picture button per child and a green "+" (while fewer than four
+/// play); the "+" turns the card to the pictures nobody has yet. Every button says what it is.
+/// Start-up builds it without a way out (a child must be chosen); the menus with a back button and
+/// the picture button that opens it (see <see cref="PlayerButton"/>).
+/// </summary>
+public static class ProfilePicker
+{
+    /// <summary>Sort order of the picker's canvas: over the house ads (900), under the loading screen (1000).</summary>
+    public const int SortOrder = 950;
+
+    /// <summary>What the picker says as it opens (the words of its title).</summary>
+    public const string Question = "Who is playing?";
+
+    private const float ChildSize = 300f;
+    private const float PictureSize = 220f;
+
+    /// <summary>What <see cref="Build"/> made.</summary>
+    public sealed record Parts(ProfilePickerScript Picker, Canvas Canvas, Button[] Children, Button Add, Button[] Pictures, Button PicturesBack, Button? Close);
+
+    /// <summary>
+    /// Builds the picker, hidden. <paramref name="closable"/> adds the back button (and Esc) that
+    /// closes it without a choice; <paramref name="shade"/> is the colour laid over the scene behind.
+    /// </summary>
+    public static Parts Build(UiBuilder ui, bool closable, Color shade)
+    {
+        var canvas = ui.Canvas("ProfilePicker", SortOrder);
+        var root = canvas.Transform;
+        var picker = ui.Element(root, "ProfilePickerScript", UiPlace.Fill()).AddComponent<ProfilePickerScript>();
+        var panel = ui.Panel(root, "ProfilePanel", UiPlace.Fill(), shade);
+        var card = ui.Panel(panel.Transform, "Card", UiPlace.Centre(new Vector2(0f, 40f), new Vector2(1760f, 720f)), MenuLook.Card, 60f);
+        var title = ui.Label(card.Transform, "Title", Question, 84f, UiPlace.Pin(UiAnchor.Top, new Vector2(0f, 40f), new Vector2(1200f, 110f)), UiTheme.Accent);
+        title.OutlineColor = Color.Clear;
+
+        var childRow = ui.Element(card.Transform, "Children", UiPlace.Centre(new Vector2(0f, 70f), new Vector2(1640f, 420f)));
+        var children = new Button[ZimraProfiles.MaxChildren];
+        for (int p = 0; p < children.Length; p++)
+        {
+            var button = ui.Button(childRow.Transform, "Child " + (p + 1), UiPlace.Centre(new Vector2(ChildSize)), Color.White, ImageShape.Ellipse);
+            int profile = p;
+            button.OnClick.Add(() => picker.ChooseChild(profile));
+            Speaks(button, ProfilePictures.Names[0]);
+            children[p] = button;
+        }
+        var add = ui.RoundButton(childRow.Transform, "AddChild", UiPlace.Centre(new Vector2(ChildSize * 0.75f)), UiTheme.Go, UiIcon.Plus, new Vector2(120f));
+        add.OnClick.Add(picker.ShowPictures);
+        Speaks(add, "Add a player");
+        Row(childRow, 56f);
+
+        var pictureRow = ui.Element(card.Transform, "Pictures", UiPlace.Centre(new Vector2(40f, 70f), new Vector2(1560f, 420f)));
+        var pictures = new Button[ProfilePictures.Count];
+        for (int i = 0; i < pictures.Length; i++)
+        {
+            var button = ui.Button(pictureRow.Transform, ProfilePictures.Names[i], UiPlace.Centre(new Vector2(PictureSize)), Color.White, ImageShape.Ellipse);
+            ProfilePictures.Draw(ui, button.Transform, i + 1, Vector2.Zero, PictureSize - 20f);
+            int picture = i + 1;
+            button.OnClick.Add(() => picker.AddChild(picture));
+            Speaks(button, ProfilePictures.Names[i]);
+            pictures[i] = button;
+        }
+        Row(pictureRow, 36f);
+        pictureRow.SetActive(false);
+        var back = ui.RoundButton(card.Transform, "PicturesBack", UiPlace.CentreOn(UiAnchor.TopLeft, new Vector2(110f, 100f), new Vector2(140f)), UiTheme.Accent, UiIcon.Left, new Vector2(60f, 68f), new Vector2(-6f, 0f));
+        back.OnClick.Add(picker.ShowChildren);
+        Speaks(back, "Back");
+        // The back arrow belongs to the pictures: shown and hidden with them.
+        var backShows = picker.SceneObject.AddComponent<ShowWithScreen>();
+        backShows.Screen = pictureRow.Transform;
+        backShows.Targets = new Transform?[] { back.Transform };
+        pictureRow.AddComponent<CloseOnCancel>().Close = back;
+
+        Button? close = null;
+        if (closable)
+        {
+            close = ui.RoundButton(panel.Transform, "CloseProfiles", UiPlace.CentreOn(UiAnchor.TopLeft, new Vector2(110f, 100f), new Vector2(150f)), UiTheme.Accent, UiIcon.Left, new Vector2(64f, 72f), new Vector2(-6f, 0f));
+            close.OnClick.Add(picker.Close);
+            Speaks(close, "Back");
+            panel.SceneObject.AddComponent<CloseOnCancel>().Close = close;
+        }
+        panel.SceneObject.SetActive(false);
+
+        picker.Panel = panel.SceneObject;
+        picker.ChildRow = childRow;
+        picker.ChildButtons = children;
+        picker.AddButton = add;
+        picker.PictureRow = pictureRow;
+        picker.PictureButtons = pictures;
+        picker.CloseButton = close;
+        picker.PictureNames = (string[])ProfilePictures.Names.Clone();
+        picker.DrawPicture = (holder, picture) => ProfilePictures.Redraw(ui, holder, picture, DrawnSize(holder));
+        return new Parts(picker, canvas, children, add, pictures, back, close);
+    }
+
+    /// <summary>
+    /// The round button in the menus that shows the playing child's picture and opens the picker;
+    /// placed by <paramref name="place"/> under <paramref name="parent"/>.
+    /// </summary>
+    public static Button PlayerButton(UiBuilder ui, Transform parent, UiPlace place, Parts picker)
+    {
+        var button = ui.Button(parent, "PlayerButton", place, Color.White, ImageShape.Ellipse);
+        button.OnClick.Add(picker.Picker.Open);
+        Speaks(button, Question);
+        picker.Picker.PlayerButton = button;
+        return button;
+    }
+
+    private static float DrawnSize(Transform holder)
+    {
+        var rect = holder.SceneObject.GetComponent<RectTransform>();
+        float side = rect == null ? ChildSize : MathF.Min(rect.SizeDelta.X, rect.SizeDelta.Y);
+        return side * 0.9f;
+    }
+
+    private static void Row(SceneObject row, float spacing)
+    {
+        var layout = row.AddComponent<LayoutGroup>();
+        layout.Direction = LayoutDirection.Row;
+        layout.Spacing = new Vector2(spacing, 0f);
+        layout.ShrinkToFit = true;
+    }
+
+    private static void Speaks(Button button, string text) => button.SceneObject.AddComponent<SpeakOnFocus>().Text = text;
+}

@@ -1,0 +1,160 @@
+using Zimra.Content.Scenes;
+using Zimra.Game.Progress;
+using Zimra.Platform.Core;
+using Zimra.Platform.Services.Preferences;
+using Zimra.Platform.UI;
+
+namespace Zimra.Content.Tests.Menus;
+
+/// <summary>
+/// Children on one computer, played through the real scenes: the save file of a single child,
+/// written by the game before profiles existed, is the first child's unchanged; with two children
+/// the start-up asks who plays; each child's coins, unlocks and teacher stay their own; choosing
+/// another child in the menus loads them again with that child's saves.
+/// </summary>
+[Collection("statics")]
+public sealed class ProfileTests
+{
+    // Made by the game before profiles existed: consent given, levels won in chapters 0 and 1 with
+    // the third vehicle and teacher 1 chosen on the command line. Listed here as `zimra prefs` listed it.
+    private static readonly (string Key, PreferenceKind Kind, int Int, string Text)[] SingleChild =
+    [
+        ("Bird3State", PreferenceKind.String, 0, "1"),
+        ("BirdSelect_User", PreferenceKind.Int, 2, ""),
+        ("FirstTimeCandy", PreferenceKind.Int, 1, ""),
+        ("TermsShown", PreferenceKind.Int, 1, ""),
+        ("ZimraCandyStorage", PreferenceKind.Int, 400, ""),
+        ("ZimraChapterSelectedMenu", PreferenceKind.Int, 1, ""),
+        ("ZimraChapterShop", PreferenceKind.Int, 1, ""),
+        ("ZimraLevelCH0", PreferenceKind.Int, 4, ""),
+        ("ZimraLevelCH1", PreferenceKind.Int, 1, ""),
+        ("ZimraLevelCHSelect", PreferenceKind.Int, 0, ""),
+        ("ZimraTeacherSelectedMenu", PreferenceKind.Int, 1, ""),
+        ("ZimraTeacherShop", PreferenceKind.Int, 1, ""),
+        ("userConsent", PreferenceKind.Int, 1, ""),
+    ];
+
+    private static void CopySingleChild(string folder) =>
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Menus", "Fixtures", "single-child.prefs.db"), Path.Combine(folder, PreferenceStore.FileName));
+
+    // The single child's saves, and a second child (the frog) with 600 coins of their own.
+    private static void CopyTwoChildren(string folder)
+    {
+        CopySingleChild(folder);
+        using var store = PreferenceStore.Open(folder, new Log());
+        store.ShareKeys(ZimraPrefsKeys.DeviceKeys);
+        store.SetInt(ZimraPrefsKeys.ProfilePicture(1), 3);
+        store.Profile = 1;
+        store.SetInt(ZimraPrefsKeys.CandyStorage, 600);
+        store.SetInt(ZimraPrefsKeys.FirstTimeCandy, 1);
+    }
+
+    // The first child's own saves as stored, with the consent it had: what the single child had, nothing more, nothing less.
+    private static void AssertFirstChildUnchanged(PreferenceStore store)
+    {
+        store.ShareKeys(ZimraPrefsKeys.DeviceKeys);
+        var own = store.ListAll().Where(e => store.OwnerOf(e.Key) == 0 || e.Key is ZimraPrefsKeys.TermsShown or ZimraPrefsKeys.UserConsent)
+            .Select(e => (e.Key, e.Kind, e.IntValue, e.StringValue));
+        Assert.Equal(SingleChild, own);
+    }
+
+    private static string Coins(MenuSession s) =>
+        s.Find<TextLabel>(l => l.Name == "Amount" && l.Transform.Parent!.SceneObject.Name == "CoinCounter")!.Text;
+
+    private static Button TeacherCard(MenuSession s, int teacher) =>
+        s.Find<Button>(b => b.Name == "Card" && b.Transform.Parent!.SceneObject.Name == "Teacher " + teacher)!;
+
+    // Waits for the menus to be loaded again (a new scene object) and their first frames to run.
+    private static void WaitForNewMenus(MenuSession s, Scene before)
+    {
+        Assert.True(s.WaitFor(() => s.Host.Engine.ActiveScene != before && s.Host.Engine.ActiveScene.BuildIndex == MenuScene.BuildIndex && !s.Host.Engine.ActiveScene.IsBuilding), "the menus were not loaded again");
+        s.Host.Step(2, MenuSession.FrameTime);
+    }
+
+    [Fact]
+    public void A_single_childs_save_file_from_before_profiles_is_the_first_child_unchanged()
+    {
+        using var s = new MenuSession(prepare: CopySingleChild);
+        bool asked = false;
+        Assert.True(s.WaitFor(() =>
+        {
+            asked |= s.Shown("ProfilePanel");
+            return s.Host.Engine.ActiveScene.BuildIndex == MenuScene.BuildIndex && !s.Host.Engine.ActiveScene.IsBuilding;
+        }));
+        s.Host.Step(2, MenuSession.FrameTime);
+        Assert.False(asked, "one child: the start-up went straight on, without the picker");
+        Assert.Equal((1, 0), (ZimraProfiles.Count, s.Store.Profile));
+        Assert.Equal(SingleChild, s.Store.ListAll().Select(e => (e.Key, e.Kind, e.IntValue, e.StringValue)));
+        Assert.Equal("400", Coins(s));
+        Assert.True(TeacherCard(s, 1).IsInteractable);
+
+        // The picture beside the coins opens the picker; the "+" offers the pictures nobody has.
+        s.Click("PlayerButton");
+        Assert.True(s.Shown("ProfilePanel"));
+        Assert.True(s.Shown("Child 1"));
+        Assert.False(s.Shown("Child 2"));
+        s.Click("AddChild");
+        Assert.True(s.Shown("Pictures"));
+        Assert.False(s.Shown("Cat"));
+        var before = s.Scene;
+        s.Click("Bear");
+        WaitForNewMenus(s, before);
+
+        // The new child is a new player: the welcome's coin, the first teacher only.
+        Assert.Equal((2, 1), (ZimraProfiles.Count, s.Store.Profile));
+        Assert.Equal(2, ZimraProfiles.PictureOf(1));
+        Assert.True(s.WaitFor(() => s.Shown("TeacherMenu"), 20f));
+        Assert.Equal("1", Coins(s));
+        Assert.False(TeacherCard(s, 1).IsInteractable);
+        AssertFirstChildUnchanged(s.Reopen());
+    }
+
+    [Fact]
+    public void With_two_children_the_start_up_asks_who_plays_and_each_keeps_their_own_coins_and_unlocks()
+    {
+        using var s = new MenuSession(prepare: CopyTwoChildren);
+        Assert.True(s.WaitFor(() => s.Shown("ProfilePanel"), 10f), "the picker never came");
+        Assert.Equal(0, s.Host.Engine.ActiveScene.BuildIndex);
+        s.Host.Step(120, MenuSession.FrameTime);
+        Assert.Equal(0, s.Host.Engine.ActiveScene.BuildIndex); // the menus wait for the choice
+        Assert.Equal(new[] { true, true, false, false }, Enumerable.Range(1, 4).Select(n => s.Shown("Child " + n)));
+        Assert.True(s.Shown("AddChild"));
+
+        // Every button of the picker (the pictures' too, and the back arrow behind the "+") says
+        // what it is and shows a picture or an icon; the slots of children not there are hidden.
+        var canvas = s.Scene.Find("ProfilePicker")!;
+        foreach (var button in canvas.GetComponentsInChildren<Button>(includeInactive: true).Where(b => b.SceneObject.ActiveSelf || !b.Name.StartsWith("Child ", StringComparison.Ordinal)))
+        {
+            Assert.False(string.IsNullOrEmpty(button.GetComponent<SpeakOnFocus>()?.Text), button.Name + " says nothing");
+            Assert.True(button.SceneObject.GetComponentsInChildren<Image>(includeInactive: true).Count > 1, button.Name + " shows no picture");
+        }
+        Assert.Equal(("Cat", "Frog"), (s.Button("Child 1").GetComponent<SpeakOnFocus>()!.Text, s.Button("Child 2").GetComponent<SpeakOnFocus>()!.Text));
+
+        s.Click("Child 2");
+        s.WaitForScene(MenuScene.BuildIndex);
+        Assert.Equal(1, s.Store.Profile);
+        Assert.Equal("600", Coins(s));
+        Assert.False(TeacherCard(s, 1).IsInteractable);
+
+        // The frog buys teacher 1 with the frog's coins; the cat's balance and unlocks do not move.
+        var teacher1 = s.Scene.Find("Teacher 1")!.Transform;
+        s.Click(s.Find<Button>(b => b.Name == "Buy" && b.IsActiveAndEnabled && b.Transform.IsChildOf(teacher1))!);
+        Assert.Equal("100", Coins(s));
+        Assert.Equal((100, 1), (s.Store.GetInt(ZimraPrefsKeys.CandyStorage), s.Store.GetInt(ZimraPrefsKeys.TeacherShop)));
+        s.Click(TeacherCard(s, 1));
+        Assert.Equal(1, s.Store.GetInt(ZimraPrefsKeys.TeacherSelectedMenu));
+        s.Store.Profile = 0;
+        AssertFirstChildUnchanged(s.Store);
+        s.Store.Profile = 1;
+
+        // Back to the cat from the menus: they load again with the cat's saves.
+        s.Click("PlayerButton");
+        var before = s.Scene;
+        s.Click("Child 1");
+        WaitForNewMenus(s, before);
+        Assert.Equal(0, s.Store.Profile);
+        Assert.True(s.Shown("TeacherMenu"));
+        Assert.Equal("400", Coins(s));
+        Assert.Equal(400, s.Store.GetInt(ZimraPrefsKeys.CandyStorage));
+    }
+}
