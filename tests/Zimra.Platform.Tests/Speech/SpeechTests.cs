@@ -85,7 +85,7 @@ public class EspeakSpeechTests
     }
 
     [Theory]
-    [InlineData(8L << 20, "One|Two|Three")]
+    [InlineData(4L << 20, "One|Two|Three")]
     [InlineData(1L, "Three")] // a budget under one clip still keeps the newest
     public void The_cache_keeps_clips_within_its_byte_budget_dropping_the_oldest(long budget, string kept)
     {

@@ -31,11 +31,11 @@ public sealed class EspeakOptions
     public int CacheSize { get; set; } = 128;
 
     /// <summary>
-    /// Sample bytes the cache keeps at most, oldest dropped first: 8 MiB, about 95 s of espeak-ng's
-    /// 22 kHz voice, holds what a screen and a level make ahead; without it a long session filled
+    /// Sample bytes the cache keeps at most, oldest dropped first: 4 MiB, about 45 s of espeak-ng's
+    /// 22 kHz voice, holds what a screen or a level makes ahead; without it a long session filled
     /// the 128 entries with some 14 MB of clips.
     /// </summary>
-    public long CacheBytes { get; set; } = 8L << 20;
+    public long CacheBytes { get; set; } = 4L << 20;
 
     /// <summary>
     /// Texts made ahead at the same time (<see cref="EspeakSpeech.Prepare"/>); the rest wait their turn,
