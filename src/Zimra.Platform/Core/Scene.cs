@@ -114,6 +114,21 @@ public sealed class Scene
         return list;
     }
 
+    /// <summary>
+    /// Every component of type T in the scene, written into <paramref name="results"/> (cleared
+    /// first); allocation-free once the list has grown. Returns how many were found.
+    /// </summary>
+    public int FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        foreach (var root in _roots)
+        {
+            root.CollectInChildren(results, includeInactive);
+        }
+        return results.Count;
+    }
+
     /// <summary>The first component of type T in the scene, or null.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
