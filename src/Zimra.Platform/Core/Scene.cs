@@ -33,6 +33,13 @@ public sealed class Scene
     /// <summary>True once the scene has been unloaded.</summary>
     public bool IsUnloaded { get; internal set; }
 
+    /// <summary>
+    /// This scene's sky, fog and ambient light; every scene starts from the defaults, so a look
+    /// one scene set never carries into the next, and a scene building in the background sets
+    /// its own without touching the one being played.
+    /// </summary>
+    public Rendering.RenderSettings RenderSettings { get; set; } = new();
+
     internal Lifecycle Lifecycle => Engine.Lifecycle;
 
     /// <summary>Makes a new empty object in this scene, under <paramref name="parent"/> when given.</summary>
