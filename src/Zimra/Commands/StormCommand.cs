@@ -125,7 +125,7 @@ internal sealed class StormCommand : IZimraCommand
     }
 
     // CsCheck's message says: Set seed: "SEED" ...
-    private static string? SeedIn(string message)
+    internal static string? SeedIn(string message)
     {
         const string marker = "seed: \"";
         int at = message.IndexOf(marker, StringComparison.OrdinalIgnoreCase);
