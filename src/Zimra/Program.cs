@@ -15,6 +15,7 @@ internal static class Program
         new LevelsCommand(),
         new ReplayCommand(),
         new SoakCommand(),
+        new ColourVisionCommand(),
     ];
 
     private static int Main(string[] args) => ZimraCommandLine.Run(args, Console.Out, Console.Error, Commands);
