@@ -86,8 +86,9 @@ public sealed class DesktopHost : IGameHost
         var audio = new DesktopAudioOutput(engine);
         audio.Open();
         var exit = 0;
-        var focus = new FocusPause();
         var loop = new HostLoop(engine, options.Frames);
+        // A replay's window takes the sizes the recorded window had, as it had them.
+        var replayed = engine.Services.Get<Platform.Input.Replay.InputReplay>() != null;
         try
         {
             while (loop.Running)
@@ -108,11 +109,14 @@ public sealed class DesktopHost : IGameHost
                 {
                     Raylib.ToggleBorderlessWindowed();
                 }
-                focus.Update(engine, Raylib.IsWindowFocused());
                 input.Frame = frame;
                 var dt = scripted ? options.HeadlessFrameTime : Raylib.GetFrameTime();
                 var last = loop.RunFrame(dt);
                 audio.Pump();
+                if (replayed)
+                {
+                    FollowRecordedSize(engine.Input.Raw.WindowSize);
+                }
 
                 var w = Raylib.GetScreenWidth();
                 var h = Raylib.GetScreenHeight();
@@ -131,7 +135,7 @@ public sealed class DesktopHost : IGameHost
         finally
         {
             MeshTraffic = (renderer.MeshUploads, renderer.MeshUpdates);
-            focus.Restore(engine);
+            loop.EndFocusPause();
             audio.Close();
             ui.Dispose();
             renderer.Dispose();
@@ -162,6 +166,15 @@ public sealed class DesktopHost : IGameHost
         int fw = Math.Min(w, sw), fh = Math.Min(h, sh);
         Raylib.SetWindowSize(fw, fh);
         engine.Log.Warning($"The window ({w}x{h}) is larger than the screen ({sw}x{sh}); it opens at {fw}x{fh}.");
+    }
+
+    private static void FollowRecordedSize(System.Numerics.Vector2 size)
+    {
+        int w = (int)Math.Clamp(size.X, 64f, 16384f), h = (int)Math.Clamp(size.Y, 64f, 16384f);
+        if (float.IsFinite(size.X) && float.IsFinite(size.Y) && (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()))
+        {
+            Raylib.SetWindowSize(w, h);
+        }
     }
 
     private static bool WriteScreenshot(GameEngine engine, string path)

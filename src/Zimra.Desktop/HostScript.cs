@@ -11,7 +11,8 @@ namespace Zimra.Desktop;
 /// UI reference coordinates 1920×1080, held for two frames from FRAME), <c>hold:X,Y,N@FRAME</c> (the
 /// same press held for N frames) or <c>resize:WxH@FRAME</c>; real X events: <c>xclick:X,Y@FRAME</c>
 /// (held <see cref="XHold"/> frames), <c>xtap:X,Y@FRAME</c> (pressed and released inside one frame),
-/// <c>xkey:NAME@FRAME</c>, <c>xkeytap:NAME@FRAME</c> and <c>xclose@FRAME</c>.
+/// <c>xkey:NAME@FRAME</c> (held <see cref="XHold"/> frames) or <c>xkey:NAME,N@FRAME</c> (held N frames),
+/// <c>xkeytap:NAME@FRAME</c> and <c>xclose@FRAME</c>.
 /// Real input still flows; the script only adds to it.
 /// </summary>
 internal sealed class HostScript
@@ -24,7 +25,7 @@ internal sealed class HostScript
     private readonly List<(int Frame, Vector2 Point, int Held)> _clicks = new();
     private readonly List<(int Frame, int Width, int Height)> _resizes = new();
     private readonly List<(int Frame, Vector2 Point, bool Tap)> _xclicks = new();
-    private readonly List<(int Frame, string Key, bool Tap)> _xkeys = new();
+    private readonly List<(int Frame, string Key, bool Tap, int Held)> _xkeys = new();
     private readonly List<int> _xcloses = new();
     private XTestInput? _x;
 
@@ -68,7 +69,9 @@ internal sealed class HostScript
                     break;
                 case "xkey":
                 case "xkeytap":
-                    s._xkeys.Add((frame, args, kind == "xkeytap"));
+                    var key = args.Split(',');
+                    int keyHeld = key.Length > 1 ? int.Parse(key[1], CultureInfo.InvariantCulture) : XHold;
+                    s._xkeys.Add((frame, key[0], kind == "xkeytap", Math.Max(1, keyHeld)));
                     break;
                 case "resize":
                     var wh = args.Split('x');
@@ -97,7 +100,8 @@ internal sealed class HostScript
     /// <summary>
     /// Sends the real X events of <paramref name="frame"/>: a click moves the pointer on that frame,
     /// presses on the next and releases <see cref="XHold"/> frames later; a key goes down and comes up
-    /// <see cref="XHold"/> frames later (long enough that a busy machine never merges the two into one poll).
+    /// <see cref="XHold"/> frames later (long enough that a busy machine never merges the two into one poll),
+    /// or after the frames its step names.
     /// </summary>
     public void Inject(int frame, string title, Vector2 windowOrigin, Vector2 windowSize)
     {
@@ -122,14 +126,14 @@ internal sealed class HostScript
                 X().LeftButton(frame == f + 1);
             }
         }
-        foreach (var (f, key, tap) in _xkeys)
+        foreach (var (f, key, tap, held) in _xkeys)
         {
             if (tap && frame == f)
             {
                 X().Key(key, true);
                 X().Key(key, false);
             }
-            else if (!tap && (frame == f || frame == f + XHold))
+            else if (!tap && (frame == f || frame == f + held))
             {
                 X().Key(key, frame == f);
             }

@@ -16,11 +16,13 @@ internal static class AdsSetup
     {
         RemoteConfigService.Install(engine, run.RemoteConfig);
         AdDeployment.Load(Path.Combine(AppContext.BaseDirectory, AdDeployment.FileName), engine.Log);
-        var ads = new HouseAdService(AdsOn, new HouseAdCatalog(), engine.Log);
+        var ads = new HouseAdService(AdsOn, new HouseAdCatalog(), engine.Log) { AllowedByPlayer = GrownUpAllows };
         HouseAdService.Install(engine, ads, new HouseAdOverlay());
     }
 
     // Banners and interstitials act only while the saved remote switch is 1 and the grown-up has not switched them off.
-    private static bool AdsOn() => ZimraGameConstants.HasStore && ZimraGameConstants.Store.GetInt(ZimraPrefsKeys.RemoteConfigCheck) == 1
-        && GrownUpSettings.HouseAdsOn(ZimraGameConstants.Store);
+    private static bool AdsOn() => ZimraGameConstants.HasStore && ZimraGameConstants.Store.GetInt(ZimraPrefsKeys.RemoteConfigCheck) == 1 && GrownUpAllows();
+
+    // The grown-up's switch also holds back the free-coins film.
+    private static bool GrownUpAllows() => !ZimraGameConstants.HasStore || GrownUpSettings.HouseAdsOn(ZimraGameConstants.Store);
 }

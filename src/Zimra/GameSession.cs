@@ -10,6 +10,7 @@ using Zimra.Platform.Input;
 using Zimra.Platform.Input.Replay;
 using Zimra.Platform.Services.Logging;
 using Zimra.Platform.Services.Preferences;
+using Zimra.Platform.Services.RemoteConfig;
 
 namespace Zimra;
 
@@ -48,6 +49,15 @@ internal sealed class GameSession
     /// <summary>Feeds the run in place of the host's devices (a test's script); the desktop host uses its own devices.</summary>
     public IInputSource? Input { get; init; }
 
+    /// <summary>Called with the engine once its services are set up, before the first scene loads (a storm attaches its input and checks).</summary>
+    public Action<GameEngine>? Prepare { get; init; }
+
+    /// <summary>The failure that stopped the run, or null when it ended as runs end.</summary>
+    public Exception? Failure { get; private set; }
+
+    /// <summary>The replay file this session recorded into, or null.</summary>
+    public string? RecordedReplay { get; private set; }
+
     public required TextWriter Output { get; init; }
 
     public required TextWriter Error { get; init; }
@@ -72,10 +82,20 @@ internal sealed class GameSession
             SceneCatalog.RegisterAll(engine.Scenes);
             ServiceSetup.Register(engine, hostOptions, savesInMemory: Replay != null);
             var store = engine.Services.Get<PreferenceStore>();
+            var remote = engine.Services.Get<RemoteConfigService>();
             if (Replay != null)
             {
                 RestoreSaves(engine, store, Replay.Header.Preferences);
                 engine.Services.Set(Replay);
+                // Background loads slice as the recorded session's did (there a slice ended on time).
+                var replay = Replay;
+                engine.RecordedSliceDone = () => replay.PolledSliceDone;
+                if (remote != null)
+                {
+                    // The fetches end as they ended in the recorded session, in the same frames: nothing is fetched.
+                    remote.FollowRecording();
+                    Replay.RemoteFetches = remote.Deliver;
+                }
                 log.Info($"Replaying {Replay.FrameCount} frames: seed {hostOptions.Seed}, scene {Scene}, saves as recorded (in memory).");
             }
             else
@@ -86,9 +106,15 @@ internal sealed class GameSession
                 if (recorder != null)
                 {
                     engine.Services.Set(recorder);
+                    RecordedReplay = recorder.Path;
+                    if (remote != null)
+                    {
+                        remote.FetchEnded += recorder.RecordRemote;
+                    }
                 }
             }
             engine.InputSource = Input;
+            Prepare?.Invoke(engine);
             engine.LoadScene(Scene);
             int code = host.Run(engine, hostOptions);
             ulong hash = SceneHash.Of(engine.ActiveScene);
@@ -109,6 +135,7 @@ internal sealed class GameSession
         catch (Exception ex)
         {
             // Keep the whole story in the log file; the console gets the same line.
+            Failure = ex;
             log.Error("zimra stopped on an unexpected failure: " + ex);
             return 1;
         }
@@ -155,6 +182,7 @@ internal sealed class GameSession
                 new("vehicle", Choices.Vehicle?.ToString(inv) ?? ""),
                 new("teacher", Choices.Teacher?.ToString(inv) ?? ""),
                 new("autoplay", Choices.Autoplay ? "1" : "0"),
+                new("remote", Host.RemoteConfig?.ToString() ?? ""),
             ],
             Preferences = store?.ListAll() ?? [],
         };

@@ -15,6 +15,7 @@ internal static class Program
         new LevelsCommand(),
         new ReplayCommand(),
         new SoakCommand(),
+        new StormCommand(),
         new ColourVisionCommand(),
     ];
 

@@ -158,6 +158,67 @@ public sealed class ReplayTests : IDisposable
         Assert.InRange(replay.FrameCount, 10, 499);
     }
 
+    [Fact]
+    public void Focus_losses_and_resizes_are_played_back_as_recorded_and_a_lost_focus_stops_game_time()
+    {
+        var data = _folder.File("focus");
+        SeedSaves(data);
+        var (code, err) = PlayScripted(data, new FocusAndSizeSession(loseFocus: true));
+        Assert.True(code == 0, err);
+        var file = Directory.GetFiles(Path.Combine(data, ReplayFiles.FolderName)).Single();
+        var lines = File.ReadAllLines(file);
+        Assert.Contains(lines, l => l.Contains(" c0", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains(" w" + BitConverter.SingleToUInt32Bits(640f), StringComparison.Ordinal));
+        var recorded = lines.Last().Split(' ')[2];
+
+        // The same drive without the lost focus goes further in game time: the pause is part of the run.
+        var focused = _folder.File("focused");
+        SeedSaves(focused);
+        PlayScripted(focused, new FocusAndSizeSession(loseFocus: false));
+        Assert.NotEqual(recorded, File.ReadLines(Directory.GetFiles(Path.Combine(focused, ReplayFiles.FolderName)).Single()).Last().Split(' ')[2]);
+
+        (code, _, err) = Cli("replay", "--headless", file);
+        Assert.True(code == 0, err);
+        Assert.Contains(HashPrefix + recorded, err);
+    }
+
+    [Fact]
+    public void A_remote_configuration_fetch_is_recorded_and_a_replay_ends_it_alike_without_the_source()
+    {
+        var data = _folder.File("remote");
+        Directory.CreateDirectory(data);
+        var source = _folder.File("switches.json");
+        File.WriteAllText(source, "{\"ShowAdsAndroid\": false, \"GameEasy\": true}");
+        var err = new StringWriter();
+        int code = new GameSession
+        {
+            Host = new HostOptions { Headless = true, Frames = 240, Seed = 3, DataFolder = data, RemoteConfig = Platform.Services.RemoteConfig.RemoteConfigSource.FromFile(source) },
+            Choices = new LaunchChoices(),
+            Scene = 0,
+            UseHeadlessHost = true,
+            WriteDataFolder = true,
+            // Frames at a few milliseconds each, so the fetch (off the main thread) ends within the run.
+            Input = new Paced(),
+            Output = new StringWriter(),
+            Error = err,
+        }.Run();
+        Assert.True(code == 0, err.ToString());
+        var file = Directory.GetFiles(Path.Combine(data, ReplayFiles.FolderName)).Single();
+        Assert.Contains(File.ReadLines(file), l => l.StartsWith("r v ", StringComparison.Ordinal));
+        var recorded = File.ReadLines(file).Last().Split(' ')[2];
+
+        // Gone or changed since: the replay never reads it, it ends the fetch as the session saw it end.
+        File.WriteAllText(source, "{\"ShowAdsAndroid\": true}");
+        var (rc, _, rerr) = Cli("replay", "--headless", "--verbose", file);
+        Assert.True(rc == 0, rerr);
+        Assert.Contains("  ShowAdsAndroid: false", rerr);
+        Assert.Contains("  GameEasy: true", rerr);
+        Assert.Contains(HashPrefix + recorded, rerr);
+        var replay = Platform.Input.Replay.InputReplay.Read(file);
+        Assert.Equal(1, replay.RemoteFetchCount);
+        Assert.Equal(source, replay.Header.Setting("remote"));
+    }
+
     private static void SeedSaves(string data)
     {
         Directory.CreateDirectory(data);
@@ -166,7 +227,7 @@ public sealed class ReplayTests : IDisposable
         store.SetString("name with spaces\nand a line", "ünïcødé \u0001 text");
     }
 
-    private (int Code, string Err) PlayScripted(string data, ScriptedSession? script, int frames = Frames)
+    private (int Code, string Err) PlayScripted(string data, IInputSource? script, int frames = Frames)
     {
         Directory.CreateDirectory(data);
         var err = new StringWriter();
@@ -195,6 +256,29 @@ public sealed class ReplayTests : IDisposable
     private static Dictionary<string, string> Snapshot(string folder) =>
         Directory.GetFiles(folder, "*", SearchOption.AllDirectories)
             .ToDictionary(f => f, f => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f))));
+
+    private sealed class Paced : IInputSource
+    {
+        public void Poll(RawInput state) => Thread.Sleep(3);
+    }
+
+    /// <summary>Forward with a turn; the window shrinks, loses the focus for 80 frames (or not) and grows again.</summary>
+    private sealed class FocusAndSizeSession(bool loseFocus) : IInputSource
+    {
+        private int _frame;
+
+        public void Poll(RawInput state)
+        {
+            _frame++;
+            state.KeysHeld.Add(Key.UpArrow);
+            if (_frame % 120 < 30)
+            {
+                state.KeysHeld.Add(Key.LeftArrow);
+            }
+            state.WindowSize = _frame is > 60 and < 250 ? new System.Numerics.Vector2(640, 480) : new System.Numerics.Vector2(1280, 720);
+            state.Focused = !(loseFocus && _frame is > 120 and <= 200);
+        }
+    }
 
     /// <summary>Seeded play: arrows and WASD held for stretches, stick, pointer moves and clicks, a touch now and then.</summary>
     private sealed class ScriptedSession : IInputSource

@@ -21,7 +21,7 @@ public static class ShowcaseScene
     /// </summary>
     public static void SkyAndSun(Scene scene, float fogStart, float fogEnd)
     {
-        scene.Engine.GetSystem<RenderWorld>().Settings = new RenderSettings
+        scene.RenderSettings = new RenderSettings
         {
             SkyTopColor = Color.FromHex(0x4A9BEA),
             SkyHorizonColor = Color.FromHex(0xD6F0FF),

@@ -27,8 +27,11 @@ public static class ToyBoxScene
     /// <summary>Scene name.</summary>
     public const string Name = "toy-box";
 
-    /// <summary>Where the car waits, facing the toys.</summary>
+    /// <summary>Where the car waits.</summary>
     public static readonly Vector3 CarStart = new(0f, 0.6f, -14f);
+
+    /// <summary>The red ball, straight ahead of the waiting car: driving off bumps into it.</summary>
+    public static readonly Vector3 RedBallFoot = new(-5f, 0f, -2f);
 
     private static readonly Material Wood = new("ToyWood", Color.FromHex(0xE0A96D));
     private static readonly Material Paint = new("ToyPaint", Color.FromHex(0xFF5A8A));
@@ -56,7 +59,9 @@ public static class ToyBoxScene
         AddLamp(scene, world.Transform, new Vector3(11f, 0f, -3f));
 
         int vehicle = Math.Clamp(ZimraGameConstants.getBirdSelect(), 0, VehicleCatalog.All.Count - 1);
-        scene.Instantiate(VehicleBuilder.BuildPlayer(vehicle), CarStart, Quaternion.Identity);
+        VehicleEffectsSetup.AddSkidMarkMesh(scene);
+        var toBall = RedBallFoot - CarStart;
+        scene.Instantiate(VehicleBuilder.BuildPlayer(vehicle), CarStart, Mathf.Euler(0f, MathF.Atan2(toBall.X, toBall.Z) * (180f / MathF.PI), 0f));
 
         var focus = scene.CreateObject("Orbit Centre");
         focus.Transform.Position = new Vector3(0f, 1.5f, 0f);
@@ -79,7 +84,7 @@ public static class ToyBoxScene
     private static void AddSoftProps(Scene scene, Transform parent)
     {
         var props = scene.CreateObject("Soft Props", parent);
-        Highlighted(SoftProps.Ball(scene, props.Transform, new Vector3(-5f, 0f, -2f), 1.3f, 0));
+        Highlighted(SoftProps.Ball(scene, props.Transform, RedBallFoot, 1.3f, 0));
         Highlighted(SoftProps.Ball(scene, props.Transform, new Vector3(-8.5f, 0f, 3f), 1.6f, 2));
         Highlighted(SoftProps.WaterBall(scene, props.Transform, new Vector3(-2f, 0f, 3f), 1.1f));
         Highlighted(SoftProps.Juice(scene, props.Transform, new Vector3(3f, 0f, -1.5f), new Vector3(1.4f, 2.2f, 1f), 0, 15f));

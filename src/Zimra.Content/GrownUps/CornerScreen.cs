@@ -85,6 +85,7 @@ public static class CornerScreen
         reset.OnClick.Add(corner.AskReset);
         corner.ResetConfirm = ResetConfirm(ui, r, corner);
 
+        Spoken.WhenShown(root.SceneObject, "For grown-ups");
         root.SceneObject.SetActive(false);
         return corner;
     }

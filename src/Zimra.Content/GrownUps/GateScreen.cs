@@ -63,6 +63,7 @@ public static class GateScreen
         gate.HoldRing = ring;
         gate.CloseButton = close;
         close.OnClick.Add(gate.Cancel);
+        Spoken.WhenShown(root.SceneObject, "This part is for grown-ups");
         root.SceneObject.SetActive(false);
         return gate;
     }

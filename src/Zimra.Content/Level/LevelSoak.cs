@@ -107,6 +107,12 @@ public sealed class LevelSoak : ILayeredInputSource
     public sealed record Result(
         int Chapter, int Level, string Outcome, int Frames, double FrameP99Ms, int WayFrames, double WayP99Ms, long HeapBytes, long RssBytes)
     {
+        /// <summary>Memory the collector holds from the system after the level's full collection (its heap, free space and bookkeeping).</summary>
+        public long GcCommittedBytes { get; init; }
+
+        /// <summary>Methods compiled by the JIT so far (code that ran for the first time, or again at a higher tier).</summary>
+        public long JitMethods { get; init; }
+
         /// <summary>True when the level was won.</summary>
         public bool Won => Outcome.StartsWith("won", StringComparison.Ordinal);
     }
@@ -420,7 +426,11 @@ public sealed class LevelSoak : ILayeredInputSource
         _measured = true;
         long heap = GC.GetTotalMemory(forceFullCollection: true);
         var result = new Result(
-            _visit.Chapter, _visit.Level, outcome, _levelTimes.Count, P99(_levelTimes), _wayTimes.Count, P99(_wayTimes), heap, ResidentBytes());
+            _visit.Chapter, _visit.Level, outcome, _levelTimes.Count, P99(_levelTimes), _wayTimes.Count, P99(_wayTimes), heap, ResidentBytes())
+        {
+            GcCommittedBytes = GC.GetGCMemoryInfo(GCKind.FullBlocking).TotalCommittedBytes,
+            JitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(),
+        };
         _levelTimes.Clear();
         _wayTimes.Clear();
         _results.Add(result);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zimra.Content.Level;
 using Zimra.Content.Ui;
 using Zimra.Game.Menus;
 using Zimra.Game.Progress;
@@ -23,6 +24,9 @@ public static class ProfilePicker
     /// <summary>What the picker says as it opens (the words of its title).</summary>
     public const string Question = "Who is playing?";
 
+    // The element of a child's button that holds its picture (drawn when the saves are read).
+    private const string Face = "Face";
+
     private const float ChildSize = 300f;
     private const float PictureSize = 220f;
 
@@ -30,8 +34,9 @@ public static class ProfilePicker
     public sealed record Parts(ProfilePickerScript Picker, Canvas Canvas, Button[] Children, Button Add, Button[] Pictures, Button PicturesBack, Button? Close);
 
     /// <summary>
-    /// Builds the picker, hidden. <paramref name="closable"/> adds the back button (and Esc) that
-    /// closes it without a choice; <paramref name="shade"/> is the colour laid over the scene behind.
+    /// Builds the picker, hidden. <paramref name="closable"/> (the menus) adds the back button (and
+    /// Esc) that closes it without a choice and a star on the playing child; <paramref name="shade"/>
+    /// is the colour laid over the scene behind.
     /// </summary>
     public static Parts Build(UiBuilder ui, bool closable, Color shade)
     {
@@ -45,13 +50,19 @@ public static class ProfilePicker
 
         var childRow = ui.Element(card.Transform, "Children", UiPlace.Centre(new Vector2(0f, 70f), new Vector2(1640f, 420f)));
         var children = new Button[ZimraProfiles.MaxChildren];
+        var marks = new SceneObject?[children.Length];
         for (int p = 0; p < children.Length; p++)
         {
             var button = ui.Button(childRow.Transform, "Child " + (p + 1), UiPlace.Centre(new Vector2(ChildSize)), Color.White, ImageShape.Ellipse);
+            ui.Element(button.Transform, Face, UiPlace.Fill());
             int profile = p;
             button.OnClick.Add(() => picker.ChooseChild(profile));
             Speaks(button, ProfilePictures.Names[0]);
             children[p] = button;
+            // The playing child's star over the picture's top-right edge (the picture is drawn into the face below it).
+            var mark = ui.Element(button.Transform, "Playing", UiPlace.CentreOn(UiAnchor.TopRight, new Vector2(-36f, 36f), new Vector2(96f)));
+            LevelIcons.Star(ui, mark.Transform, Vector2.Zero, 84f, LevelIcons.Gold);
+            marks[p] = mark;
         }
         var add = ui.RoundButton(childRow.Transform, "AddChild", UiPlace.Centre(new Vector2(ChildSize * 0.75f)), UiTheme.Go, UiIcon.Plus, new Vector2(120f));
         add.OnClick.Add(picker.ShowPictures);
@@ -93,12 +104,14 @@ public static class ProfilePicker
         picker.Panel = panel.SceneObject;
         picker.ChildRow = childRow;
         picker.ChildButtons = children;
+        picker.PlayingMarks = marks;
+        picker.MarkPlaying = closable;
         picker.AddButton = add;
         picker.PictureRow = pictureRow;
         picker.PictureButtons = pictures;
         picker.CloseButton = close;
         picker.PictureNames = (string[])ProfilePictures.Names.Clone();
-        picker.DrawPicture = (holder, picture) => ProfilePictures.Redraw(ui, holder, picture, DrawnSize(holder));
+        picker.DrawPicture = (button, picture) => ProfilePictures.Redraw(ui, button.Find(Face) ?? button, picture, DrawnSize(button));
         return new Parts(picker, canvas, children, add, pictures, back, close);
     }
 
@@ -109,6 +122,7 @@ public static class ProfilePicker
     public static Button PlayerButton(UiBuilder ui, Transform parent, UiPlace place, Parts picker)
     {
         var button = ui.Button(parent, "PlayerButton", place, Color.White, ImageShape.Ellipse);
+        ui.Element(button.Transform, Face, UiPlace.Fill());
         button.OnClick.Add(picker.Picker.Open);
         Speaks(button, Question);
         picker.Picker.PlayerButton = button;

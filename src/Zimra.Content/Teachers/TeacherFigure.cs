@@ -36,6 +36,11 @@ public static class TeacherFigure
     private static readonly Color Shoe = Color.FromHex(0x3A2E3A);
     private static readonly Dictionary<Color, Material> _materials = new();
 
+    // Merged meshes by design and moving group: every scene builds the same figures again (the
+    // menus, every level's crowd and stage), and their large arrays would otherwise be made anew
+    // on each load. The meshes are never changed after the merge, so figures share them.
+    private static readonly Dictionary<(TeacherDesign Design, string Group), Mesh> _merged = new();
+
     // Merged parts carry their colours in the vertices; one white material draws every figure.
     private static readonly Material Painted = new("Figure", Color.White);
 
@@ -54,7 +59,7 @@ public static class TeacherFigure
         var right = Arm(body, design, RightArmName, 1f);
         foreach (var group in new[] { root, body, head, left, right })
         {
-            Merge(group);
+            Merge(design, group);
         }
         return root;
     }
@@ -63,9 +68,14 @@ public static class TeacherFigure
     /// Joins the parts that move together (the legs, the body, the head, each arm) into one mesh
     /// coloured per vertex, so a figure costs five draws instead of about sixty.
     /// </summary>
-    private static void Merge(SceneObject group)
+    private static void Merge(TeacherDesign design, SceneObject group)
     {
-        var builder = new MeshBuilder();
+        Mesh? merged;
+        lock (_merged)
+        {
+            _merged.TryGetValue((design, group.Name), out merged);
+        }
+        var builder = merged == null ? new MeshBuilder() : null;
         var toGroup = Matrix4x4.Invert(group.Transform.LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
         var parts = new List<SceneObject>();
         foreach (var child in group.Transform.Children)
@@ -73,7 +83,7 @@ public static class TeacherFigure
             var renderer = child.SceneObject.GetComponent<MeshRenderer>();
             if (renderer?.DrawnMesh is { } mesh && renderer.SharedMaterial is { } material)
             {
-                builder.Append(mesh, child.LocalToWorldMatrix * toGroup, material.Color);
+                builder?.Append(mesh, child.LocalToWorldMatrix * toGroup, material.Color);
                 parts.Add(child.SceneObject);
             }
         }
@@ -81,7 +91,15 @@ public static class TeacherFigure
         {
             part.Transform.SetParent(null, false);
         }
-        MeshRenderer.Attach(group, builder.ToMesh(group.Name + " parts"), Painted);
+        if (merged == null)
+        {
+            merged = builder!.ToMesh(group.Name + " parts");
+            lock (_merged)
+            {
+                _merged.TryAdd((design, group.Name), merged);
+            }
+        }
+        MeshRenderer.Attach(group, merged, Painted);
     }
 
     private static void Legs(SceneObject root, TeacherDesign d)

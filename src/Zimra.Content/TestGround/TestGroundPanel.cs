@@ -24,6 +24,10 @@ public static class TestGroundPanel
     private const float RowStep = 58f;
     private const float Top = 215f;
 
+    // Wide enough for "Traction control" at full size beside its box.
+    private const float OptionsWidth = 330f;
+    private const float OptionWidth = OptionsWidth - 24f;
+
     private static readonly Color Backing = Color.FromHex(0xFFFFFF, 0.8f);
 
     /// <summary>Builds the panel on a canvas of its own and binds it to <paramref name="spawner"/>.</summary>
@@ -47,8 +51,8 @@ public static class TestGroundPanel
             buttons.Add(button);
         }
 
-        var right = ui.Panel(root, "OptionsPanel", UiPlace.Pin(UiAnchor.TopRight, new Vector2(-16f, Top - 12f), new Vector2(300f, RowStep * 8f + 18f)), Backing, 20f);
-        var handling = ui.Dropdown(right.Transform, "Handling", UiPlace.Pin(UiAnchor.TopLeft, new Vector2(12f, 12f), new Vector2(276f, RowHeight)), new[] { "Normal", "Drift", "Grip" }, 30f, 30f);
+        var right = ui.Panel(root, "OptionsPanel", UiPlace.Pin(UiAnchor.TopRight, new Vector2(-16f, Top - 12f), new Vector2(OptionsWidth, RowStep * 8f + 18f)), Backing, 20f);
+        var handling = ui.Dropdown(right.Transform, "Handling", UiPlace.Pin(UiAnchor.TopLeft, new Vector2(12f, 12f), new Vector2(OptionWidth, RowHeight)), new[] { "Normal", "Drift", "Grip" }, 30f, 30f);
         Spoken.Label(handling, "Handling");
         handling.OnValueChanged.Add(spawner.ChangeVehicleBehaviour);
 
@@ -60,14 +64,14 @@ public static class TestGroundPanel
         toggles.stuntMode = Toggle(ui, right.Transform, 5, "Stunt assist", false);
         toggles.driftAssist = Toggle(ui, right.Transform, 6, "Drift assist", true);
 
-        var (reset, _) = ui.TextButton(right.Transform, "Reset", UiPlace.Pin(UiAnchor.TopLeft, new Vector2(12f, 12f + 7 * RowStep), new Vector2(276f, RowHeight)), UiTheme.Orange, 14f, "Reset", 30f, Color.White);
+        var (reset, _) = ui.TextButton(right.Transform, "Reset", UiPlace.Pin(UiAnchor.TopLeft, new Vector2(12f, 12f + 7 * RowStep), new Vector2(OptionWidth, RowHeight)), UiTheme.Orange, 14f, "Reset", 30f, Color.White);
         reset.OnClick.Add(spawner.ResetLevel);
         return new Parts(canvas, buttons, handling, toggles, reset);
     }
 
     private static Toggle Toggle(UiBuilder ui, Transform parent, int row, string text, bool on)
     {
-        var toggle = ui.Toggle(parent, text, UiPlace.Pin(UiAnchor.TopLeft, new Vector2(12f, 12f + row * RowStep), new Vector2(276f, RowHeight)), text, 28f);
+        var toggle = ui.Toggle(parent, text, UiPlace.Pin(UiAnchor.TopLeft, new Vector2(12f, 12f + row * RowStep), new Vector2(OptionWidth, RowHeight)), text, 28f);
         toggle.SetIsOnWithoutNotify(on);
         return toggle;
     }

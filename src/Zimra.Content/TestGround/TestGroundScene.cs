@@ -37,7 +37,7 @@ public static class TestGroundScene
     public static Parts Create(Scene scene)
     {
         // The overview camera looks at the whole track from far up: the fog starts beyond it.
-        scene.Engine.GetSystem<RenderWorld>().Settings = new RenderSettings { FogStart = 260f, FogEnd = 700f };
+        scene.RenderSettings = new RenderSettings { FogStart = 260f, FogEnd = 700f };
         var waypoints = TestGroundScenery.Build(scene);
 
         var overview = scene.CreateObject("LevelViewCamera");

@@ -213,7 +213,8 @@ public sealed class UiBuilder
         float check = box * 2f / 3f;
         var boxImage = Shape(hit.Transform, "Box", ImageShape.Rectangle, UiPlace.Pin(UiAnchor.Left, Vector2.Zero, new Vector2(box)), UiTheme.Track, box / 4f);
         var checkImage = Shape(boxImage.Transform, "Check", ImageShape.Rectangle, UiPlace.Centre(new Vector2(check)), UiTheme.Go, check / 4f);
-        Label(hit.Transform, "Label", text, fontSize, UiPlace.Pin(UiAnchor.Left, new Vector2(box + 24f, 0f), new Vector2(place.Size.X - box - 28f, place.Size.Y - 10f)), UiTheme.Ink, TextAlignment.Left);
+        // A long label shrinks to its room rather than running past the toggle (and its panel).
+        Label(hit.Transform, "Label", text, fontSize, UiPlace.Pin(UiAnchor.Left, new Vector2(box + 24f, 0f), new Vector2(place.Size.X - box - 28f, place.Size.Y - 10f)), UiTheme.Ink, TextAlignment.Left).BestFit = true;
         var toggle = hit.SceneObject.AddComponent<Toggle>();
         Spoken.Label(toggle, text);
         toggle.Checkmark = checkImage;

@@ -43,10 +43,9 @@ public class LevelAutopilot : Behaviour
                 return;
             }
         }
-        if (targets.Count == 0)
+        if (targets.Count == 0 && Scene.FindObjectsOfType(targets) > 0)
         {
             // The level lines its objects up when it starts (after the teacher's go, in a scene with one).
-            targets.AddRange(Scene.FindObjectsOfType<LevelObjectColliderScript>());
             targets.Sort(static (a, b) => a.Transform.Position.Z.CompareTo(b.Transform.Position.Z));
         }
         NextTarget = Nearest();
@@ -118,6 +117,7 @@ public class LevelAutopilot : Behaviour
             return null;
         }
         // It drives as the design's drivers do, not on a child's driving level.
+        found.provokedSpinouts = false;
         var easy = found.GetComponent<EasyDrive>();
         if (easy != null)
         {

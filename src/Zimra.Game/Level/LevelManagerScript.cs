@@ -1,6 +1,6 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
+using Zimra.Game.Progress;
 using Zimra.Game.Teacher;
 using Zimra.Platform.Core;
 using Zimra.Platform.UI;
@@ -17,9 +17,6 @@ namespace Zimra.Game.Level;
 public class LevelManagerScript : Behaviour, ISceneHashContributor
 {
     private static readonly WaitForSeconds OneSecond = new(1f);
-
-    // Small counts come from a table, so a running countdown makes no new strings.
-    private static readonly string[] SmallNumbers = BuildSmallNumbers(1000);
 
     public ChapterManagerScript? CMS;
     public Transform? ObjectHolderGA;
@@ -137,26 +134,29 @@ public class LevelManagerScript : Behaviour, ISceneHashContributor
 
     private void StartTimer() => StartRoutine(CountdownTick());
 
-    // One tick: a second of game time (standing still while paused), then one second off the
-    // label; the tick that finds 0 reports the loss and arms no other.
+    // The countdown, one tick a second of game time (standing still while paused): a second off
+    // the label; the tick that finds 0 reports the loss and the countdown ends, as it does after a
+    // win. Each tick follows the last as a routine restarting itself would, but in one routine
+    // for the whole level: a new one every second would allocate while the level plays.
     private IEnumerator CountdownTick()
     {
-        yield return OneSecond;
-        if (LevelTimer != 0)
+        while (true)
         {
+            yield return OneSecond;
+            if (LevelTimer == 0)
+            {
+                CMS?.LooseFunctionCalled();
+                yield break;
+            }
             LevelTimer--;
             if (TimerText != null)
             {
                 TimerText.Text = CountText(LevelTimer);
             }
-            if (timercheck)
+            if (!timercheck)
             {
-                StartTimer();
+                yield break;
             }
-        }
-        else
-        {
-            CMS?.LooseFunctionCalled();
         }
     }
 
@@ -168,15 +168,5 @@ public class LevelManagerScript : Behaviour, ISceneHashContributor
         }
     }
 
-    private static string CountText(int n) => n >= 0 && n < SmallNumbers.Length ? SmallNumbers[n] : n.ToString(CultureInfo.InvariantCulture);
-
-    private static string[] BuildSmallNumbers(int count)
-    {
-        var texts = new string[count];
-        for (int i = 0; i < count; i++)
-        {
-            texts[i] = i.ToString(CultureInfo.InvariantCulture);
-        }
-        return texts;
-    }
+    private static string CountText(int n) => NumberTexts.Of(n);
 }

@@ -30,7 +30,7 @@ public sealed class LevelTargets
                 return null;
             }
             sinceLookup = 0;
-            targets.AddRange(scene.FindObjectsOfType<LevelObjectColliderScript>());
+            scene.FindObjectsOfType(targets);
         }
         Vector3? best = null;
         for (int i = 0; i < targets.Count; i++)

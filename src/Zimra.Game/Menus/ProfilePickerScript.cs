@@ -22,6 +22,12 @@ public class ProfilePickerScript : Behaviour
     /// <summary>One button per profile (0 to 3); a profile nobody uses has its button hidden.</summary>
     public Button?[] ChildButtons = Array.Empty<Button?>();
 
+    /// <summary>One mark per profile, on its button: shown on the playing child's only (a star, not a colour).</summary>
+    public SceneObject?[] PlayingMarks = Array.Empty<SceneObject?>();
+
+    /// <summary>Marks the playing child (the menus); at start-up nobody plays yet.</summary>
+    public bool MarkPlaying;
+
     /// <summary>The "+" that shows the pictures to choose from.</summary>
     public Button? AddButton;
 
@@ -40,7 +46,7 @@ public class ProfilePickerScript : Behaviour
     /// <summary>The pictures' spoken names, picture 1 first.</summary>
     public string[] PictureNames = Array.Empty<string>();
 
-    /// <summary>Draws picture <c>n</c> (from 1) into a child's button (its holder for the picture, emptied first).</summary>
+    /// <summary>Draws picture <c>n</c> (from 1) into a child's button (or the player button), replacing the one it showed.</summary>
     public Action<Transform, int>? DrawPicture;
 
     /// <summary>Called with the chosen profile once the choice is made.</summary>
@@ -145,6 +151,10 @@ public class ProfilePickerScript : Behaviour
             {
                 speak.Text = NameOf(picture);
             }
+        }
+        for (int p = 0; p < PlayingMarks.Length; p++)
+        {
+            PlayingMarks[p]?.SetActive(MarkPlaying && p == ZimraProfiles.Current);
         }
         if (PlayerButton != null && DrawPicture != null)
         {

@@ -54,6 +54,8 @@ public static class ZimraPrefsKeys
     public static readonly IReadOnlyList<string> DeviceKeys =
     [
         TermsShown, UserConsent, RemoteConfigCheck, Sound, Music,
+        // The grown-up's corner: volumes, the ads switch and the session timer (a child who
+        // switches profile must not get a new session).
         SoundVolume, VoiceVolume, HouseAds, SessionMinutes, SessionStart,
         ProfilePicture(0), ProfilePicture(1), ProfilePicture(2), ProfilePicture(3),
     ];

@@ -49,45 +49,47 @@ public class NitrosUiHandler : Behaviour
         StartRoutine(DecreaseFillNitrosImage());
     }
 
+    // Each step follows the last as a routine restarting itself would, but in one routine per fill
+    // or drain: a new one every step would allocate while the level plays.
     private IEnumerator FillNitrosImage()
     {
-        yield return FillWait;
-        if (Filler.Length > 0 && Filler[0].FillAmount < 1f)
+        while (true)
         {
+            yield return FillWait;
+            if (!(Filler.Length > 0 && Filler[0].FillAmount < 1f))
+            {
+                break;
+            }
             for (int i = 0; i < Filler.Length; i++)
             {
                 Filler[i].FillAmount += FillAmountt;
             }
-            StartRoutine(FillNitrosImage());
         }
-        else
+        for (int i = 0; i < Boost.Length; i++)
         {
-            for (int i = 0; i < Boost.Length; i++)
-            {
-                Boost[i].Interactable = true;
-            }
-            for (int i = 0; i < ActivateObj.Length; i++)
-            {
-                ActivateObj[i].SceneObject.SetActive(true);
-            }
+            Boost[i].Interactable = true;
+        }
+        for (int i = 0; i < ActivateObj.Length; i++)
+        {
+            ActivateObj[i].SceneObject.SetActive(true);
         }
     }
 
     private IEnumerator DecreaseFillNitrosImage()
     {
-        yield return DrainWait;
-        if (Filler.Length > 0 && Filler[0].FillAmount > 0f)
+        while (true)
         {
+            yield return DrainWait;
+            if (!(Filler.Length > 0 && Filler[0].FillAmount > 0f))
+            {
+                break;
+            }
             for (int i = 0; i < Filler.Length; i++)
             {
                 Filler[i].FillAmount -= FillAmountt;
             }
-            StartRoutine(DecreaseFillNitrosImage());
         }
-        else
-        {
-            CarManagerScript.instance?.StopNitos();
-            StartFiller();
-        }
+        CarManagerScript.instance?.StopNitos();
+        StartFiller();
     }
 }

@@ -38,6 +38,8 @@ public class TeacherIntroManager : Behaviour
     /// <summary>The chapter whose line is used, read when the introduction starts.</summary>
     public int chapterSelected;
 
+    private string[] typed = Array.Empty<string>();
+
     protected override void Start()
     {
         teacherObject[ZimraGameConstants.Store.GetInt(ZimraPrefsKeys.TeacherSelectedMenu)].SceneObject.SetActive(true);
@@ -47,6 +49,7 @@ public class TeacherIntroManager : Behaviour
         {
             // Made while the teacher walks in, so the line starts on time even with a slow voice.
             TextToSpeechManager.instanceText?.PrepareText(LevelDialog[chapterSelected]);
+            typed = Prefixes(LevelDialog[chapterSelected]);
         }
         StartRoutine(StartSpeech());
     }
@@ -81,18 +84,35 @@ public class TeacherIntroManager : Behaviour
         skipButton?.SceneObject.SetActive(true);
     }
 
+    // The typing shows one more character each step. The growing texts are made when the scene
+    // starts, so typing makes no strings frame by frame; a label someone else changed meanwhile
+    // gets the character added as before.
     private IEnumerator StartText()
     {
         string line = LevelDialog[chapterSelected];
+        var texts = typed.Length == line.Length + 1 ? typed : Prefixes(line);
         int i = 0;
         while (i < line.Length)
         {
             yield return TypingWait;
             if (DialogText != null)
             {
-                DialogText.Text += line[i];
+                DialogText.Text = ReferenceEquals(DialogText.Text, texts[i]) || (i == 0 && DialogText.Text.Length == 0)
+                    ? texts[i + 1]
+                    : DialogText.Text + line[i];
             }
             i++;
         }
+    }
+
+    /// <summary>"", "H", "He", … up to the whole <paramref name="line"/>.</summary>
+    private static string[] Prefixes(string line)
+    {
+        var texts = new string[line.Length + 1];
+        for (int i = 0; i <= line.Length; i++)
+        {
+            texts[i] = line[..i];
+        }
+        return texts;
     }
 }

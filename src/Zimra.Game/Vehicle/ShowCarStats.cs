@@ -1,4 +1,4 @@
-using System.Globalization;
+using Zimra.Game.Progress;
 using Zimra.Platform.Core;
 using Zimra.Platform.UI;
 
@@ -97,7 +97,7 @@ public class ShowCarStats : Behaviour
         {
             return "1";
         }
-        return (car.m_currentGear + 1).ToString(CultureInfo.InvariantCulture);
+        return NumberTexts.Of(car.m_currentGear + 1);
     }
 
     private void ShowNumber(float value)
@@ -108,7 +108,7 @@ public class ShowCarStats : Behaviour
         }
         _shownNumber = value;
         _shownGear = null;
-        statText.Text = value.ToString(CultureInfo.InvariantCulture);
+        statText.Text = NumberTexts.Of(value);
     }
 
     private void ShowText(string text)

@@ -155,6 +155,9 @@ public partial class VehicleControl : Behaviour
     {
         StopAll(EngineOptions.exhaustFlames);
         StopAll(BoostControl.boostFlames);
+        // Their buffers are made now: the first gear change or boost in play then allocates nothing.
+        PrepareAll(EngineOptions.exhaustFlames);
+        PrepareAll(BoostControl.boostFlames);
 
         boostLeft = 100f;
         revRate = maxTorque / 1000f;
@@ -185,6 +188,7 @@ public partial class VehicleControl : Behaviour
             sparkObject = Instantiate(CrashEffects.collisionParticles, Transform.Position, Transform.Rotation);
             sparkParticles = sparkObject.GetComponentInChildren<ParticleEffect>(true);
             sparkParticles?.Stop();
+            sparkParticles?.Prepare();
         }
 
         poweredWheels = 0;
@@ -403,6 +407,14 @@ public partial class VehicleControl : Behaviour
         for (int i = 0; i < effects.Count; i++)
         {
             effects[i]?.Stop();
+        }
+    }
+
+    private static void PrepareAll(List<ParticleEffect> effects)
+    {
+        for (int i = 0; i < effects.Count; i++)
+        {
+            effects[i]?.Prepare();
         }
     }
 

@@ -38,14 +38,17 @@ internal sealed class BackgroundBuild : IDisposable
 
     public bool Finished { get; private set; }
 
-    /// <summary>Builds for up to <paramref name="budget"/> of time (to the next checkpoint after it), on the builder's thread; the caller waits.</summary>
-    public void RunSlice(TimeSpan budget)
+    /// <summary>
+    /// Builds for up to <paramref name="budget"/> of time (to the next checkpoint after it), or to the
+    /// end when <paramref name="toTheEnd"/>, on the builder's thread; the caller waits.
+    /// </summary>
+    public void RunSlice(TimeSpan budget, bool toTheEnd = false)
     {
         if (Finished)
         {
             return;
         }
-        _sliceTicks = (long)(budget.TotalSeconds * Stopwatch.Frequency);
+        _sliceTicks = toTheEnd ? long.MaxValue / 4 : (long)(budget.TotalSeconds * Stopwatch.Frequency);
         if (_thread == null)
         {
             _thread = new Thread(Run, maxStackSize: 16 * 1024 * 1024) { IsBackground = true, Name = "scene build: " + Scene.Name };

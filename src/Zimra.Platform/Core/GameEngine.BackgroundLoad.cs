@@ -25,6 +25,20 @@ public sealed partial class GameEngine
     /// <summary>How long each frame may spend building a scene that loads in the background.</summary>
     public TimeSpan BackgroundSliceTime { get; set; } = TimeSpan.FromMilliseconds(8);
 
+    /// <summary>
+    /// How the last frame's slice of a background load ended: null when no load ran in it, true when
+    /// the build was done after it. A slice ends on time (and a build's work depends on what earlier
+    /// builds left in shared caches), so a recording keeps this to give a replay the same swap frame.
+    /// </summary>
+    public bool? LastSliceDone { get; private set; }
+
+    /// <summary>
+    /// When set and giving a value (a replay's recorded slice ends): true builds the scene to its end
+    /// in this frame's slice; false runs a slice on time but holds a build that is done early until a
+    /// frame whose recorded slice was the last, so the swap comes in the recorded frame.
+    /// </summary>
+    public Func<bool?>? RecordedSliceDone { get; set; }
+
     /// <summary>Puts a scene built in the background in place of the loaded one.</summary>
     private void SwapInBuilt(Scene scene)
     {
@@ -48,6 +62,7 @@ public sealed partial class GameEngine
 
     private void AdvanceBackgroundLoad()
     {
+        LastSliceDone = null;
         var load = _backgroundLoad;
         if (load == null)
         {
@@ -55,9 +70,11 @@ public sealed partial class GameEngine
         }
         var build = load.Build;
         load.Frames++;
+        bool? recorded = RecordedSliceDone?.Invoke();
         try
         {
-            build.RunSlice(BackgroundSliceTime);
+            build.RunSlice(BackgroundSliceTime, toTheEnd: recorded == true);
+            LastSliceDone = build.Finished;
         }
         catch
         {
@@ -68,7 +85,7 @@ public sealed partial class GameEngine
         // The bar follows the slower of the work done and the frames asked for, and never falls back.
         float share = MathF.Min(build.Finished ? 1f : load.WorkShare(build.Work), load.Frames / (float)load.MinimumFrames);
         load.Progress = MathF.Max(load.Progress, 0.9f * MathF.Min(1f, share));
-        if (!build.Finished || load.Frames < load.MinimumFrames)
+        if (!build.Finished || load.Frames < load.MinimumFrames || recorded == false)
         {
             return;
         }

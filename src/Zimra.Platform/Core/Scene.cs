@@ -33,6 +33,13 @@ public sealed class Scene
     /// <summary>True once the scene has been unloaded.</summary>
     public bool IsUnloaded { get; internal set; }
 
+    /// <summary>
+    /// This scene's sky, fog and ambient light; every scene starts from the defaults, so a look
+    /// one scene set never carries into the next, and a scene building in the background sets
+    /// its own without touching the one being played.
+    /// </summary>
+    public Rendering.RenderSettings RenderSettings { get; set; } = new();
+
     internal Lifecycle Lifecycle => Engine.Lifecycle;
 
     /// <summary>Makes a new empty object in this scene, under <paramref name="parent"/> when given.</summary>
@@ -112,6 +119,21 @@ public sealed class Scene
             list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
         }
         return list;
+    }
+
+    /// <summary>
+    /// Every component of type T in the scene, written into <paramref name="results"/> (cleared
+    /// first); allocation-free once the list has grown. Returns how many were found.
+    /// </summary>
+    public int FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        foreach (var root in _roots)
+        {
+            root.CollectInChildren(results, includeInactive);
+        }
+        return results.Count;
     }
 
     /// <summary>The first component of type T in the scene, or null.</summary>

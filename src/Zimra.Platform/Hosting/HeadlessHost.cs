@@ -33,6 +33,7 @@ public sealed class HeadlessHost : IGameHost
                 }
             }
         }
+        loop.EndFocusPause();
         return loop.ExitCode;
     }
 }

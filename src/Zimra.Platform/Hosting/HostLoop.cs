@@ -12,7 +12,10 @@ namespace Zimra.Platform.Hosting;
 /// it closed an open drop-down list. A host adds only what is its own around each frame (devices,
 /// drawing, pacing). An <see cref="InputRecorder"/> among the engine's services records every
 /// frame's input and time step; an <see cref="InputReplay"/> among them replaces the host's input
-/// source and time steps with the recorded ones and ends the loop after its last frame.
+/// source and time steps with the recorded ones and ends the loop after its last frame. The window's
+/// focus pause (<see cref="FocusPause"/>) follows the focus that the input source delivered, so it is
+/// recorded and replayed with the input; an <see cref="IFrameWatch"/> among the services looks at
+/// every frame.
 /// </summary>
 public sealed class HostLoop
 {
@@ -23,6 +26,8 @@ public sealed class HostLoop
     private readonly int? _frameLimit;
     private readonly InputRecorder? _recorder;
     private readonly InputReplay? _replay;
+    private readonly IFrameWatch? _watch;
+    private readonly FocusPause _focus = new();
     private bool _stopped;
 
     /// <summary>
@@ -35,6 +40,7 @@ public sealed class HostLoop
         _frameLimit = frameLimit;
         _recorder = engine.Services.Get<InputRecorder>();
         _replay = engine.Services.Get<InputReplay>();
+        _watch = engine.Services.Get<IFrameWatch>();
         if (_replay != null)
         {
             engine.InputSource = _replay;
@@ -53,6 +59,9 @@ public sealed class HostLoop
     /// </summary>
     public int ExitCode => _engine.QuitRequested ? _engine.ExitCode : 0;
 
+    /// <summary>True while game time stands still because the window lost the focus.</summary>
+    public bool FocusPaused => _focus.Paused;
+
     /// <summary>Runs one engine frame of <paramref name="deltaTime"/> seconds (a replay's own step when replaying); true when it was the last one.</summary>
     public bool RunFrame(float deltaTime)
     {
@@ -60,8 +69,11 @@ public sealed class HostLoop
         {
             deltaTime = _replay.CurrentDelta;
         }
+        // The focus the last frame's input delivered: recorded with it, so a replay pauses alike.
+        _focus.Update(_engine, _engine.Input.Raw.Focused);
         _engine.Frame(deltaTime);
-        _recorder?.Record(deltaTime, _engine.Input.Raw);
+        _recorder?.Record(deltaTime, _engine.Input.Raw, _engine.LastSliceDone);
+        _watch?.AfterFrame(_engine, FramesRun);
         FramesRun++;
         if (_engine.Input.GetKeyDown(QuitKey) && !_engine.QuitRequested && _engine.FindSystem<UiSystem>() is not { CancelTaken: true })
         {
@@ -72,4 +84,7 @@ public sealed class HostLoop
 
     /// <summary>Ends the loop before the next frame (the window was closed, the process is asked to end).</summary>
     public void Stop() => _stopped = true;
+
+    /// <summary>Gives game time back when the run ends while the focus is lost.</summary>
+    public void EndFocusPause() => _focus.Restore(_engine);
 }

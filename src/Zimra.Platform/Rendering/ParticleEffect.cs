@@ -105,6 +105,12 @@ public sealed class ParticleEffect : Behaviour, IRenderListMember
         _emitCarry = 0f;
     }
 
+    /// <summary>
+    /// Makes the particle buffer now (it is otherwise made at the first play), so that an effect
+    /// first played in the middle of play allocates nothing then.
+    /// </summary>
+    public void Prepare() => EnsurePool();
+
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>
     public void Stop(bool clear = false)
     {

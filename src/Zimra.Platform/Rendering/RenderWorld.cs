@@ -4,8 +4,8 @@ namespace Zimra.Platform.Rendering;
 
 /// <summary>
 /// What the desktop renderer draws: every live mesh renderer, light, camera, particle effect and
-/// post-effect volume (components register themselves while enabled and active), and the world's
-/// <see cref="RenderSettings"/>. Headless runs keep it too, so scenes and tests can inspect it.
+/// post-effect volume (components register themselves while enabled and active), and the playing
+/// scene's <see cref="RenderSettings"/>. Headless runs keep it too, so scenes and tests can inspect it.
 /// </summary>
 public sealed class RenderWorld : EngineSystem
 {
@@ -24,8 +24,12 @@ public sealed class RenderWorld : EngineSystem
     /// <summary>Live post-effect volumes.</summary>
     public RenderList<PostEffects> PostEffects { get; } = new();
 
-    /// <summary>Sky, fog and ambient light.</summary>
-    public RenderSettings Settings { get; set; } = new();
+    /// <summary>Sky, fog and ambient light of the scene being played (<see cref="Scene.RenderSettings"/>).</summary>
+    public RenderSettings Settings
+    {
+        get => Engine.ActiveScene.RenderSettings;
+        set => Engine.ActiveScene.RenderSettings = value;
+    }
 
     /// <summary>The developer's debug drawing of this frame (off unless switched on).</summary>
     public DebugDraw DebugDraw { get; } = new();

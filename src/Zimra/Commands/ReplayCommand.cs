@@ -71,6 +71,8 @@ internal sealed class ReplayCommand : IZimraCommand
             Seed = header.Seed,
             // Headless, the whole recording runs as fast as it goes; in the window at the screen's pace.
             Frames = headless ? Math.Max(1, replay.FrameCount) : null,
+            // Named for the log only: the replay ends its fetches as recorded and contacts nothing.
+            RemoteConfig = RemoteSource(header.Setting("remote")),
         };
         return new GameSession
         {
@@ -84,6 +86,9 @@ internal sealed class ReplayCommand : IZimraCommand
             Error = context.Error,
         }.Run();
     }
+
+    private static Platform.Services.RemoteConfig.RemoteConfigSource? RemoteSource(string? recorded) =>
+        string.IsNullOrEmpty(recorded) ? null : Platform.Services.RemoteConfig.RemoteConfigSource.Parse(recorded, out _);
 
     private static string FirstLine(string message) => message.Split('\n')[0].TrimEnd('\r');
 

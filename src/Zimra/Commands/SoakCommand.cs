@@ -14,7 +14,8 @@ namespace Zimra.Commands;
 /// own screens (start-up, menus, loading screen, level, win screen), saves in a temporary folder
 /// removed at the end, and prints per level the outcome, frame p99 in the level and on the way
 /// to it, managed heap and resident memory, then the growth from the first level to the last and
-/// every warning or error that is not one of the game's own diagnostic lines. Headless by default;
+/// every warning or error of play that is not one of the game's own diagnostic lines (what was
+/// logged before the first frame, about the machine, is shown apart). Headless by default;
 /// <c>--window</c> plays in a window at 60 frames a second. <c>--minutes N</c> goes round the
 /// chapters again until N minutes have passed, sampling resident memory every 10 s. Exit 1 when the
 /// way was lost, a level got stuck or memory grew by more than a tenth.
@@ -86,12 +87,19 @@ internal sealed class SoakCommand : IZimraCommand
         };
         soak.LevelEnded += r =>
         {
-            o.WriteLine(string.Format(inv, "chapter {0} level {1}: {2}; {3} frames, p99 {4:0.00} ms (way there: {5} frames, p99 {6:0.00} ms), heap {7:0.0} MB, RSS {8:0.0} MB",
-                r.Chapter, r.Level, r.Outcome, r.Frames, r.FrameP99Ms, r.WayFrames, r.WayP99Ms, Mb(r.HeapBytes), Mb(r.RssBytes)));
+            o.WriteLine(string.Format(inv, "chapter {0} level {1}: {2}; {3} frames, p99 {4:0.00} ms (way there: {5} frames, p99 {6:0.00} ms), heap {7:0.0} MB (GC holds {9:0.0} MB), RSS {8:0.0} MB, {10} methods compiled",
+                r.Chapter, r.Level, r.Outcome, r.Frames, r.FrameP99Ms, r.WayFrames, r.WayP99Ms, Mb(r.HeapBytes), Mb(r.RssBytes), Mb(r.GcCommittedBytes), r.JitMethods));
             o.Flush();
         };
+        // What is logged before the first frame (services set up, the window opened) describes the
+        // machine (no sound device, no speech program); it is shown, but only what play logs counts.
+        int setUpLines = -1;
         soak.Sampled += s =>
         {
+            if (setUpLines < 0)
+            {
+                setUpLines = problems.Entries.Count;
+            }
             o.WriteLine(string.Format(inv, "at {0:0} s: RSS {1:0.0} MB, heap {2:0.0} MB, {3} levels", s.Seconds, Mb(s.RssBytes), Mb(s.HeapBytes), soak.Results.Count));
             o.Flush();
         };
@@ -104,14 +112,18 @@ internal sealed class SoakCommand : IZimraCommand
             o.WriteLine(code == DesktopHost.NoDisplayExitCode ? "no window to play in" : "the run ended before the soak did");
             return code != 0 ? code : 1;
         }
-        return Report(o, soak, problems, window && minutes != null);
+        return Report(o, soak, problems, Math.Max(setUpLines, 0), window && minutes != null);
     }
 
-    private static int Report(TextWriter o, LevelSoak soak, CaptureLogSink problems, bool flatness)
+    private static int Report(TextWriter o, LevelSoak soak, CaptureLogSink problems, int setUpLines, bool flatness)
     {
         var inv = CultureInfo.InvariantCulture;
         var results = soak.Results;
-        var foreign = problems.Entries.Where(e => e.Level >= LogLevel.Warning && !LevelSoak.IsGameDiagnostic(e.Message)).ToList();
+        foreach (var e in problems.Entries.Take(setUpLines).Where(e => e.Level >= LogLevel.Warning))
+        {
+            o.WriteLine("this machine: [" + e.Level.ToString().ToLowerInvariant() + "] " + e.Message);
+        }
+        var foreign = problems.Entries.Skip(setUpLines).Where(e => e.Level >= LogLevel.Warning && !LevelSoak.IsGameDiagnostic(e.Message)).ToList();
         foreach (var e in foreign.Take(20))
         {
             o.WriteLine("problem: [" + e.Level.ToString().ToLowerInvariant() + "] " + e.Message);

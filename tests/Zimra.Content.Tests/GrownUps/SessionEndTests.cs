@@ -132,4 +132,26 @@ public sealed class SessionEndTests
         Assert.True(s.Scene.FindObjectOfType<SessionEnd>()!.GoodbyeShown);
         Assert.True(s.Shown("Goodbye"));
     }
+
+    [Fact]
+    public void The_pause_menus_privacy_button_asks_the_gate_before_the_consent_question()
+    {
+        using var g = new GameplaySession(chapter: 0, level: 0, vehicle: 0, autoplay: false);
+        g.Host.RunFor(1f, GameplaySession.FrameTime);
+        g.Flow.PauseMenuActivateDeactivate();
+        g.Host.Step(2, GameplaySession.FrameTime);
+        var privacy = g.Scene.Find("PrivacyButton")!.GetComponent<Zimra.Platform.UI.Button>()!;
+        Assert.True(privacy.IsActiveAndEnabled);
+        privacy.Click();
+        g.Host.Step(2, GameplaySession.FrameTime);
+        var gate = g.Scene.FindObjectOfType<ParentalGate>()!;
+        var terms = g.Scene.FindObjectOfType<Zimra.Game.Menus.UserConsentManager>()!.TermsPanel!;
+        Assert.True(gate.IsAsking);
+        Assert.False(terms.ActiveSelf);
+
+        g.Host.Input.Hold(Key.Alpha0 + gate.Wanted);
+        g.Host.RunFor(3.2f, GameplaySession.FrameTime);
+        g.Host.Input.ReleaseAll();
+        Assert.True(terms.ActiveSelf);
+    }
 }

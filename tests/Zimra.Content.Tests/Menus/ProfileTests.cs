@@ -130,7 +130,9 @@ public sealed class ProfileTests
         }
         Assert.Equal(("Cat", "Frog"), (s.Button("Child 1").GetComponent<SpeakOnFocus>()!.Text, s.Button("Child 2").GetComponent<SpeakOnFocus>()!.Text));
 
-        s.Click("Child 2");
+        // Keys reach the picker as well: the first child has the focus, Tab moves along, Enter chooses.
+        Assert.Same(s.Button("Child 1"), s.Ui.Focused);
+        s.ChooseByKeys(s.Button("Child 2"));
         s.WaitForScene(MenuScene.BuildIndex);
         Assert.Equal(1, s.Store.Profile);
         Assert.Equal("600", Coins(s));
@@ -147,9 +149,17 @@ public sealed class ProfileTests
         AssertFirstChildUnchanged(s.Store);
         s.Store.Profile = 1;
 
-        // Back to the cat from the menus: they load again with the cat's saves.
-        s.Click("PlayerButton");
+        // The picker in the menus stars the frog (the one playing); its back button closes it and
+        // nothing loads; then back to the cat: the menus load again with the cat's saves.
         var before = s.Scene;
+        s.Click("PlayerButton");
+        bool Starred(int child) => s.Scene.Find("Child " + child)!.Transform.Find("Playing")!.SceneObject.ActiveSelf;
+        Assert.Equal((false, true), (Starred(1), Starred(2)));
+        s.Click("CloseProfiles");
+        Assert.False(s.Shown("ProfilePanel"));
+        s.Host.Step(30, MenuSession.FrameTime);
+        Assert.Same(before, s.Scene);
+        s.Click("PlayerButton");
         s.Click("Child 1");
         WaitForNewMenus(s, before);
         Assert.Equal(0, s.Store.Profile);

@@ -1,4 +1,5 @@
 using Zimra.Platform.Core;
+using Zimra.Platform.Rendering;
 using Zimra.Testing;
 
 namespace Zimra.Platform.Tests.Core;
@@ -62,6 +63,40 @@ public class SceneLoadTests
         host.Step(1);
         Assert.Equal("second", host.Scene.Name);
         Assert.True(host.Log.Contains(LogLevel.Info, "Scene loaded: second (1)"));
+    }
+
+    [Fact]
+    public void Every_scene_starts_from_the_default_sky_and_fog_and_one_building_in_the_background_leaves_the_playing_one_alone()
+    {
+        using var host = new TestHost();
+        var world = host.Engine.GetSystem<RenderWorld>();
+        var defaults = new RenderSettings();
+        host.Engine.Scenes.Register(0, "far fog", s => s.RenderSettings = new RenderSettings { FogStart = 260f, FogEnd = 700f });
+        host.Engine.Scenes.Register(1, "plain", s => s.CreateObject("nothing set"));
+        host.Engine.Scenes.Register(2, "evening", s => s.RenderSettings.SkyHorizonColor = Color.FromHex(0xFFC58A));
+
+        host.Engine.LoadScene(0);
+        Assert.Equal((260f, 700f), (world.Settings.FogStart, world.Settings.FogEnd));
+        foreach (int next in new[] { 1, 2 })
+        {
+            // Whatever the one before set, the next scene sees the defaults except what it sets itself.
+            host.Engine.LoadScene(next);
+            Assert.Equal((defaults.FogStart, defaults.FogEnd), (world.Settings.FogStart, world.Settings.FogEnd));
+        }
+        Assert.Equal(Color.FromHex(0xFFC58A), world.Settings.SkyHorizonColor);
+        host.Engine.LoadScene(1);
+        Assert.Equal(defaults.SkyHorizonColor, world.Settings.SkyHorizonColor);
+
+        // The far-fog scene built a slice a frame while "plain" plays: "plain" keeps its fog until the swap.
+        var load = host.Engine.LoadSceneInBackground(0, minimumFrames: 3);
+        for (int i = 0; i < 20 && !load.IsDone; i++)
+        {
+            Assert.Equal("plain", host.Scene.Name);
+            Assert.Equal(defaults.FogEnd, world.Settings.FogEnd);
+            host.Step();
+        }
+        Assert.Equal("far fog", host.Scene.Name);
+        Assert.Equal(700f, world.Settings.FogEnd);
     }
 
     [Fact]

@@ -84,6 +84,23 @@ public class EspeakSpeechTests
         Assert.Equal(2, fake.Arguments.Count(a => a == "--stdout")); // "Circle" was synthesised once
     }
 
+    [Theory]
+    [InlineData(4L << 20, "One|Two|Three")]
+    [InlineData(1L, "Three")] // a budget under one clip still keeps the newest
+    public void The_cache_keeps_clips_within_its_byte_budget_dropping_the_oldest(long budget, string kept)
+    {
+        using var fake = new FakeEspeak();
+        using var rig = new SpeechRig(new EspeakOptions { FlitePath = "", Text2WavePath = "", ExecutablePath = fake.Executable, CacheBytes = budget });
+        var voice = rig.Speech.GetVoicesForCulture("en-us", true)[0];
+        string[] texts = ["One", "Two", "Three"];
+        foreach (var text in texts)
+        {
+            rig.Speech.Prepare(text, voice, 1f, 1f);
+            Assert.True(rig.RunUntil(() => !rig.Speech.IsPreparingAhead));
+        }
+        Assert.Equal(kept, string.Join('|', texts.Where(t => rig.Speech.IsPrepared(t, voice, 1f, 1f))));
+    }
+
     [Fact]
     public void The_provider_change_event_follows_the_program_appearing_and_disappearing()
     {

@@ -84,8 +84,11 @@ public sealed class InputRecorder : IDisposable
     /// <summary>True once the size cap stopped the recording.</summary>
     public bool Cut { get; private set; }
 
-    /// <summary>Records one frame: its time step and the raw input the frame saw.</summary>
-    public void Record(float deltaTime, RawInput raw)
+    /// <summary>
+    /// Records one frame: its time step, the raw input the frame saw and, when a scene loaded in the
+    /// background in it, whether the build was done after the frame's slice (<paramref name="sliceDone"/>).
+    /// </summary>
+    public void Record(float deltaTime, RawInput raw, bool? sliceDone = null)
     {
         if (_closed)
         {
@@ -151,6 +154,10 @@ public sealed class InputRecorder : IDisposable
                 _previousTouches.Add(raw.Touches[i]);
             }
         }
+        if (sliceDone is bool done)
+        {
+            line.Append(done ? " b1" : " b0");
+        }
         int padCount = Sorted(raw.PadHeld, _pad);
         if (all || !Same(_pad, padCount, _previousPad, _previousPadCount))
         {
@@ -174,6 +181,41 @@ public sealed class InputRecorder : IDisposable
         {
             _writer.Flush();
         }
+    }
+
+    /// <summary>
+    /// Records how a remote-configuration fetch ended, in the frame being run (the line goes before
+    /// that frame's own), so a replay ends it alike without fetching.
+    /// </summary>
+    public void RecordRemote(Services.RemoteConfig.RemoteFetchRecord fetch)
+    {
+        ArgumentNullException.ThrowIfNull(fetch);
+        if (_closed)
+        {
+            return;
+        }
+        var line = _line.Clear().Append("r ");
+        if (fetch.Values != null)
+        {
+            line.Append('v');
+            foreach (var (key, value) in fetch.Values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                line.Append(' ').Append(ReplayFormat.Word(key)).Append(' ').Append(ReplayFormat.Word(value));
+            }
+        }
+        else if (fetch.ThrottledUntil is DateTimeOffset until)
+        {
+            line.Append("t ").Append(until.UtcTicks);
+        }
+        else
+        {
+            line.Append("p ").Append(ReplayFormat.Word(fetch.ProblemKind ?? "")).Append(' ').Append(ReplayFormat.Word(fetch.ProblemMessage ?? ""));
+        }
+        if (_bytes + line.Length + 10 + 32 > MaxBytes)
+        {
+            return;
+        }
+        WriteLine(line);
     }
 
     /// <summary>Ends the file with the frame count and the scene hash the session ended on (nothing after a cut).</summary>

@@ -9,7 +9,9 @@ namespace Zimra.Platform.Input.Replay;
 /// A replay file read back: its start (<see cref="Header"/>) and an input source that feeds the
 /// recorded frames, one per poll, with <see cref="CurrentDelta"/> giving the host loop each frame's
 /// recorded time step. Registered as a service, the host loop plays it and stops after its last
-/// frame. <see cref="Read"/> refuses a damaged file with a one-line reason.
+/// frame. Remote-configuration fetches that ended in a recorded frame are handed to
+/// <see cref="RemoteFetches"/> as that frame is polled. <see cref="Read"/> refuses a damaged file
+/// with a one-line reason.
 /// </summary>
 public sealed class InputReplay : IInputSource
 {
@@ -23,6 +25,7 @@ public sealed class InputReplay : IInputSource
     private InputReplay(ReplayHeader header, List<Frame> frames, ulong? endHash, bool cut)
     {
         Header = header;
+        RemoteFetchCount = frames.Sum(f => f.Remote?.Count ?? 0);
         _frames = frames;
         EndHash = endHash;
         WasCut = cut;
@@ -39,6 +42,15 @@ public sealed class InputReplay : IInputSource
 
     /// <summary>True when the size cap stopped the recording before the session ended.</summary>
     public bool WasCut { get; }
+
+    /// <summary>Where the recorded ends of remote-configuration fetches go, each in the frame it ended in (null: dropped).</summary>
+    public Action<Services.RemoteConfig.RemoteFetchRecord>? RemoteFetches { get; set; }
+
+    /// <summary>Recorded ends of remote-configuration fetches.</summary>
+    public int RemoteFetchCount { get; }
+
+    /// <summary>Whether the background load was done after the slice of the frame polled last, or null when none ran in it.</summary>
+    public bool? PolledSliceDone { get; private set; }
 
     /// <summary>Frames played so far.</summary>
     public int FramesPlayed => _next;
@@ -92,6 +104,7 @@ public sealed class InputReplay : IInputSource
         var settings = new List<KeyValuePair<string, string>>();
         var prefs = new List<PreferenceEntry>();
         var frames = new List<Frame>();
+        List<Services.RemoteConfig.RemoteFetchRecord>? remote = null;
         ulong? endHash = null;
         bool cut = false, inInput = false, ended = false;
         for (int i = 1; i < whole; i++)
@@ -109,7 +122,13 @@ public sealed class InputReplay : IInputSource
                     switch (words[0])
                     {
                         case "f":
-                            frames.Add(Frame.Parse(words));
+                            var frame = Frame.Parse(words);
+                            frame.Remote = remote;
+                            remote = null;
+                            frames.Add(frame);
+                            break;
+                        case "r":
+                            (remote ??= new()).Add(ParseRemote(words));
                             break;
                         case "end" when words.Length == 3:
                             Expect(ReplayFormat.ParseInt(words[1]) == frames.Count, $"the end line counts {words[1]} frames, the file holds {frames.Count}");
@@ -172,11 +191,21 @@ public sealed class InputReplay : IInputSource
         if (Done)
         {
             // Past the recording nothing is held (the host loop stops before this).
+            PolledSliceDone = null;
             state.PointerPosition = _state.PointerPosition;
             state.WindowSize = _state.WindowSize;
             return;
         }
-        _frames[_next++].ApplyTo(_state);
+        var frame = _frames[_next++];
+        frame.ApplyTo(_state);
+        PolledSliceDone = frame.SliceDone;
+        if (frame.Remote != null && RemoteFetches is { } deliver)
+        {
+            foreach (var fetch in frame.Remote)
+            {
+                deliver(fetch);
+            }
+        }
         foreach (var k in _state.KeysHeld)
         {
             state.KeysHeld.Add(k);
@@ -195,6 +224,28 @@ public sealed class InputReplay : IInputSource
         state.LeftStick = _state.LeftStick;
         state.WindowSize = _state.WindowSize;
         state.Focused = _state.Focused;
+    }
+
+    private static Services.RemoteConfig.RemoteFetchRecord ParseRemote(string[] words)
+    {
+        Expect(words.Length >= 2, "a remote fetch without its kind");
+        switch (words[1])
+        {
+            case "v":
+                Expect(words.Length % 2 == 0, "a remote value without its name or text");
+                var values = new Dictionary<string, string>(StringComparer.Ordinal);
+                for (int i = 2; i < words.Length; i += 2)
+                {
+                    values[ReplayFormat.FromWord(words[i])] = ReplayFormat.FromWord(words[i + 1]);
+                }
+                return new() { Values = values };
+            case "t" when words.Length == 3:
+                return new() { ThrottledUntil = new DateTimeOffset(long.Parse(words[2], NumberStyles.None, CultureInfo.InvariantCulture), TimeSpan.Zero) };
+            case "p" when words.Length == 4:
+                return new() { ProblemKind = ReplayFormat.FromWord(words[2]), ProblemMessage = ReplayFormat.FromWord(words[3]) };
+            default:
+                throw new FormatException($"'{words[1]}' is not a remote fetch's end");
+        }
     }
 
     private static void Expect(bool condition, string problem)
@@ -235,6 +286,8 @@ public sealed class InputReplay : IInputSource
         public bool? Focus;
         public Touch[]? Touches;
         public GamepadButton[]? Pad;
+        public List<Services.RemoteConfig.RemoteFetchRecord>? Remote;
+        public bool? SliceDone;
 
         public static Frame Parse(string[] words)
         {
@@ -273,6 +326,10 @@ public sealed class InputReplay : IInputSource
                         break;
                     case 't':
                         f.Touches = v.Length == 0 ? [] : v.Split('/').Select(ParseTouch).ToArray();
+                        break;
+                    case 'b':
+                        Expect(v is "0" or "1", "a slice's end must be 0 or 1");
+                        f.SliceDone = v == "1";
                         break;
                     case 'g':
                         f.Pad = v.Length == 0 ? [] : v.Split(',').Select(x => (GamepadButton)ReplayFormat.ParseInt(x)).ToArray();

@@ -14,8 +14,13 @@ namespace Zimra.Platform.Input.Replay;
 /// A frame line is <c>f DT</c> followed by the fields that changed since the frame before (all of
 /// them on the first frame): <c>k</c> held keys, <c>m</c> mouse buttons, <c>p</c> pointer,
 /// <c>s</c> scroll, <c>l</c> left stick, <c>w</c> window size, <c>c</c> focus, <c>t</c> touches,
-/// <c>g</c> gamepad buttons. Numbers are decimal, floats the decimal of their bits, so a replay feeds the
-/// game exactly the values it saw.
+/// <c>g</c> gamepad buttons; and <c>b1</c> or <c>b0</c> on a frame in which a scene loaded in the
+/// background: whether its build was done after the frame's slice (a slice ends on time, so a replay
+/// swaps the scene in where the recording did). Numbers are decimal, floats the decimal of their bits, so a replay feeds the
+/// game exactly the values it saw. Before a frame's line come the remote-configuration fetches that
+/// ended in that frame: <c>r v NAME VALUE ...</c> (the values read), <c>r p KIND TEXT</c> (a problem) or
+/// <c>r t TICKS</c> (throttled until then, UTC ticks); names and texts are words of base64, "-" for an
+/// empty one.
 /// </summary>
 internal static class ReplayFormat
 {
@@ -47,6 +52,12 @@ internal static class ReplayFormat
     public static string ToBase64(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
 
     public static string FromBase64(string text) => Encoding.UTF8.GetString(Convert.FromBase64String(text));
+
+    /// <summary>A text as one word: its base64, or "-" when empty (base64 never holds a '-').</summary>
+    public static string Word(string text) => text.Length == 0 ? "-" : ToBase64(text);
+
+    /// <summary>The text of a <see cref="Word"/>.</summary>
+    public static string FromWord(string word) => word == "-" ? "" : FromBase64(word);
 
     public static StringBuilder AppendBits(this StringBuilder sb, float value) =>
         sb.Append(BitConverter.SingleToUInt32Bits(value));

@@ -47,6 +47,12 @@ public sealed class HouseAdService
         _log = log;
     }
 
+    /// <summary>
+    /// The player's own switch of every house ad, the rewarded video included (the remote gate leaves
+    /// that one alone): while it reads false nothing is readied or shown. Null: always on.
+    /// </summary>
+    public Func<bool>? AllowedByPlayer { get; set; }
+
     /// <summary>The published instance the game's placements and consent screen call; null until one is installed.</summary>
     public static HouseAdService? Instance { get; private set; }
 
@@ -75,7 +81,7 @@ public sealed class HouseAdService
     public bool RewardEarned { get; private set; }
 
     /// <summary>Whether a rewarded video is loaded and can be shown.</summary>
-    public bool IsRewardedVideoAvailable => _rewardedLoaded && RewardedVideo == null;
+    public bool IsRewardedVideoAvailable => _rewardedLoaded && RewardedVideo == null && Allowed;
 
     /// <summary>Raised (main thread) when a rewarded video has been watched to its reward; closing one early raises nothing.</summary>
     public event Action? RewardedVideoCompleted;
@@ -190,7 +196,7 @@ public sealed class HouseAdService
     /// <summary>Readies a rewarded video of <paramref name="unit"/>; <see cref="IsRewardedVideoAvailable"/> then reads true.</summary>
     public void RequestRewardedVideo(string unit)
     {
-        if (HasUnit(unit, "rewarded video"))
+        if (Allowed && HasUnit(unit, "rewarded video"))
         {
             _rewardedLoaded = true;
         }
@@ -242,6 +248,8 @@ public sealed class HouseAdService
             Version++;
         }
     }
+
+    private bool Allowed => AllowedByPlayer?.Invoke() ?? true;
 
     private void SetVisible(BannerSlot slot, bool visible)
     {

@@ -10,7 +10,9 @@ namespace Zimra.Platform.Services.RemoteConfig;
 /// reported on the main thread (by <see cref="Pump"/>, which <see cref="RemoteConfigPump"/> calls
 /// once a frame), so the game never waits for it. Fetched values become current only on
 /// <see cref="ActivateFetched"/>. A missing, malformed, huge or slow source keeps the defaults and
-/// is logged once per kind of problem; nothing here throws into game code.
+/// is logged once per kind of problem; nothing here throws into game code. Each end is announced
+/// (<see cref="FetchEnded"/>) so a session's recording holds it, and a replay that
+/// <see cref="FollowRecording"/> carries out no fetch but ends them as recorded (<see cref="Deliver"/>).
 /// </summary>
 /// <remarks>
 /// The source is a JSON object of names and values: <c>{"ShowAdsAndroid": true}</c>. Booleans,
@@ -23,7 +25,7 @@ public sealed class RemoteConfigService : IDisposable
     private readonly TimeProvider _time;
     private readonly Log _log;
     private readonly Dictionary<string, string> _defaults = new(StringComparer.Ordinal);
-    private readonly ConcurrentQueue<Result> _finished = new();
+    private readonly ConcurrentQueue<RemoteFetchRecord> _finished = new();
     private readonly List<Action<RemoteFetchOutcome>> _waiting = new();
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource _shutdown = new();
@@ -32,6 +34,7 @@ public sealed class RemoteConfigService : IDisposable
     private DateTimeOffset? _lastEnded;
     private bool _fetching;
     private bool _disposed;
+    private bool _recorded;
 
     /// <summary>A service reading <paramref name="source"/> (null: no source, every fetch fails and the defaults hold).</summary>
     public RemoteConfigService(RemoteConfigSource? source, Log log, TimeProvider? time = null, RemoteConfigOptions? options = null)
@@ -57,6 +60,12 @@ public sealed class RemoteConfigService : IDisposable
 
     /// <summary>When a throttled fetch may next be carried out (UTC), or null.</summary>
     public DateTimeOffset? ThrottledUntil { get; private set; }
+
+    /// <summary>Raised on the main thread as a fetch ends, before its callers hear of it.</summary>
+    public event Action<RemoteFetchRecord>? FetchEnded;
+
+    /// <summary>True once the service follows a recording: fetches end only as <see cref="Deliver"/> says.</summary>
+    public bool FollowsRecording => _recorded;
 
     /// <summary>Registers a service for <paramref name="source"/> in <paramref name="engine"/>'s services, with the pump that reports fetches.</summary>
     public static RemoteConfigService Install(GameEngine engine, RemoteConfigSource? source, TimeProvider? time = null, RemoteConfigOptions? options = null)
@@ -103,20 +112,35 @@ public sealed class RemoteConfigService : IDisposable
             return;
         }
         _fetching = true;
+        if (_recorded)
+        {
+            // A replay: the fetch ends as the recorded session's did, in the frame it did.
+            return;
+        }
         var now = _time.GetUtcNow();
         if (_lastEnded is DateTimeOffset last && now - last < _options.MinimumFetchInterval)
         {
-            _finished.Enqueue(new Result(null, null, last + _options.MinimumFetchInterval));
+            _finished.Enqueue(new RemoteFetchRecord { ThrottledUntil = last + _options.MinimumFetchInterval });
             return;
         }
         LastFetchStatus = RemoteFetchStatus.Pending;
         if (_source == null)
         {
-            _finished.Enqueue(new Result(null, new RemoteConfigException("no source", "no remote configuration was given (--remote-config)"), null));
+            _finished.Enqueue(Problem(new RemoteConfigException("no source", "no remote configuration was given (--remote-config)")));
             return;
         }
         var source = _source;
         _ = Task.Run(() => RunFetchAsync(source));
+    }
+
+    /// <summary>From now on no fetch is carried out: each ends when <see cref="Deliver"/> hands over a recorded end (a replay).</summary>
+    public void FollowRecording() => _recorded = true;
+
+    /// <summary>Ends the fetch under way (or the next one) as <paramref name="record"/> says, at the end of this frame.</summary>
+    public void Deliver(RemoteFetchRecord record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        _finished.Enqueue(record);
     }
 
     /// <summary>Makes the values of the last successful fetch current; false when there were none waiting.</summary>
@@ -182,7 +206,7 @@ public sealed class RemoteConfigService : IDisposable
 
     private async Task RunFetchAsync(RemoteConfigSource source)
     {
-        Result result;
+        RemoteFetchRecord result;
         try
         {
             using var deadline = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
@@ -195,26 +219,39 @@ public sealed class RemoteConfigService : IDisposable
                 _ = read.ContinueWith(static t => _ = t.Exception, TaskScheduler.Default);
                 throw new OperationCanceledException();
             }
-            result = new Result(await read.ConfigureAwait(false), null, null);
+            result = new RemoteFetchRecord { Values = await read.ConfigureAwait(false) };
         }
         catch (RemoteConfigException ex)
         {
-            result = new Result(null, ex, null);
+            result = Problem(ex);
         }
         catch (OperationCanceledException)
         {
-            result = new Result(null, new RemoteConfigException("slow", $"did not answer within {_options.Timeout.TotalSeconds:0.#} s"), null);
+            result = Problem(new RemoteConfigException("slow", $"did not answer within {_options.Timeout.TotalSeconds:0.#} s"));
         }
         catch (Exception ex)
         {
-            result = new Result(null, new RemoteConfigException("failed", ex.Message), null);
+            result = Problem(new RemoteConfigException("failed", ex.Message));
         }
         _finished.Enqueue(result);
     }
 
-    private void Finish(Result result)
+    private static RemoteFetchRecord Problem(RemoteConfigException ex) => new() { ProblemKind = ex.Kind, ProblemMessage = ex.Message };
+
+    private void Finish(RemoteFetchRecord result)
     {
         _fetching = false;
+        if (!_disposed && FetchEnded is { } ended)
+        {
+            try
+            {
+                ended(result);
+            }
+            catch (Exception ex)
+            {
+                _log.Error("Recording a remote configuration fetch failed: " + ex.Message);
+            }
+        }
         var outcome = RemoteFetchOutcome.Faulted;
         if (_disposed)
         {
@@ -230,7 +267,7 @@ public sealed class RemoteConfigService : IDisposable
             _lastEnded = _time.GetUtcNow();
             if (result.Values != null)
             {
-                _fetched = result.Values;
+                _fetched = new Dictionary<string, string>(result.Values, StringComparer.Ordinal);
                 LastFetchStatus = RemoteFetchStatus.Success;
                 LastFetchTime = _lastEnded;
                 outcome = RemoteFetchOutcome.Completed;
@@ -238,17 +275,18 @@ public sealed class RemoteConfigService : IDisposable
             else
             {
                 LastFetchStatus = RemoteFetchStatus.Failure;
-                var problem = result.Problem!;
-                if (_reported.Add(problem.Kind))
+                var kind = result.ProblemKind ?? "failed";
+                var message = result.ProblemMessage ?? "";
+                if (_reported.Add(kind))
                 {
                     if (_source == null)
                     {
                         // Not a fault: a run without a source plays on its defaults.
-                        _log.Info($"Remote configuration: {problem.Message}; keeping the defaults.");
+                        _log.Info($"Remote configuration: {message}; keeping the defaults.");
                     }
                     else
                     {
-                        _log.Warning($"Remote configuration {_source}: {problem.Message}; keeping the defaults.");
+                        _log.Warning($"Remote configuration {_source}: {message}; keeping the defaults.");
                     }
                 }
             }
@@ -286,6 +324,4 @@ public sealed class RemoteConfigService : IDisposable
         }
         return false;
     }
-
-    private sealed record Result(Dictionary<string, string>? Values, RemoteConfigException? Problem, DateTimeOffset? ThrottledUntil);
 }

@@ -31,6 +31,13 @@ public sealed class EspeakOptions
     public int CacheSize { get; set; } = 128;
 
     /// <summary>
+    /// Sample bytes the cache keeps at most, oldest dropped first: 4 MiB, about 45 s of espeak-ng's
+    /// 22 kHz voice, holds what a screen or a level makes ahead; without it a long session filled
+    /// the 128 entries with some 14 MB of clips.
+    /// </summary>
+    public long CacheBytes { get; set; } = 4L << 20;
+
+    /// <summary>
     /// Texts made ahead at the same time (<see cref="EspeakSpeech.Prepare"/>); the rest wait their turn,
     /// and a text asked to be spoken meanwhile is made at once. Half the processors, one to four.
     /// </summary>

@@ -42,6 +42,7 @@ public sealed class EspeakSpeech : ITextToSpeech, IDisposable
     private readonly Queue<CacheKey> _cacheOrder = new();
     private readonly Dictionary<CacheKey, Job> _inFlight = new();
     private readonly SemaphoreSlim _prepareGate;
+    private long _cacheBytes;
     private readonly List<VoiceHandle> _playing = new();
     private Engines _engines;
     private string? _scratch;
@@ -457,6 +458,7 @@ public sealed class EspeakSpeech : ITextToSpeech, IDisposable
         _voiceLoad = null;
         _cache.Clear();
         _cacheOrder.Clear();
+        _cacheBytes = 0;
         _failureLogged = false;
         if (!_engines.Any)
         {
@@ -486,9 +488,14 @@ public sealed class EspeakSpeech : ITextToSpeech, IDisposable
         }
         _cache[key] = clip;
         _cacheOrder.Enqueue(key);
-        while (_cacheOrder.Count > _options.CacheSize)
+        _cacheBytes += clip.Samples.LongLength * sizeof(float);
+        // Oldest first, down to the count and the byte budget (the newest clip always stays).
+        while (_cacheOrder.Count > _options.CacheSize || (_cacheBytes > _options.CacheBytes && _cacheOrder.Count > 1))
         {
-            _cache.Remove(_cacheOrder.Dequeue());
+            if (_cache.Remove(_cacheOrder.Dequeue(), out var old))
+            {
+                _cacheBytes -= old.Samples.LongLength * sizeof(float);
+            }
         }
     }
 

@@ -31,6 +31,36 @@ public class HouseAdServiceTests
     }
 
     [Fact]
+    public void The_players_switch_off_withdraws_what_shows_and_holds_back_the_rewarded_video_too()
+    {
+        bool allowed = true;
+        var ads = Make();
+        ads.AllowedByPlayer = () => allowed;
+        ads.RequestBanner(BannerSlot.Banner, "unit", Size, AdPosition.TopLeft);
+        ads.ShowBanner(BannerSlot.Banner);
+        ads.RequestInterstitial("inter");
+        ads.ShowInterstitial("inter");
+        ads.RequestRewardedVideo("video");
+        Assert.True(ads.Banner(BannerSlot.Banner).Visible);
+        Assert.NotNull(ads.Interstitial);
+
+        // The grown-up switches ads off: the gate now says no, and what shows is taken away all the same.
+        allowed = false;
+        _on = false;
+        int version = ads.Version;
+        ads.WithdrawAll();
+        Assert.False(ads.Banner(BannerSlot.Banner).Visible);
+        Assert.Null(ads.Interstitial);
+        Assert.True(ads.Version > version);
+        Assert.False(ads.IsRewardedVideoAvailable);
+        ads.ShowRewardedVideo();
+        Assert.Null(ads.RewardedVideo);
+        ads.RequestRewardedVideo("video");
+        allowed = true;
+        Assert.True(ads.IsRewardedVideoAvailable); // readied before the switch: back once it is on
+    }
+
+    [Fact]
     public void A_hide_while_the_switch_is_off_leaves_the_banner_as_it_was()
     {
         var ads = Make();

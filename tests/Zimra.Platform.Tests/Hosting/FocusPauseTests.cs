@@ -1,7 +1,7 @@
-using Zimra.Desktop;
 using Zimra.Platform.Core;
+using Zimra.Platform.Hosting;
 
-namespace Zimra.Tests.Desktop;
+namespace Zimra.Platform.Tests.Hosting;
 
 public class FocusPauseTests
 {

@@ -1,22 +1,26 @@
 using Zimra.Platform.Core;
 
-namespace Zimra.Desktop;
+namespace Zimra.Platform.Hosting;
 
 /// <summary>
 /// Stops game time while the window has lost the focus and gives the previous time scale back when
 /// it returns. Only a loss after the window once had the focus counts, so a window that never gets
-/// it (a virtual screen without a window manager) keeps running.
+/// it (a virtual screen without a window manager) keeps running. The <see cref="HostLoop"/> feeds it
+/// the focus the input source delivered, so a replay pauses where the recorded session paused.
 /// </summary>
-internal sealed class FocusPause
+public sealed class FocusPause
 {
     private bool _hadFocus;
     private bool _paused;
     private float _savedScale = 1f;
 
+    /// <summary>True while game time is stopped for a lost focus.</summary>
     public bool Paused => _paused;
 
+    /// <summary>Pauses on a loss of the focus (after it was once had), gives time back when it returns.</summary>
     public void Update(GameEngine engine, bool focused)
     {
+        ArgumentNullException.ThrowIfNull(engine);
         if (focused)
         {
             _hadFocus = true;
@@ -30,8 +34,10 @@ internal sealed class FocusPause
         }
     }
 
+    /// <summary>Gives the saved time scale back when paused (the end of a run).</summary>
     public void Restore(GameEngine engine)
     {
+        ArgumentNullException.ThrowIfNull(engine);
         if (_paused)
         {
             _paused = false;
