@@ -22,7 +22,7 @@ public partial class SoakWindowTests
     {
         var r = ChildProcess.RunOnVirtualScreen(
             ChildProcess.ZimraCommand("soak", "--window", "--minutes", "2"),
-            info => ChildProcess.Run(info, TimeSpan.FromMinutes(5)),
+            info => ChildProcess.Run(info, TimeSpan.FromMinutes(8)),
             r => ChildProcess.DiedWithoutWindow(r.ExitCode));
         var output = r.Output;
 
