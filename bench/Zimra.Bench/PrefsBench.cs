@@ -23,6 +23,9 @@ internal abstract class PrefsBench : IBench
 
     protected abstract bool Writes { get; }
 
+    /// <summary>The profile the store reads and writes (0: keys as they are; 1 to 3: behind a prefix).</summary>
+    protected virtual int Profile => 0;
+
     public void Run(BenchOutput output)
     {
         string folder = Path.Combine(Path.GetTempPath(), "zimra-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
@@ -30,6 +33,7 @@ internal abstract class PrefsBench : IBench
         try
         {
             using var store = PreferenceStore.Open(folder, new Log());
+            store.Profile = Profile;
             using var raw = new RawPrefs(Path.Combine(folder, "raw.db"));
             var keys = new string[Keys];
             for (int k = 0; k < Keys; k++)
@@ -175,6 +179,20 @@ internal sealed class PrefsReadBench : PrefsBench
     protected override int OpsPerRound => 2000;
 
     protected override bool Writes => false;
+}
+
+/// <summary>prefs.read.child: µs per GetInt of a child other than the first (keys behind "child3/") through the store, and raw.</summary>
+internal sealed class PrefsReadChildBench : PrefsBench
+{
+    public override string Name => "prefs.read.child";
+
+    protected override int Rounds => 30;
+
+    protected override int OpsPerRound => 2000;
+
+    protected override bool Writes => false;
+
+    protected override int Profile => 2;
 }
 
 /// <summary>prefs.write: µs per SetInt (committed and synced) through the store and raw.</summary>

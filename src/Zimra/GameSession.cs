@@ -1,4 +1,3 @@
-using System.Globalization;
 using Zimra.Content;
 using Zimra.Content.Level;
 using Zimra.Desktop;
@@ -40,6 +39,9 @@ internal sealed class GameSession
 
     public bool Verbose { get; init; }
 
+    /// <summary>Whether the end of a level ends the run (a level run); false goes on (a recorded soak).</summary>
+    public bool LevelEndsRun { get; init; } = true;
+
     /// <summary>Whether the window draws the scene's debug shapes (<c>--debug-draw</c>).</summary>
     public bool DebugDraw { get; init; }
 
@@ -78,7 +80,7 @@ internal sealed class GameSession
             engine.Services.Set(hostOptions);
             engine.GetSystem<RenderWorld>().DebugDraw.Enabled = DebugDraw;
             engine.Services.Set(Choices);
-            engine.Services.Set(new LevelRunOutput(Output));
+            engine.Services.Set(new LevelRunOutput(Output) { EndsRun = LevelEndsRun });
             SceneCatalog.RegisterAll(engine.Scenes);
             ServiceSetup.Register(engine, hostOptions, savesInMemory: Replay != null);
             var store = engine.Services.Get<PreferenceStore>();
@@ -102,15 +104,11 @@ internal sealed class GameSession
             {
                 log.Info("Saves: " + (store == null ? "none in this build" : store.DatabasePath ?? "in memory for this run"));
                 WriteLaunchChoices(engine, Choices);
-                var recorder = WriteDataFolder ? ReplayFiles.StartRecording(hostOptions.DataFolder, Header(store), engine.Log) : null;
+                var recorder = WriteDataFolder ? ReplayFiles.StartRecording(hostOptions.DataFolder, ReplayFiles.Header(Host, Scene, Choices, store, LevelEndsRun), engine.Log) : null;
                 if (recorder != null)
                 {
-                    engine.Services.Set(recorder);
+                    ReplayFiles.Attach(engine, recorder);
                     RecordedReplay = recorder.Path;
-                    if (remote != null)
-                    {
-                        remote.FetchEnded += recorder.RecordRemote;
-                    }
                 }
             }
             engine.InputSource = Input;
@@ -162,30 +160,6 @@ internal sealed class GameSession
         }
         log.Info($"The replay ended on the recorded scene hash after {replay.FrameCount} frames.");
         return code;
-    }
-
-    private ReplayHeader Header(PreferenceStore? store)
-    {
-        var inv = CultureInfo.InvariantCulture;
-        return new ReplayHeader
-        {
-            Seed = Host.Seed,
-            Scene = Scene,
-            Settings =
-            [
-                new("version", ZimraCommandLine.Version),
-                new("headless", Host.Headless ? "1" : "0"),
-                new("width", Host.Width.ToString(inv)),
-                new("height", Host.Height.ToString(inv)),
-                new("chapter", Choices.Chapter?.ToString(inv) ?? ""),
-                new("level", Choices.Level?.ToString(inv) ?? ""),
-                new("vehicle", Choices.Vehicle?.ToString(inv) ?? ""),
-                new("teacher", Choices.Teacher?.ToString(inv) ?? ""),
-                new("autoplay", Choices.Autoplay ? "1" : "0"),
-                new("remote", Host.RemoteConfig?.ToString() ?? ""),
-            ],
-            Preferences = store?.ListAll() ?? [],
-        };
     }
 
     // The services may have written as they opened (in the replay as in the recorded run): the

@@ -64,8 +64,8 @@ internal sealed class StormRun
 
     /// <summary>
     /// Plays <paramref name="plan"/> for <paramref name="frames"/> frames with its saves in a folder
-    /// of its own (removed at the end); a failing session's replay is copied into
-    /// <paramref name="keepFolder"/> as <c>storm-DIGEST.zreplay</c>. <paramref name="check"/> is a
+    /// of its own (removed at the end); a failing session's replay is copied into the
+    /// <c>storm/</c> folder of <paramref name="keepFolder"/> (a data folder) as <c>storm-DIGEST.zreplay</c>. <paramref name="check"/> is a
     /// further check after every frame (the storm's frame, counted over all its sessions).
     /// </summary>
     public static Result Play(StormPlan plan, int frames, string keepFolder, Func<GameEngine, int, (string Kind, string Detail)?>? check = null)
@@ -121,11 +121,9 @@ internal sealed class StormRun
             left -= Math.Max(1, watch.FramesChecked);
             homings += route.Done;
             fault = watch.Fault;
-            if (fault != null && session.RecordedReplay is { } file && File.Exists(file))
+            if (fault != null)
             {
-                Directory.CreateDirectory(keepFolder);
-                replay = Path.Combine(keepFolder, $"storm-{plan.Digest}{ReplayFiles.Extension}");
-                File.Copy(file, replay, overwrite: true);
+                replay = ReplayFiles.KeepFailing(session.RecordedReplay, keepFolder, Commands.StormCommand.FolderName, plan.Digest, new Log());
             }
             if (input.Homing)
             {

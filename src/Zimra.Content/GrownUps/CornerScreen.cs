@@ -12,8 +12,9 @@ namespace Zimra.Content.GrownUps;
 /// <summary>
 /// The grown-up's corner as one screen: on the left the sound and voice volumes, the driving level
 /// and the play time; on the right the two ad questions, the links out of the game, "play again"
-/// (after the goodbye) and "start again" with its confirmation. Every button has a picture and says
-/// what it is; the chosen driving level and play time wear a frame and a green badge, not only a colour.
+/// (after the goodbye) and "start again" with its confirmation (which can also remove the playing
+/// child, any but the first). Every button has a picture and says what it is; the chosen driving
+/// level and play time wear a frame and a green badge, not only a colour.
 /// </summary>
 public static class CornerScreen
 {
@@ -205,15 +206,27 @@ public static class CornerScreen
         MenuLook.Speaks(button, "A link out of the game: " + text);
     }
 
+    // "Start again" asks about the playing child (their picture on top): delete their progress, or
+    // keep it; for any child but the first also remove that child altogether.
     private static SceneObject ResetConfirm(UiBuilder ui, Transform parent, GrownUpCorner corner)
     {
-        var popUp = ui.PopUp(parent, "ResetConfirm", new Vector2(1100f, 640f), MenuLook.Card, 60f);
-        Spoken.WhenShown(popUp.Root, "Delete all the progress? This cannot be undone.");
+        var popUp = ui.PopUp(parent, "ResetConfirm", new Vector2(1100f, 800f), MenuLook.Card, 60f);
+        Spoken.WhenShown(popUp.Root, "Delete this child's progress? This cannot be undone.");
         var panel = popUp.Panel.Transform;
-        var sign = ui.Shape(panel, "Sign", ImageShape.Ellipse, UiPlace.Centre(new Vector2(0f, -170f), new Vector2(170f)), MenuLook.No);
-        ui.Icon(sign.Transform, UiIcon.TurnArrow, new Vector2(100f), Color.White, MenuLook.No);
-        ui.TextBox(panel, "Question", "Delete every coin, unlock and choice of this game on this computer? This cannot be undone.", 44f,
-            UiPlace.Centre(new Vector2(0f, 20f), new Vector2(980f, 160f)), UiTheme.Ink, TextAlignment.Center);
+        var sign = ui.Shape(panel, "Sign", ImageShape.Ellipse, UiPlace.Centre(new Vector2(0f, -250f), new Vector2(190f)), MenuLook.No);
+        ui.Element(sign.Transform, "Child", UiPlace.Centre(new Vector2(170f))).AddComponent<PlayingChildPicture>();
+        ui.TextBox(panel, "Question", "Delete every coin, unlock and choice of this child on this computer? This cannot be undone.", 44f,
+            UiPlace.Centre(new Vector2(0f, -60f), new Vector2(980f, 160f)), UiTheme.Ink, TextAlignment.Center);
+        var (remove, _) = ui.TextButton(panel, "RemoveChild", UiPlace.Centre(new Vector2(0f, 90f), new Vector2(640f, 110f)), UiTheme.Ink, 50f, "      Remove this child", 44f, Color.White);
+        var cross = ui.Element(remove.Transform, "Cross", UiPlace.Centre(new Vector2(-240f, 0f), new Vector2(60f)));
+        foreach (float turn in new[] { 45f, -45f })
+        {
+            ui.Shape(cross.Transform, "Bar", ImageShape.Rectangle, UiPlace.Centre(new Vector2(62f, 16f)), Color.White, 8f).Transform.LocalEulerAngles = new Vector3(0f, 0f, turn);
+        }
+        MenuLook.Speaks(remove, "Remove this child and all their progress");
+        remove.OnClick.Add(corner.ConfirmRemoveChild);
+        remove.SceneObject.SetActive(false);
+        corner.RemoveChildButton = remove.SceneObject;
         var (yes, _) = ui.TextButton(panel, "ResetYes", UiPlace.Pin(UiAnchor.Bottom, new Vector2(-250f, -50f), new Vector2(440f, 130f)), MenuLook.No, 50f, "      Delete", 50f, Color.White);
         ui.Icon(yes.Transform, UiIcon.TurnArrow, new Vector2(56f), Color.White, MenuLook.No, new Vector2(-140f, 0f));
         MenuLook.Speaks(yes, "Yes, delete the progress");

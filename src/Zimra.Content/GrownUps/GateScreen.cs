@@ -19,6 +19,7 @@ public static class GateScreen
     public const int SortOrder = 970;
 
     private static readonly Color Shade = Color.FromHex(0x1B2340, 0.88f);
+    private static readonly Color Quiet = Color.FromHex(0x7D879C);
 
     /// <summary>Builds the gate (hidden) in <paramref name="ui"/>'s scene.</summary>
     public static ParentalGate Build(UiBuilder ui)
@@ -74,9 +75,13 @@ public static class GateScreen
     /// </summary>
     public static Button LockButton(UiBuilder ui, Transform parent, UiPlace place, Action onPress)
     {
-        var button = ui.Button(parent, "GrownUps", place, Color.White.WithAlpha(0.85f), ImageShape.Ellipse);
-        var back = ui.Shape(button.Transform, "PadlockBack", ImageShape.Ellipse, UiPlace.Centre(place.Size * 0.8f), MenuLook.LockShade.WithAlpha(1f));
-        MenuLook.PadlockIcon(ui, back.Transform, Vector2.Zero, place.Size.X * 0.55f);
+        var button = ui.Button(parent, "GrownUps", place, Color.White.WithAlpha(0.8f), ImageShape.Ellipse);
+        // A quiet grey padlock, unlike the bright locks on the cards a child meets in play.
+        float s = place.Size.X * 0.5f / 100f;
+        ui.Shape(button.Transform, "Shackle", ImageShape.Ellipse, UiPlace.Centre(new Vector2(0f, -20f * s), new Vector2(64f * s, 70f * s)), Quiet);
+        ui.Shape(button.Transform, "ShackleHole", ImageShape.Ellipse, UiPlace.Centre(new Vector2(0f, -18f * s), new Vector2(38f * s, 46f * s)), Color.White);
+        ui.Shape(button.Transform, "LockBody", ImageShape.Rectangle, UiPlace.Centre(new Vector2(0f, 26f * s), new Vector2(90f * s, 66f * s)), Quiet, 14f * s);
+        ui.Shape(button.Transform, "Keyhole", ImageShape.Ellipse, UiPlace.Centre(new Vector2(0f, 20f * s), new Vector2(18f * s)), Color.White);
         MenuLook.Speaks(button, "For grown-ups");
         button.OnClick.Add(onPress);
         return button;

@@ -45,10 +45,15 @@ public static class ProfilePicker
         var picker = ui.Element(root, "ProfilePickerScript", UiPlace.Fill()).AddComponent<ProfilePickerScript>();
         var panel = ui.Panel(root, "ProfilePanel", UiPlace.Fill(), shade);
         var card = ui.Panel(panel.Transform, "Card", UiPlace.Centre(new Vector2(0f, 40f), new Vector2(1760f, 720f)), MenuLook.Card, 60f);
+        // A portrait window's canvas is about 1080 units across: a tall card, the buttons in a grid.
+        UiPlace.Centre(new Vector2(0f, 105f), new Vector2(1020f, 860f)).ApplyWhenNarrow(card.RectTransform!);
         var title = ui.Label(card.Transform, "Title", Question, 84f, UiPlace.Pin(UiAnchor.Top, new Vector2(0f, 40f), new Vector2(1200f, 110f)), UiTheme.Accent);
         title.OutlineColor = Color.Clear;
+        title.BestFit = true;
+        OnNarrowCard(UiPlace.Pin(UiAnchor.Top, new Vector2(0f, 36f), new Vector2(760f, 110f)), title);
 
         var childRow = ui.Element(card.Transform, "Children", UiPlace.Centre(new Vector2(0f, 70f), new Vector2(1640f, 420f)));
+        OnNarrowCard(UiPlace.Centre(new Vector2(0f, 60f), new Vector2(980f, 660f)), childRow);
         var children = new Button[ZimraProfiles.MaxChildren];
         var marks = new SceneObject?[children.Length];
         for (int p = 0; p < children.Length; p++)
@@ -67,9 +72,10 @@ public static class ProfilePicker
         var add = ui.RoundButton(childRow.Transform, "AddChild", UiPlace.Centre(new Vector2(ChildSize * 0.75f)), UiTheme.Go, UiIcon.Plus, new Vector2(120f));
         add.OnClick.Add(picker.ShowPictures);
         Speaks(add, "Add a player");
-        Row(childRow, 56f);
+        Row(childRow, 56f, panel.RectTransform!);
 
         var pictureRow = ui.Element(card.Transform, "Pictures", UiPlace.Centre(new Vector2(40f, 70f), new Vector2(1560f, 420f)));
+        OnNarrowCard(UiPlace.Centre(new Vector2(0f, 60f), new Vector2(980f, 660f)), pictureRow);
         var pictures = new Button[ProfilePictures.Count];
         for (int i = 0; i < pictures.Length; i++)
         {
@@ -80,7 +86,7 @@ public static class ProfilePicker
             Speaks(button, ProfilePictures.Names[i]);
             pictures[i] = button;
         }
-        Row(pictureRow, 36f);
+        Row(pictureRow, 36f, panel.RectTransform!);
         pictureRow.SetActive(false);
         var back = ui.RoundButton(card.Transform, "PicturesBack", UiPlace.CentreOn(UiAnchor.TopLeft, new Vector2(110f, 100f), new Vector2(140f)), UiTheme.Accent, UiIcon.Left, new Vector2(60f, 68f), new Vector2(-6f, 0f));
         back.OnClick.Add(picker.ShowChildren);
@@ -136,12 +142,20 @@ public static class ProfilePicker
         return side * 0.9f;
     }
 
-    private static void Row(SceneObject row, float spacing)
+    // Where an element of the card goes on the narrow card (1020 units across, the wide one 1760).
+    private static void OnNarrowCard(UiPlace place, Component element) => OnNarrowCard(place, element.SceneObject);
+
+    private static void OnNarrowCard(UiPlace place, SceneObject element)
+        => place.ApplyWhenNarrow(element.GetComponent<RectTransform>()!).NarrowBelow = 1500f;
+
+    // One row of buttons, a grid of three columns in a narrow window.
+    private static void Row(SceneObject row, float spacing, RectTransform frame)
     {
         var layout = row.AddComponent<LayoutGroup>();
         layout.Direction = LayoutDirection.Row;
-        layout.Spacing = new Vector2(spacing, 0f);
+        layout.Spacing = new Vector2(spacing);
         layout.ShrinkToFit = true;
+        row.AddComponent<RowWhileWide>().Frame = frame;
     }
 
     private static void Speaks(Button button, string text) => button.SceneObject.AddComponent<SpeakOnFocus>().Text = text;

@@ -9,19 +9,24 @@ namespace Zimra.Content.Sounds;
 /// </summary>
 public static class SoundBank
 {
-    private static readonly Lazy<AudioClip> _engineLoop = new(() => Make("engine", EngineLoopSamples()));
-    private static readonly Lazy<AudioClip> _turboWhistle = new(() => Make("turbo", TurboSamples()));
-    private static readonly Lazy<AudioClip> _skid = new(() => Make("skid", SkidSamples()));
-    private static readonly Lazy<AudioClip> _crash = new(() => Make("crash", CrashSamples()));
-    private static readonly Lazy<AudioClip> _spark = new(() => Make("spark", SparkSamples()));
-    private static readonly Lazy<AudioClip> _coin = new(() => Make("coin", CoinSamples()));
-    private static readonly Lazy<AudioClip> _pop = new(() => Make("pop", PopSamples()));
-    private static readonly Lazy<AudioClip> _party = new(() => Make("party", PartySamples()));
-    private static readonly Lazy<AudioClip> _cheer = new(() => Make("cheer", CheerSamples()));
-    private static readonly Lazy<AudioClip> _whoosh = new(() => Make("whoosh", WhooshSamples()));
-    private static readonly Lazy<AudioClip> _click = new(() => Make("click", ClickSamples()));
-    private static readonly Lazy<AudioClip> _glassBreak = new(() => Make("glass", GlassBreakSamples()));
-    private static readonly Lazy<AudioClip> _siren = new(() => Make("siren", SirenSamples()));
+    // Made on first use, which may be a scene built in the background that lets its frame go on in
+    // the middle of making one: without a lock, the main thread asking for the same sound then
+    // makes its own copy instead of waiting for a builder that waits for it.
+    private const LazyThreadSafetyMode Mode = LazyThreadSafetyMode.PublicationOnly;
+
+    private static readonly Lazy<AudioClip> _engineLoop = new(() => Make("engine", EngineLoopSamples()), Mode);
+    private static readonly Lazy<AudioClip> _turboWhistle = new(() => Make("turbo", TurboSamples()), Mode);
+    private static readonly Lazy<AudioClip> _skid = new(() => Make("skid", SkidSamples()), Mode);
+    private static readonly Lazy<AudioClip> _crash = new(() => Make("crash", CrashSamples()), Mode);
+    private static readonly Lazy<AudioClip> _spark = new(() => Make("spark", SparkSamples()), Mode);
+    private static readonly Lazy<AudioClip> _coin = new(() => Make("coin", CoinSamples()), Mode);
+    private static readonly Lazy<AudioClip> _pop = new(() => Make("pop", PopSamples()), Mode);
+    private static readonly Lazy<AudioClip> _party = new(() => Make("party", PartySamples()), Mode);
+    private static readonly Lazy<AudioClip> _cheer = new(() => Make("cheer", CheerSamples()), Mode);
+    private static readonly Lazy<AudioClip> _whoosh = new(() => Make("whoosh", WhooshSamples()), Mode);
+    private static readonly Lazy<AudioClip> _click = new(() => Make("click", ClickSamples()), Mode);
+    private static readonly Lazy<AudioClip> _glassBreak = new(() => Make("glass", GlassBreakSamples()), Mode);
+    private static readonly Lazy<AudioClip> _siren = new(() => Make("siren", SirenSamples()), Mode);
 
     /// <summary>Base pitch of <see cref="EngineLoop"/> in Hz (the firing rate at idle); pitch 1 = idle.</summary>
     public const float EngineBaseHz = 60f;
@@ -82,6 +87,7 @@ public static class SoundBank
         var rumble = Synth.LowPass(Synth.Noise(n, 11), 180f, circular: true);
         for (int i = 0; i < n; i++)
         {
+            Synth.Yield(i);
             float t = i / (float)n;
             float v = 0f;
             for (int h = 0; h < harmonic.Length; h++)
@@ -105,6 +111,7 @@ public static class SoundBank
         double phase = 0;
         for (int i = 0; i < n; i++)
         {
+            Synth.Yield(i);
             float t = i / (float)n;
             float hz = t < 0.5f - glide ? low
                 : t < 0.5f ? low + ((high - low) * (t - (0.5f - glide)) / glide)
@@ -126,6 +133,7 @@ public static class SoundBank
         var s = new float[n];
         for (int i = 0; i < n; i++)
         {
+            Synth.Yield(i);
             float t = i / (float)n;
             // A slow breathing of the level (whole cycles, so the loop stays seamless).
             float breathe = 1f + (0.12f * MathF.Sin(Synth.TwoPi * 3f * t));
@@ -143,6 +151,7 @@ public static class SoundBank
         var s = new float[n];
         for (int i = 0; i < n; i++)
         {
+            Synth.Yield(i);
             float t = i / (float)n;
             float flutter = 1f + (0.2f * MathF.Sin(Synth.TwoPi * 9f * t)) + (0.1f * MathF.Sin(Synth.TwoPi * 23f * t));
             s[i] = ((band[i] * 1.0f) + (low[i] * 0.6f)) * flutter;
@@ -159,6 +168,7 @@ public static class SoundBank
         float phase = 0f;
         for (int i = 0; i < n; i++)
         {
+            Synth.Yield(i);
             float t = i / (float)Synth.Rate;
             float hz = 45f + (85f * MathF.Exp(-t / 0.06f));
             phase += Synth.TwoPi * hz / Synth.Rate;
@@ -193,6 +203,7 @@ public static class SoundBank
         var crackle = Synth.BandPass(s, _ => 2800f, 1.5f);
         for (int i = 0; i < n; i++)
         {
+            Synth.Yield(i);
             float env = MathF.Exp(-i / (float)Synth.Frames(0.12f));
             s[i] = crackle[i] + (hiss[i] * 0.5f * env);
         }
@@ -218,6 +229,7 @@ public static class SoundBank
         float phase = 0f;
         for (int i = 0; i < n; i++)
         {
+            Synth.Yield(i);
             float t = i / (float)Synth.Rate;
             float hz = 260f + (700f * MathF.Exp(-t / 0.025f));
             phase += Synth.TwoPi * hz / Synth.Rate;
@@ -260,6 +272,7 @@ public static class SoundBank
         var phase = new float[voices.Length];
         for (int i = 0; i < n; i++)
         {
+            Synth.Yield(i);
             float t = i / (float)Synth.Rate;
             float swell = MathF.Min(1f, t / 0.25f) * MathF.Exp(-MathF.Max(0f, t - 0.7f) / 0.6f);
             float v = 0f;
@@ -294,6 +307,7 @@ public static class SoundBank
         }, 1.8f);
         for (int i = 0; i < n; i++)
         {
+            Synth.Yield(i);
             float t = i / len;
             s[i] *= MathF.Pow(MathF.Sin(MathF.PI * t), 2f);
         }
@@ -319,6 +333,7 @@ public static class SoundBank
         float phase = 0f;
         for (int i = 0; i < n; i++)
         {
+            Synth.Yield(i);
             float t = i / (float)Synth.Rate;
             float env = MathF.Min(1f, t / 0.002f) * MathF.Exp(-t / 0.035f);
             phase += Synth.TwoPi * (180f + (120f * MathF.Exp(-t / 0.02f))) / Synth.Rate;

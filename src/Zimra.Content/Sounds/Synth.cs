@@ -1,3 +1,5 @@
+using Zimra.Platform.Core;
+
 namespace Zimra.Content.Sounds;
 
 /// <summary>Small building blocks of the sound bank: seeded noise, gentle filters, envelopes and normalising.</summary>
@@ -8,6 +10,18 @@ internal static class Synth
 
     public static int Frames(float seconds) => (int)(seconds * Rate);
 
+    /// <summary>
+    /// Every 8,192 samples of a loop: a scene loading in the background (the sounds are made the
+    /// first time a scene asks for them) lets its frame go on. Elsewhere it does nothing.
+    /// </summary>
+    public static void Yield(int sample)
+    {
+        if ((sample & 8191) == 0)
+        {
+            SceneLoad.Checkpoint();
+        }
+    }
+
     /// <summary>White noise in [-1, 1] from a seeded xorshift, so every run makes the same sounds.</summary>
     public static float[] Noise(int frames, uint seed)
     {
@@ -15,6 +29,7 @@ internal static class Synth
         uint x = seed == 0 ? 0x9E3779B9u : seed;
         for (int i = 0; i < frames; i++)
         {
+            Yield(i);
             x ^= x << 13;
             x ^= x >> 17;
             x ^= x << 5;
@@ -38,6 +53,7 @@ internal static class Synth
         {
             for (int i = 0; i < input.Length; i++)
             {
+                Yield(i);
                 float f = 2f * MathF.Sin(MathF.PI * MathF.Min(centreHz(i), Rate / 6f) / Rate);
                 low += f * band;
                 float high = input[i] - low - (damping * band);
@@ -59,6 +75,7 @@ internal static class Synth
         {
             for (int i = 0; i < input.Length; i++)
             {
+                Yield(i);
                 y += a * (input[i] - y);
                 output[i] = y;
             }

@@ -26,6 +26,8 @@ public class GrownUpCorner : Behaviour
     public Button[] TimerButtons = Array.Empty<Button>();
     public SceneObject[] TimerMarks = Array.Empty<SceneObject>();
     public SceneObject? ResetConfirm;
+    /// <summary>In the reset's confirmation: removes the playing child altogether (shown for every child but the first).</summary>
+    public SceneObject? RemoveChildButton;
     public SceneObject? NewSessionButton;
 
     /// <summary>The scene loaded after a reset (the menus draw themselves from the saves again); below 0, the current one.</summary>
@@ -91,7 +93,11 @@ public class GrownUpCorner : Behaviour
     }
 
     /// <summary>The first press of "reset": asks again.</summary>
-    public void AskReset() => ResetConfirm?.SetActive(true);
+    public void AskReset()
+    {
+        RemoveChildButton?.SetActive(ZimraProfiles.Current > 0);
+        ResetConfirm?.SetActive(true);
+    }
 
     /// <summary>The grown-up kept the progress.</summary>
     public void CancelReset() => ResetConfirm?.SetActive(false);
@@ -101,6 +107,24 @@ public class GrownUpCorner : Behaviour
     {
         ProgressReset.Reset(Store);
         Log.Info("Progress reset by a grown-up");
+        ResetConfirm?.SetActive(false);
+        Gate?.Close();
+        Time.TimeScale = 1f;
+        Engine.LoadScene(SceneAfterReset >= 0 ? SceneAfterReset : Scene.BuildIndex);
+    }
+
+    /// <summary>
+    /// The second confirmation's other answer: the playing child (not the first) is removed with
+    /// all their saves, the first child plays, and the scene starts again from the saves.
+    /// </summary>
+    public void ConfirmRemoveChild()
+    {
+        int profile = ZimraProfiles.Current;
+        if (!ZimraProfiles.Remove(profile))
+        {
+            return;
+        }
+        Log.Info($"Profile {profile + 1} removed by a grown-up");
         ResetConfirm?.SetActive(false);
         Gate?.Close();
         Time.TimeScale = 1f;

@@ -11,7 +11,9 @@ namespace Zimra.Game.GrownUps;
 /// hour has passed since it began (or the clock went backwards), then the next look starts a new
 /// one. Once a session has run out in this run it stays over (<see cref="Ended"/>) until a grown-up
 /// starts a new one, however long the goodbye screen waits. One per engine, among its services;
-/// the wall clock is the engine's <see cref="TimeProvider"/> service when there is one.
+/// the wall clock is the engine's <see cref="TimeProvider"/> service when there is one. The saved
+/// length and start are read once (<see cref="Reload"/>, as each scene starts) and kept with every
+/// change made here, so the once-a-second look reads only the clock and allocates nothing.
 /// </summary>
 public sealed class SessionClock
 {
@@ -22,6 +24,9 @@ public sealed class SessionClock
     public static readonly TimeSpan SameSession = TimeSpan.FromHours(1);
 
     private readonly TimeProvider _time;
+    private bool _loaded;
+    private int _minutes;
+    private DateTimeOffset? _start;
 
     /// <summary>Makes a clock reading <paramref name="time"/>.</summary>
     public SessionClock(TimeProvider time)
@@ -54,15 +59,31 @@ public sealed class SessionClock
     /// <summary>Saves a new length (an offered one, else off) and starts a new session with it.</summary>
     public void SetMinutes(PreferenceStore store, int minutes)
     {
-        store.SetInt(ZimraPrefsKeys.SessionMinutes, Array.IndexOf(Lengths, minutes) >= 0 ? minutes : 0);
+        _minutes = Array.IndexOf(Lengths, minutes) >= 0 ? minutes : 0;
+        store.SetInt(ZimraPrefsKeys.SessionMinutes, _minutes);
+        _loaded = true;
         StartNew(store);
     }
 
     /// <summary>A new session begins now (the goodbye screen's grown-up let the child play on).</summary>
     public void StartNew(PreferenceStore store)
     {
+        if (!_loaded)
+        {
+            Reload(store);
+        }
         Ended = false;
-        store.SetString(ZimraPrefsKeys.SessionStart, _time.GetUtcNow().ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture));
+        var now = _time.GetUtcNow();
+        _start = DateTimeOffset.FromUnixTimeSeconds(now.ToUnixTimeSeconds());
+        store.SetString(ZimraPrefsKeys.SessionStart, now.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Reads the saved length and start again (a scene starts; another window may have changed them).</summary>
+    public void Reload(PreferenceStore store)
+    {
+        _minutes = Minutes(store);
+        _start = TryStart(store, out var start) ? start : null;
+        _loaded = true;
     }
 
     /// <summary>
@@ -71,22 +92,25 @@ public sealed class SessionClock
     /// </summary>
     public TimeSpan? Remaining(PreferenceStore store)
     {
-        int minutes = Minutes(store);
-        if (minutes == 0)
+        if (!_loaded)
+        {
+            Reload(store);
+        }
+        if (_minutes == 0)
         {
             return null;
         }
-        var now = _time.GetUtcNow();
         if (Ended)
         {
             return TimeSpan.Zero;
         }
-        if (!TryStart(store, out var start) || start > now + TimeSpan.FromMinutes(1) || now - start >= SameSession)
+        var now = _time.GetUtcNow();
+        if (_start is not { } start || start > now + TimeSpan.FromMinutes(1) || now - start >= SameSession)
         {
             StartNew(store);
-            start = now;
+            start = _start!.Value;
         }
-        var left = start + TimeSpan.FromMinutes(minutes) - now;
+        var left = start + TimeSpan.FromMinutes(_minutes) - now;
         return left > TimeSpan.Zero ? left : TimeSpan.Zero;
     }
 

@@ -44,7 +44,14 @@ public class SessionEnd : Behaviour
         _nextCheck = 0f;
     }
 
-    protected override void Start() => Check();
+    protected override void Start()
+    {
+        if (ZimraGameConstants.HasStore)
+        {
+            SessionClock.Of(Engine).Reload(ZimraGameConstants.Store);
+        }
+        Check();
+    }
 
     protected override void Update()
     {

@@ -8,7 +8,8 @@ namespace Zimra.Game.Progress;
 /// store does not share). Profile 0 is the first child and always there: a store written before
 /// profiles existed is that child's. A profile is in use when its picture is saved
 /// (<see cref="ZimraPrefsKeys.ProfilePicture"/>, a device key); profile 0 without one shows
-/// picture 1. Pictures are numbered from 1; the content decides what each looks like.
+/// picture 1. Pictures are numbered from 1; the content decides what each looks like. A grown-up
+/// can remove a child other than the first (<see cref="Remove"/>, in the grown-up's corner).
 /// </summary>
 public static class ZimraProfiles
 {
@@ -107,6 +108,28 @@ public static class ZimraProfiles
             }
         }
         return -1;
+    }
+
+    /// <summary>
+    /// Removes the child of <paramref name="profile"/> (1 to 3: the first child is always there;
+    /// a grown-up starts that one again instead) with all their saves; when that child was
+    /// playing, the first child plays. False, nothing changed, for profile 0 or one nobody uses.
+    /// </summary>
+    public static bool Remove(int profile)
+    {
+        if (profile is < 1 or >= MaxChildren || !IsInUse(profile))
+        {
+            return false;
+        }
+        // The picture first: a kill between the two leaves saves nobody shows, which the next
+        // child added in this profile clears (see Add).
+        Store.DeleteKey(ZimraPrefsKeys.ProfilePicture(profile));
+        Store.ClearProfile(profile);
+        if (Store.Profile == profile)
+        {
+            Store.Profile = 0;
+        }
+        return true;
     }
 
     /// <summary>Gives profile 0 (the first child) <paramref name="picture"/>.</summary>

@@ -67,6 +67,7 @@ public sealed class StuntDetector : Behaviour, ISceneHashContributor
     private string? _lineFlip;
     private string? _lineRoll;
     private string _line = "";
+    private readonly Stack<ClearAfterASecond> _clearPool = new();
 
     /// <summary>The banked total.</summary>
     public float TotalScore => totalScore;
@@ -276,21 +277,82 @@ public sealed class StuntDetector : Behaviour, ISceneHashContributor
         }
     }
 
-    private IEnumerator ToggleCollision()
+    private IEnumerator ToggleCollision() => ClearLater(Flag.Colliding);
+
+    // Started on every step without a drift (or a jump), each clearing its flag a second later:
+    // the routines come from a pool, so steady driving starts a few dozen without allocating.
+    private IEnumerator ToggleAttemptDrift() => ClearLater(Flag.AttemptingDrift);
+
+    private IEnumerator ToggleAttemptJump() => ClearLater(Flag.AttemptingJump);
+
+    private IEnumerator ClearLater(Flag flag)
     {
-        yield return Wait.Seconds(1f);
-        colliding = false;
+        var routine = _clearPool.Count > 0 ? _clearPool.Pop() : new ClearAfterASecond(this);
+        routine.Begin(flag);
+        return routine;
     }
 
-    private IEnumerator ToggleAttemptDrift()
+    private void Clear(Flag flag)
     {
-        yield return Wait.Seconds(1f);
-        attemptingDrift = false;
+        switch (flag)
+        {
+            case Flag.Colliding:
+                colliding = false;
+                break;
+            case Flag.AttemptingDrift:
+                attemptingDrift = false;
+                break;
+            default:
+                attemptingJump = false;
+                break;
+        }
     }
 
-    private IEnumerator ToggleAttemptJump()
+    private enum Flag
     {
-        yield return Wait.Seconds(1f);
-        attemptingJump = false;
+        Colliding,
+        AttemptingDrift,
+        AttemptingJump,
+    }
+
+    /// <summary>
+    /// The routine "wait a second, then clear the flag", as a reusable object: it goes back to its
+    /// detector's pool once it has run to its end (one stopped on the way is simply left to the
+    /// collector, and the pool makes another).
+    /// </summary>
+    private sealed class ClearAfterASecond : IEnumerator
+    {
+        private static readonly WaitForSeconds OneSecond = Wait.Seconds(1f);
+
+        private readonly StuntDetector _owner;
+        private Flag _flag;
+        private bool _waited;
+
+        public ClearAfterASecond(StuntDetector owner) => _owner = owner;
+
+        public object? Current { get; private set; }
+
+        public void Begin(Flag flag)
+        {
+            _flag = flag;
+            _waited = false;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                Current = OneSecond;
+                return true;
+            }
+            Current = null;
+            _owner.Clear(_flag);
+            _owner._clearPool.Push(this);
+            return false;
+        }
+
+        public void Reset() => Begin(_flag);
     }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -26,6 +28,7 @@ internal sealed class SoftMeshShape : RigidBodyShape
     private readonly int[] _order;
     private readonly Node[] _nodes;
     private readonly int _nodeCount;
+    private readonly int[] _leafCorners;
     private JVector _min;
     private JVector _max;
     private bool _treeStale = true;
@@ -46,6 +49,7 @@ internal sealed class SoftMeshShape : RigidBodyShape
         {
             Build(0, TriangleCount, new float[TriangleCount], ref _nodeCount);
         }
+        _leafCorners = ListLeafCorners();
         Measure();
         Place(slack);
     }
@@ -325,6 +329,8 @@ internal sealed class SoftMeshShape : RigidBodyShape
         }
         _treeStale = false;
         var nodes = _nodes;
+        var points = MemoryMarshal.Cast<JVector, Vector3>(_points.AsSpan());
+        var corners = _leafCorners;
         for (int i = _nodeCount - 1; i >= 0; i--)
         {
             ref var node = ref nodes[i];
@@ -332,26 +338,53 @@ internal sealed class SoftMeshShape : RigidBodyShape
             {
                 ref readonly var left = ref nodes[i + 1];
                 ref readonly var right = ref nodes[node.Start];
-                node.Min = JVector.Min(left.Min, right.Min);
-                node.Max = JVector.Max(left.Max, right.Max);
+                node.Min = Vector3.Min(left.Min, right.Min);
+                node.Max = Vector3.Max(left.Max, right.Max);
                 continue;
             }
-            var min = new JVector(float.PositiveInfinity);
-            var max = new JVector(float.NegativeInfinity);
-            for (int k = node.Start; k < node.Start + node.Count; k++)
+            // Each corner a leaf's triangles share is read once.
+            var min = points[corners[node.CornerStart]];
+            var max = min;
+            for (int k = node.CornerStart + 1; k < node.CornerEnd; k++)
             {
-                int t = _order[k] * 3;
-                for (int c = 0; c < 3; c++)
-                {
-                    ref readonly var p = ref _points[_triangles[t + c]];
-                    min = JVector.Min(min, p);
-                    max = JVector.Max(max, p);
-                }
+                var p = points[corners[k]];
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
             }
             node.Min = min;
             node.Max = max;
         }
         Refits++;
+    }
+
+    // Each leaf's distinct corners, in a run of _leafCorners.
+    private int[] ListLeafCorners()
+    {
+        var list = new List<int>(_points.Length * 2);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < _nodeCount; i++)
+        {
+            ref var node = ref _nodes[i];
+            if (node.Count == 0)
+            {
+                continue;
+            }
+            seen.Clear();
+            node.CornerStart = list.Count;
+            for (int k = node.Start; k < node.Start + node.Count; k++)
+            {
+                int t = _order[k] * 3;
+                for (int c = 0; c < 3; c++)
+                {
+                    if (seen.Add(_triangles[t + c]))
+                    {
+                        list.Add(_triangles[t + c]);
+                    }
+                }
+            }
+            node.CornerEnd = list.Count;
+        }
+        return list.ToArray();
     }
 
     // Nodes in depth-first order: an inner node's left child follows it, its right child is at Start.
@@ -467,14 +500,18 @@ internal sealed class SoftMeshShape : RigidBodyShape
 
     private struct Node
     {
-        public JVector Min;
-        public JVector Max;
+        public Vector3 Min;
+        public Vector3 Max;
 
         // A leaf's first entry in the triangle order, or an inner node's right child.
         public int Start;
 
         // Triangles in a leaf; 0 for an inner node.
         public int Count;
+
+        // A leaf's run of distinct corners in _leafCorners.
+        public int CornerStart;
+        public int CornerEnd;
     }
 
     /// <summary>One triangle as a convex shape for the narrow phase, in the mesh's frame.</summary>

@@ -82,6 +82,7 @@ internal sealed class ReplayCommand : IZimraCommand
             UseHeadlessHost = headless,
             Verbose = verbose,
             Replay = replay,
+            LevelEndsRun = header.Setting("levelend") != "goon",
             Output = context.Output,
             Error = context.Error,
         }.Run();

@@ -3,9 +3,11 @@ using System.Globalization;
 using Zimra.Content;
 using Zimra.Content.Level;
 using Zimra.Desktop;
+using Zimra.Game.Progress;
 using Zimra.Platform.Core;
 using Zimra.Platform.Hosting;
 using Zimra.Platform.Services.Logging;
+using Zimra.Platform.Services.Preferences;
 
 namespace Zimra.Commands;
 
@@ -20,12 +22,15 @@ namespace Zimra.Commands;
 /// chapters again until N minutes have passed, sampling resident memory every 10 s. Exit 1 when the
 /// way was lost, a level got stuck, play logged a problem or memory grew by more than a tenth (from
 /// the first level to the last; in a window with <c>--minutes</c>, from the sample a third of the
-/// way in to the last).
+/// way in to the last); such a run keeps its replay in the data folder's <c>soak/</c> and prints its path.
 /// </summary>
 internal sealed class SoakCommand : IZimraCommand
 {
     /// <summary>Memory after the last level over after the first that still passes.</summary>
     public const double MaxGrowth = 1.1;
+
+    /// <summary>The folder of the data folder where failing soaks leave their replays.</summary>
+    public const string FolderName = "soak";
 
     /// <summary>Real seconds between resident-memory samples.</summary>
     public const double SampleSeconds = 10;
@@ -39,17 +44,18 @@ internal sealed class SoakCommand : IZimraCommand
         command.Options.Add(seed);
         command.Options.Add(minutes);
         command.Options.Add(window);
-        command.SetAction(r => Soak(context, r.GetValue(seed) ?? 0, r.GetValue(minutes), r.GetValue(window)));
+        command.SetAction(r => Soak(context, r.GetValue(seed) ?? 0, r.GetValue(minutes), r.GetValue(window), context.DataFolderOf(r)));
         return command;
     }
 
-    private static int Soak(CommandContext context, int seed, int? minutes, bool window)
+    /// <summary>Runs a soak of <paramref name="plan"/> (every level when null); a failing one keeps its replay in <paramref name="dataFolder"/>'s <c>soak/</c>.</summary>
+    internal static int Soak(CommandContext context, int seed, int? minutes, bool window, string dataFolder, IEnumerable<LevelSoak.Visit>? plan = null)
     {
         // Saves on disk as in play (every purchase and win committed), in a folder of its own that goes at the end.
         var saves = Directory.CreateTempSubdirectory("zimra-soak-");
         try
         {
-            return Soak(context, seed, minutes, window, saves.FullName);
+            return Soak(context, seed, minutes, window, saves.FullName, dataFolder, plan);
         }
         finally
         {
@@ -57,7 +63,7 @@ internal sealed class SoakCommand : IZimraCommand
         }
     }
 
-    private static int Soak(CommandContext context, int seed, int? minutes, bool window, string saves)
+    private static int Soak(CommandContext context, int seed, int? minutes, bool window, string saves, string dataFolder, IEnumerable<LevelSoak.Visit>? plan)
     {
         var o = context.Output;
         var inv = CultureInfo.InvariantCulture;
@@ -82,7 +88,13 @@ internal sealed class SoakCommand : IZimraCommand
         engine.Services.Set(options);
         SceneCatalog.RegisterAll(engine.Scenes);
         ServiceSetup.Register(engine, options);
-        var soak = new LevelSoak(engine, LevelSoak.EveryLevel(rounds: minutes == null ? 1 : 0))
+        // Recorded as a played session is, so a soak that fails can be played again (zimra replay).
+        var recorder = ReplayFiles.StartRecording(saves, ReplayFiles.Header(options, SceneCatalog.Startup, new LaunchChoices { Autoplay = true }, engine.Services.Get<PreferenceStore>(), levelEndsRun: false), log);
+        if (recorder != null)
+        {
+            ReplayFiles.Attach(engine, recorder);
+        }
+        var soak = new LevelSoak(engine, plan ?? LevelSoak.EveryLevel(rounds: minutes == null ? 1 : 0))
         {
             StopAfter = minutes == null ? null : TimeSpan.FromMinutes(minutes.Value),
             SampleEvery = TimeSpan.FromSeconds(SampleSeconds),
@@ -109,12 +121,21 @@ internal sealed class SoakCommand : IZimraCommand
         engine.LoadScene(SceneCatalog.Startup);
         IGameHost host = window ? new DesktopHost() : new HeadlessHost();
         int code = host.Run(engine, options);
+        recorder?.Finish(SceneHash.Of(engine.ActiveScene));
         if (!soak.Done)
         {
             o.WriteLine(code == DesktopHost.NoDisplayExitCode ? "no window to play in" : "the run ended before the soak did");
-            return code != 0 ? code : 1;
+            code = code != 0 ? code : 1;
         }
-        return Report(o, soak, problems, Math.Max(setUpLines, 0), window && minutes != null);
+        else
+        {
+            code = Report(o, soak, problems, Math.Max(setUpLines, 0), window && minutes != null);
+        }
+        if (code != 0 && ReplayFiles.KeepFailing(recorder?.Path, dataFolder, FolderName, DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", inv), log) is { } kept)
+        {
+            o.WriteLine($"replay: {kept} (zimra replay --headless {kept})");
+        }
+        return code;
     }
 
     private static int Report(TextWriter o, LevelSoak soak, CaptureLogSink problems, int setUpLines, bool flatness)

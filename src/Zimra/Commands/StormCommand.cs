@@ -57,7 +57,7 @@ internal sealed class StormCommand : IZimraCommand
             context.Error.WriteLine(ZimraCommandLine.Shortened($"zimra: storm: --seed must be a whole number or a storm's seed text (got '{seedText}')"));
             return ZimraCommandLine.UsageError;
         }
-        var keep = Path.Combine(dataFolder, FolderName);
+        var keep = dataFolder;
         var failures = new Dictionary<string, StormRun.Result>(StringComparer.Ordinal);
         StormRun.Result? first = null;
         bool Passes(StormPlan plan)
@@ -125,7 +125,7 @@ internal sealed class StormCommand : IZimraCommand
     }
 
     // CsCheck's message says: Set seed: "SEED" ...
-    private static string? SeedIn(string message)
+    internal static string? SeedIn(string message)
     {
         const string marker = "seed: \"";
         int at = message.IndexOf(marker, StringComparison.OrdinalIgnoreCase);

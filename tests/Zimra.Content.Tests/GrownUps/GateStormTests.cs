@@ -2,13 +2,15 @@ using System.Numerics;
 using Zimra.Content.Tests.Menus;
 using Zimra.Game.GrownUps;
 using Zimra.Platform.Input;
+using Zimra.Storm;
 
 namespace Zimra.Content.Tests.GrownUps;
 
 /// <summary>
-/// A child's random play on the menus, 10⁵ frames of it from a seeded storm of keys, mouse presses
-/// and moves and up to three fingers: it reaches the grown-ups' gate (and presses its buttons) many
-/// times, yet never gets past it.
+/// A child's random play on the menus, 10⁵ frames of it: the game's own storm (bursts of keys,
+/// pointer, fingers, pad and presses aimed at the buttons on screen, the gate's numbers among them)
+/// and a storm of long holds (presses that stay put for up to six seconds). Both reach the
+/// grown-ups' gate and fail it many times, and never get past it.
 /// </summary>
 [Collection("statics")]
 public sealed class GateStormTests
@@ -101,13 +103,23 @@ public sealed class GateStormTests
         };
     }
 
-    [Fact]
-    public void A_hundred_thousand_frames_of_random_play_on_the_menus_never_get_past_the_gate()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_hundred_thousand_frames_of_random_play_on_the_menus_never_get_past_the_gate(bool gameStorm)
     {
         using var s = GrownUpsSession.AtTheMenus();
         s.Host.Input.ReleaseAll();
-        var storm = new InputStorm(20261225);
-        s.Host.Engine.InputSource = storm;
+        if (gameStorm)
+        {
+            var storm = new StormInput(StormGen.FromSeed(StormGen.SeedText(18), 100_000));
+            storm.Attach(s.Host.Engine);
+            s.Host.Engine.InputSource = storm;
+        }
+        else
+        {
+            s.Host.Engine.InputSource = new InputStorm(20261225);
+        }
         int asked = 0, cornerFrames = 0;
         bool wasAsking = false;
         long failures = 0;
@@ -129,7 +141,7 @@ public sealed class GateStormTests
                 cornerFrames += corner.IsShown ? 1 : 0;
             }
         }
-        Console.WriteLine($"storm: gate asked {asked} times, {failures} failed answers, scene {s.Scene.Name}");
+        Console.WriteLine($"storm ({(gameStorm ? "game" : "long holds")}): gate asked {asked} times, {failures} failed answers, scene {s.Scene.Name}");
         Assert.Equal(0, cornerFrames);
         Assert.False(s.Host.Log.Contains(Zimra.Platform.Core.LogLevel.Info, "Grown-ups' gate opened"));
         // The storm did reach the gate and pressed at its buttons, so the test shows something.

@@ -1,4 +1,5 @@
 using Zimra.Content.Scenes;
+using Zimra.Content.Tests.GrownUps;
 using Zimra.Game.Progress;
 using Zimra.Platform.Core;
 using Zimra.Platform.Services.Preferences;
@@ -166,5 +167,36 @@ public sealed class ProfileTests
         Assert.True(s.Shown("TeacherMenu"));
         Assert.Equal("400", Coins(s));
         Assert.Equal(400, s.Store.GetInt(ZimraPrefsKeys.CandyStorage));
+    }
+
+    [Fact]
+    public void Behind_the_gate_a_grown_up_removes_a_child_but_never_the_first()
+    {
+        using var s = new MenuSession(prepare: CopyTwoChildren);
+        Assert.True(s.WaitFor(() => s.Shown("ProfilePanel"), 10f));
+        s.Click("Child 1");
+        s.WaitForScene(MenuScene.BuildIndex);
+        s.OpenCorner();
+        s.Click("Reset");
+        Assert.True(s.Shown("ResetConfirm"));
+        Assert.False(s.Shown("RemoveChild")); // the first child can only start again
+        s.Click("ResetNo");
+        s.Corner().Close();
+
+        s.Click("PlayerButton");
+        var before = s.Scene;
+        s.Click("Child 2");
+        WaitForNewMenus(s, before);
+        s.OpenCorner();
+        s.Click("Reset");
+        before = s.Scene;
+        s.Click("RemoveChild");
+        WaitForNewMenus(s, before);
+
+        // The frog and every save of theirs are gone; the cat plays, as they were.
+        Assert.Equal((1, 0), (ZimraProfiles.Count, s.Store.Profile));
+        Assert.DoesNotContain(s.Store.ListAll(), e => s.Store.OwnerOf(e.Key) == 1 || e.Key == ZimraPrefsKeys.ProfilePicture(1));
+        Assert.Equal("400", Coins(s));
+        AssertFirstChildUnchanged(s.Store);
     }
 }

@@ -61,6 +61,28 @@ public sealed class ZimraProfilesTests : IDisposable
         Assert.Equal(900, ZimraGameConstants.Store.GetInt(ZimraPrefsKeys.CandyStorage));
     }
 
+    [Fact]
+    public void Removing_a_child_takes_their_saves_and_frees_their_place_but_the_first_child_stays()
+    {
+        Assert.False(ZimraProfiles.Remove(0));
+        Assert.False(ZimraProfiles.Remove(1));
+        ZimraProfiles.Add(3);
+        ZimraProfiles.Add(4);
+        ZimraProfiles.Choose(1);
+        _fx.Store.SetInt(ZimraPrefsKeys.CandyStorage, 50);
+        _fx.Store.SetInt(ZimraPrefsKeys.Sound, 1);
+        Assert.True(ZimraProfiles.Remove(1));
+        Assert.Equal((0, 2), (ZimraProfiles.Current, ZimraProfiles.Count));
+        Assert.Equal(new[] { 0, 2 }, ZimraProfiles.InUse());
+        Assert.False(ZimraProfiles.IsPictureTaken(3));
+        Assert.Equal(1, _fx.Store.GetInt(ZimraPrefsKeys.Sound));
+        Assert.DoesNotContain(_fx.Store.ListAll(), e => e.Key.StartsWith("child2/", StringComparison.Ordinal));
+        // The free place is the next child's, who starts as a new player.
+        Assert.Equal(1, ZimraProfiles.Add(5));
+        ZimraProfiles.Choose(1);
+        Assert.Equal(0, _fx.Store.GetInt(ZimraPrefsKeys.CandyStorage));
+    }
+
     /// <summary>Each saved key and whether every child sees one value (the computer's and the grown-up's) or each child their own.</summary>
     public static TheoryData<string, bool> Keys => new()
     {

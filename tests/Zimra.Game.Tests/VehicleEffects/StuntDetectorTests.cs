@@ -164,6 +164,37 @@ public sealed class StuntDetectorTests
     }
 
     [Fact]
+    public void Steady_driving_and_standing_allocate_nothing_though_every_step_starts_the_attempt_routines()
+    {
+        using var host = new TestHost();
+        var rig = Build(host);
+        rig.Slide(15f, 0.05f);
+        // Past the first second, so the pool holds the routines that each step starts and each step ends.
+        host.Step(100);
+        Assert.Equal(0, Allocations.SteadyState(() => host.Step(50)));
+        rig.Slide(0f, 0f);
+        host.Step(100);
+        Assert.Equal(0, Allocations.SteadyState(() => host.Step(50)));
+        // And the routines still do their work: the standstill's clear the attempt flag for a
+        // second into the drift, after that a crash in the drift shows, and a second later it is over.
+        rig.Slide(25f, 0.4f);
+        host.Step(40);
+        var early = rig.CarObject.GetComponent<Collider>()!;
+        PhysicsScript.SendContactEnter(rig.CarObject, PhysicsScript.Contact(rig.Road, early, Vector3.UnitX, (Vector3.Zero, -Vector3.UnitX)));
+        host.Step(1);
+        Assert.NotEqual("Crashed!", rig.Informer.Text);
+        host.Step(60);
+        rig.Slide(25f, 0.4f);
+        host.Step(60);
+        var self = rig.CarObject.GetComponent<Collider>()!;
+        PhysicsScript.SendContactEnter(rig.CarObject, PhysicsScript.Contact(rig.Road, self, Vector3.UnitX, (Vector3.Zero, -Vector3.UnitX)));
+        host.Step(1);
+        Assert.Equal("Crashed!", rig.Informer.Text);
+        host.Step(55);
+        Assert.False(rig.Stunts.Colliding);
+    }
+
+    [Fact]
     public void Sliding_wheels_at_speed_refill_the_boost_reserve()
     {
         using var host = new TestHost();

@@ -43,6 +43,20 @@ public sealed class StormPartsTests
         Assert.True(nanStick && tiny && offWindow);
     }
 
+    [Fact]
+    public void A_failing_plan_shrinks_to_the_few_bursts_that_make_it_fail_and_its_seed_gives_that_plan()
+    {
+        // A fault that a long lost focus brings: CsCheck keeps the smallest failing plan it finds.
+        static bool Passes(StormPlan p) => !p.Bursts.Any(b => b.Kind == StormKind.Focus && b.Frames > 150);
+        var failure = Assert.Throws<CsCheck.CsCheckException>(() => CsCheck.Check.Sample(StormGen.Plan(30_000), Passes, iter: 20_000, threads: 1, print: p => p.Digest));
+        var seed = Commands.StormCommand.SeedIn(failure.Message);
+        Assert.NotNull(seed);
+        var shrunk = StormGen.FromSeed(seed!, 30_000);
+        Assert.False(Passes(shrunk));
+        Assert.Contains(shrunk.Digest, failure.Message);
+        Assert.InRange(shrunk.Bursts.Count, 1, 5);
+    }
+
     [Theory]
     [InlineData(0, "mouse")]
     [InlineData(1, "touch")]

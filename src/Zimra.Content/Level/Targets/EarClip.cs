@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zimra.Platform.Core;
 
 namespace Zimra.Content.Level.Targets;
 
@@ -14,6 +15,11 @@ internal static class EarClip
         var guard = 0;
         while (left.Count > 3 && guard++ < 10_000)
         {
+            if ((guard & 63) == 0)
+            {
+                // A long outline: a scene loading in the background lets its frame go on.
+                SceneLoad.Checkpoint();
+            }
             var clipped = false;
             for (var i = 0; i < left.Count; i++)
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zimra.Platform.Rendering;
+using Zimra.Platform.Core;
 
 namespace Zimra.Content.Level.Targets;
 
@@ -44,6 +45,8 @@ internal sealed class Lathe
             var s1 = Math.Min(Sectors, s + sectorsPerPiece);
             for (var h = 0; h + 1 < bands.Count; h++)
             {
+                // A scene loading in the background lets its frame go on between pieces.
+                SceneLoad.Checkpoint();
                 var pen = set.Piece(placement);
                 Cell(pen, s, s1, bands[h], bands[h + 1]);
                 pens.Add(pen);

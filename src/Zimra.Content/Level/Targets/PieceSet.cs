@@ -2,6 +2,7 @@ using System.Numerics;
 using Zimra.Content.Meshes;
 using Zimra.Platform.Audio;
 using Zimra.Platform.Rendering;
+using Zimra.Platform.Core;
 
 namespace Zimra.Content.Level.Targets;
 
@@ -49,6 +50,7 @@ internal sealed class PieceSet
         var pieces = new List<TargetPiece>(meshes.Count);
         for (var i = 0; i < meshes.Count; i++)
         {
+            SceneLoad.Checkpoint();
             var m = meshes[i];
             var centre = m.Bounds.Center + offset;
             var local = new MeshBuilder();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zimra.Platform.Rendering;
+using Zimra.Platform.Core;
 
 namespace Zimra.Content.Level.Targets;
 
@@ -33,6 +34,8 @@ internal static class Slab
         var wedges = new SlabWedges(centre);
         for (var w = 0; w < list.Count; w++)
         {
+            // A scene loading in the background lets its frame go on between wedges.
+            SceneLoad.Checkpoint();
             var from = list[w];
             var to = w + 1 < list.Count ? list[w + 1] : list[0] + n;
             if (list.Count == 1)
@@ -110,6 +113,10 @@ internal static class Slab
         var cb = c3 + (Vector3.UnitZ * half);
         for (var i = from; i < to; i++)
         {
+            if (((i - from) & 7) == 0)
+            {
+                SceneLoad.Checkpoint();
+            }
             Profile(o, i, look, pos, nor);
             Profile(o, i + 1, look, pos2, nor2);
             if (hi >= 1f)
@@ -167,7 +174,9 @@ internal static class Slab
         }
         if (cut)
         {
+            SceneLoad.Checkpoint();
             CutFace(pen, o, look, from, c3, cf, cb, true, lo, hi);
+            SceneLoad.Checkpoint();
             CutFace(pen, o, look, to, c3, cf, cb, false, lo, hi);
         }
     }
