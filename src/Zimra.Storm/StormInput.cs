@@ -79,13 +79,21 @@ public sealed class StormInput : IInputSource
     /// <summary>Buttons pressed so far (storm and homing presses).</summary>
     public int ButtonPresses { get; private set; }
 
+    /// <summary>The names of the interactable buttons a press on screen would reach now, in draw order.</summary>
+    public IReadOnlyList<string> ButtonsOnScreen()
+    {
+        FindButtons(null);
+        return _buttons.Select(b => b.Button.SceneObject.Name).ToList();
+    }
+
     /// <summary>The engine whose screen the button presses aim at.</summary>
     public void Attach(GameEngine engine) => _engine = engine;
 
     /// <summary>
     /// Stops the plan and looks for a way home: each step presses the first button on screen whose
-    /// object is named one of <paramref name="buttonNames"/> (in that order of preference), else taps
-    /// Escape, and waits <see cref="HomingWait"/> frames.
+    /// object is named one of <paramref name="buttonNames"/> (in that order of preference); without
+    /// one, every other step presses the first button not in <see cref="Avoid"/> and the others tap
+    /// Escape; each step waits <see cref="HomingWait"/> frames.
     /// </summary>
     public void StartHoming(IReadOnlyList<string> buttonNames)
     {
@@ -250,8 +258,16 @@ public sealed class StormInput : IInputSource
         if (inStep == 0)
         {
             FindButtons(_homeNames);
+            if (_buttons.Count == 0 && step / HomingWait % 2 == 0)
+            {
+                // No named way home on screen: every other step tries the first button that leads on
+                // (a screen of its own, such as a picker), the others Escape (back, or out of the game).
+                FindButtons(null);
+                _buttons.RemoveAll(x => Avoid.Contains(x.Button.SceneObject.Name));
+            }
             _aim = _buttons.Count > 0 ? _buttons[0].At : null;
             ButtonPresses += _buttons.Count > 0 ? 1 : 0;
+            Trace?.Invoke($"{Frame}: on the way home, press {(_buttons.Count > 0 ? _buttons[0].Button.SceneObject.Name : "Escape")}");
         }
         if (_aim is Vector2 at)
         {
