@@ -107,6 +107,8 @@ internal sealed class StormRun
                 Scene = SceneCatalog.Startup,
                 UseHeadlessHost = true,
                 WriteDataFolder = true,
+                // Somebody plays: a level's end leads on to its win or fail screen, not out of the game.
+                LevelEndsRun = false,
                 Input = input,
                 Prepare = engine =>
                 {
