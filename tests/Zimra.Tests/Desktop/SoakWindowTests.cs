@@ -36,7 +36,7 @@ public partial class SoakWindowTests
         Assert.InRange(samples.Count, 12, 14);
         Assert.All(samples, mb => Assert.InRange(mb, 20, 4096));
         Assert.Contains("RSS over ", output);
-        // A machine without a sound card says so before play; that is no fault of play.
-        Assert.DoesNotContain("problem: [warning] Sound is off", output);
+        // Play logs nothing (a machine without a sound card says so before play, apart).
+        Assert.DoesNotContain("problem:", output);
     }
 }
