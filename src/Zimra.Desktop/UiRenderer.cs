@@ -17,6 +17,7 @@ internal sealed class UiRenderer : IDisposable
     public const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
 
     private static readonly RlColor _focusRing = new(255, 196, 0, 255);
+    private static readonly RlColor _hatch = new(40, 44, 60, 90);
     private readonly List<UiDrawItem> _items = new();
     private readonly UiText _text;
     private readonly UiShapes _shapes = new();
@@ -114,6 +115,13 @@ internal sealed class UiRenderer : IDisposable
         else
         {
             DrawShape(rect, radius, image.Shape, color);
+        }
+
+        if (isTarget && (item.State & UiVisualState.Disabled) != 0 && owner!.HatchWhenDisabled
+            && image.Shape is ImageShape.Rectangle or ImageShape.Ellipse)
+        {
+            // Greyed is not enough for every eye: a control that cannot be pressed now is hatched too.
+            _shapes.Hatch(rect, radius, image.Shape == ImageShape.Ellipse, _hatch, MathF.Max(8f, 22f * item.Scale));
         }
 
         if (isTarget && (item.State & UiVisualState.Focused) != 0)

@@ -24,6 +24,7 @@ internal sealed class UiShapes : IDisposable
         uniform vec2 t0;
         uniform vec2 t1;
         uniform vec2 t2;
+        uniform float stripes;
         out vec4 finalColor;
         // Signed distance to the triangle t0 t1 t2 (either winding).
         float triangle(vec2 p)
@@ -64,6 +65,12 @@ internal sealed class UiShapes : IDisposable
                 d = abs(d + ring * 0.5) - ring * 0.5;
             }
             float a = clamp(0.5 - d / softness, 0.0, 1.0);
+            if (stripes > 0.0)
+            {
+                // Diagonal bands, half of each period on, edges a pixel soft.
+                float w = fract((p.x + p.y) / stripes) * stripes;
+                a *= clamp(w, 0.0, 1.0) * clamp(stripes * 0.5 - w, 0.0, 1.0);
+            }
             finalColor = vec4(fragColor.rgb, fragColor.a * a);
         }
         """;
@@ -78,6 +85,7 @@ internal sealed class UiShapes : IDisposable
     private readonly int _t0;
     private readonly int _t1;
     private readonly int _t2;
+    private readonly int _stripes;
     private readonly Texture2D _white;
 
     public UiShapes()
@@ -92,6 +100,7 @@ internal sealed class UiShapes : IDisposable
         _t0 = Raylib.GetShaderLocation(_shader, "t0");
         _t1 = Raylib.GetShaderLocation(_shader, "t1");
         _t2 = Raylib.GetShaderLocation(_shader, "t2");
+        _stripes = Raylib.GetShaderLocation(_shader, "stripes");
         // raylib's 1×1 white texture: the quad's texture coordinates run 0..1 across it.
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
@@ -102,6 +111,13 @@ internal sealed class UiShapes : IDisposable
 
     /// <summary>The ellipse inscribed in <paramref name="r"/>.</summary>
     public void Ellipse(Rectangle r, RlColor color) => Draw(r, 0f, color, 1f, 0f, kind: 1f);
+
+    /// <summary>
+    /// Diagonal bands <paramref name="period"/> pixels apart over a rounded box (or the ellipse with
+    /// <paramref name="ellipse"/>): the hatching of a control that cannot be pressed now.
+    /// </summary>
+    public void Hatch(Rectangle r, float radius, bool ellipse, RlColor color, float period)
+        => Draw(r, ellipse ? 0f : MathF.Min(MathF.Max(radius, 0f), MathF.Min(r.Width, r.Height) * 0.5f), color, 1f, 0f, ellipse ? 1f : 0f, period);
 
     /// <summary>The triangle a, b, c (window pixels), which lies inside <paramref name="bounds"/>.</summary>
     public void Triangle(Rectangle bounds, Vector2 a, Vector2 b, Vector2 c, RlColor color)
@@ -117,7 +133,7 @@ internal sealed class UiShapes : IDisposable
     public void Dispose() => Raylib.UnloadShader(_shader);
 
     // kind: 0 rounded box, 1 ellipse, 2 triangle.
-    private void Draw(Rectangle r, float radius, RlColor color, float softness, float ring, float kind)
+    private void Draw(Rectangle r, float radius, RlColor color, float softness, float ring, float kind, float stripes = 0f)
     {
         var half = new Vector2(r.Width * 0.5f, r.Height * 0.5f);
         var margin = softness + 1f;
@@ -130,6 +146,7 @@ internal sealed class UiShapes : IDisposable
         Raylib.SetShaderValue(_shader, _softness, MathF.Max(softness, 0.01f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _ring, ring, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _ellipse, kind, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _stripes, stripes, ShaderUniformDataType.Float);
         var quad = new Rectangle(r.X - margin, r.Y - margin, r.Width + (2f * margin), r.Height + (2f * margin));
         Raylib.DrawTexturePro(_white, new Rectangle(0, 0, 1, 1), quad, Vector2.Zero, 0f, color);
         Raylib.EndShaderMode();

@@ -57,6 +57,9 @@ internal sealed class GameSession
     /// <summary>The failure that stopped the run, or null when it ended as runs end.</summary>
     public Exception? Failure { get; private set; }
 
+    /// <summary>The scene hash the run ended on, or null when it stopped on a failure.</summary>
+    public ulong? EndHash { get; private set; }
+
     /// <summary>The replay file this session recorded into, or null.</summary>
     public string? RecordedReplay { get; private set; }
 
@@ -116,6 +119,7 @@ internal sealed class GameSession
             engine.LoadScene(Scene);
             int code = host.Run(engine, hostOptions);
             ulong hash = SceneHash.Of(engine.ActiveScene);
+            EndHash = hash;
             if (hostOptions.Frames != null || Replay != null)
             {
                 // Two runs of one scene and seed must end on the same poses; this line lets a

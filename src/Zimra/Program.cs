@@ -16,6 +16,7 @@ internal static class Program
         new ReplayCommand(),
         new SoakCommand(),
         new StormCommand(),
+        new ColourVisionCommand(),
     ];
 
     private static int Main(string[] args) => ZimraCommandLine.Run(args, Console.Out, Console.Error, Commands);

@@ -57,6 +57,9 @@ internal sealed class StormRun
 
         public double Seconds { get; init; }
 
+        /// <summary>The scene hash the last session ended on, or null when it stopped on a failure.</summary>
+        public ulong? EndHash { get; init; }
+
         public double FramesPerSecond => Seconds > 0 ? Frames / Seconds : 0;
 
         public int Levels => SceneEntries.GetValueOrDefault(SceneCatalog.Gameplay);
@@ -90,6 +93,7 @@ internal sealed class StormRun
         int left = frames, sessions = 0, homings = 0, played = 0;
         StormFault? fault = null;
         string? replay = null;
+        ulong? endHash = null;
         while (left > 0 && fault == null)
         {
             var route = new RouteHome(input, entries, homedFrom);
@@ -112,6 +116,7 @@ internal sealed class StormRun
                 Error = TextWriter.Null,
             };
             session.Run();
+            endHash = session.EndHash;
             sessions++;
             if (session.Failure != null)
             {
@@ -142,6 +147,7 @@ internal sealed class StormRun
             Fault = fault,
             Replay = replay,
             Seconds = clock.Elapsed.TotalSeconds,
+            EndHash = endHash,
         };
     }
 

@@ -42,11 +42,11 @@ public sealed class CrossProcessDeterminismTests : IDisposable
     [Fact]
     public async Task Test_ground_races_in_separate_processes_end_on_the_same_scene_hash()
     {
-        // 3000 frames: a minute of the four drones racing, each through the brake zones a dozen
-        // times with its several colliders, and touching each other at the start and in the
-        // first bends. When overlaps were reported in the order of the physics engine's hashed
-        // pair table, eight such runs ended on six different hashes.
-        var runs = Enumerable.Range(0, 4).Select(i => RunHeadless("test-ground", 3000, "race" + i)).ToList();
+        // 3000 frames: a minute of the four drones racing, each through the brake zones with its
+        // several colliders about seven times. When overlaps were reported in the order of the
+        // physics engine's hashed pair table, eight such runs ended on six different hashes.
+        // A minute of play is a heavier run than the crash demo: it gets three minutes on a loaded machine.
+        var runs = Enumerable.Range(0, 4).Select(i => RunHeadless("test-ground", 3000, "race" + i, TimeSpan.FromMinutes(3))).ToList();
         var results = await Task.WhenAll(runs);
         foreach (var (code, err) in results)
         {
@@ -63,14 +63,14 @@ public sealed class CrossProcessDeterminismTests : IDisposable
         return line[HashPrefix.Length..].Trim();
     }
 
-    private async Task<(int Code, string Err)> RunHeadless(string scene, int frames, string name)
+    private async Task<(int Code, string Err)> RunHeadless(string scene, int frames, string name, TimeSpan? timeout = null)
     {
         var r = await ChildProcess.RunAsync(
             ChildProcess.Info(ChildProcess.ZimraCommand(
                 "--headless", "--scene", scene,
                 "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "1",
                 "--data-dir", _folder.File(name), "--verbose")),
-            TimeSpan.FromSeconds(60));
+            timeout ?? TimeSpan.FromSeconds(60));
         return (r.ExitCode, r.Error);
     }
 }

@@ -52,6 +52,7 @@ public static class CornerScreen
         var back = ui.RoundButton(r, "Close", UiPlace.CentreOn(UiAnchor.TopLeft, new Vector2(110f, 100f), new Vector2(150f)), UiTheme.Accent, UiIcon.Left, new Vector2(64f, 72f), new Vector2(-6f, 0f));
         MenuLook.Speaks(back, "Back to the game");
         back.OnClick.Add(corner.Close);
+        corner.CloseButton = back;
         back.SceneObject.AddComponent<CloseOnCancel>().Close = back;
 
         var left = ui.Panel(r, "Settings", UiPlace.Pin(UiAnchor.TopLeft, new Vector2(60f, 190f), new Vector2(880f, 850f)), Section, 40f).Transform;

@@ -55,6 +55,27 @@ public static class MenuLook
         ui.Shape(parent, "KeySlot", ImageShape.Rectangle, UiPlace.Centre(offset + new Vector2(0f, 26f * s), new Vector2(8f * s, 22f * s)), UiTheme.Ink, 3f * s);
     }
 
+    /// <summary>Green of the chosen one's tick.</summary>
+    public static readonly Color Chosen = Color.FromHex(0x1F9D47);
+
+    /// <summary>
+    /// A tick in a green disc with a white rim, hidden: the mark of the chosen teacher or vehicle, so
+    /// the choice shows by shape and not by colour alone. Returns the badge (switch it on to show it).
+    /// </summary>
+    public static SceneObject TickBadge(UiBuilder ui, Transform parent, UiPlace place)
+    {
+        float s = place.Size.X / 100f;
+        var rim = ui.Shape(parent, "Chosen", ImageShape.Ellipse, place, Color.White);
+        var disc = ui.Shape(rim.Transform, "Disc", ImageShape.Ellipse, UiPlace.Centre(new Vector2(86f * s)), Chosen);
+        foreach (var (centre, length, turn) in new[] { (new Vector2(-18f, 8f), 32f, -45f), (new Vector2(9f, -1f), 56f, 45f) })
+        {
+            var arm = ui.Shape(disc.Transform, "Tick", ImageShape.Rectangle, UiPlace.Centre(centre * s, new Vector2(length * s, 15f * s)), Color.White, 7f * s);
+            arm.Transform.LocalEulerAngles = new Vector3(0f, 0f, turn);
+        }
+        rim.SceneObject.SetActive(false);
+        return rim.SceneObject;
+    }
+
     /// <summary>The round back button in the top-left corner of a screen.</summary>
     public static Button Back(UiBuilder ui, Transform screen, ScreenStack stack)
     {

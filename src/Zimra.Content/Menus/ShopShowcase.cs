@@ -28,6 +28,9 @@ public sealed class ShopShowcase : Behaviour, ISpokenTexts
     /// <summary>What the buy button says.</summary>
     public SpeakOnFocus? BuySpeech;
 
+    /// <summary>The tick shown while the vehicle on show is the one the child drives.</summary>
+    public SceneObject? ChosenBadge;
+
     /// <inheritdoc />
     public IEnumerable<string> SpokenTexts()
     {
@@ -68,6 +71,7 @@ public sealed class ShopShowcase : Behaviour, ISpokenTexts
         {
             NameLabel.Text = name;
         }
+        ChosenBadge?.SetActive(_shown == ZimraGameConstants.getBirdSelect());
         if (SelectSpeech != null)
         {
             SelectSpeech.Text = "Drive the " + name;

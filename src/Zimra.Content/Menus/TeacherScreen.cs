@@ -3,6 +3,7 @@ using System.Numerics;
 using Zimra.Content.Teachers;
 using Zimra.Content.Ui;
 using Zimra.Game.Menus;
+using Zimra.Game.Progress;
 using Zimra.Platform.Core;
 using Zimra.Platform.Rendering;
 using Zimra.Platform.UI;
@@ -39,6 +40,9 @@ public static class TeacherScreen
         var prices = new TextLabel?[count];
         var locks = new Transform?[count];
         var stage = scene.CreateObject("TeacherStage");
+        var chosen = screen.AddComponent<ChosenMark>();
+        chosen.Key = ZimraPrefsKeys.TeacherSelectedMenu;
+        chosen.Marks = new SceneObject[count];
         for (int i = 0; i < count; i++)
         {
             var design = TeacherCatalog.All[i];
@@ -51,6 +55,7 @@ public static class TeacherScreen
             choose[i] = card;
             var strip = ui.Shape(card.Transform, "NameStrip", ImageShape.Rectangle, UiPlace.Pin(UiAnchor.Bottom, new Vector2(0f, -14f), new Vector2(CardSize.X - 28f, 90f)), MenuLook.Card, 30f);
             ui.Label(strip.Transform, "Name", design.Name, 58f, UiPlace.Fill(), UiTheme.Ink);
+            chosen.Marks[i] = MenuLook.TickBadge(ui, card.Transform, UiPlace.CentreOn(UiAnchor.TopRight, new Vector2(-16f, 16f), new Vector2(96f)));
 
             prices[i] = MenuLook.CoinPill(ui, holder.Transform, "Price", UiPlace.Pin(UiAnchor.Bottom, Vector2.Zero, new Vector2(240f, 86f)), Prices[i].ToString(CultureInfo.InvariantCulture), 52f);
 

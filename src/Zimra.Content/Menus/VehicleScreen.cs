@@ -51,6 +51,7 @@ public static class VehicleScreen
         buy.OnClick.Add(shop.BuyBird);
         var select = ui.RoundButton(screen.Transform, "SelectButton", UiPlace.CentreOn(UiAnchor.Bottom, new Vector2(0f, -150f), new Vector2(230f)), UiTheme.Go, UiIcon.Play, new Vector2(100f, 110f), new Vector2(10f, 0f));
         select.OnClick.Add(shop.SelectBird);
+        var chosen = MenuLook.TickBadge(ui, select.Transform, UiPlace.CentreOn(UiAnchor.TopRight, new Vector2(-20f, 20f), new Vector2(96f)));
 
         MenuLook.Back(ui, screen.Transform, stack);
         var dialogs = ui.Element(screen.Transform, "Dialogs", UiPlace.Fill());
@@ -91,6 +92,7 @@ public static class VehicleScreen
         show.Shop = shop;
         show.NameLabel = name;
         show.Names = Names;
+        show.ChosenBadge = chosen;
         // Named for the vehicle on show as the screen comes up (ShopShowcase).
         show.SelectSpeech = MenuLook.Speaks(select, "Drive this one");
         show.BuySpeech = MenuLook.Speaks(buy, "Buy this one");

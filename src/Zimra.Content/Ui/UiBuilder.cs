@@ -168,6 +168,7 @@ public sealed class UiBuilder
         var slider = obj.AddComponent<Slider>();
         // A gauge, not a control: nothing takes the pointer, and it is not drawn faded.
         slider.Interactable = false;
+        slider.HatchWhenDisabled = false;
         slider.Colors = slider.Colors with { Disabled = Color.White };
         slider.FillRect = fill.RectTransform;
         slider.SetValueWithoutNotify(value);

@@ -29,6 +29,7 @@ public class GrownUpCorner : Behaviour
     /// <summary>In the reset's confirmation: removes the playing child altogether (shown for every child but the first).</summary>
     public SceneObject? RemoveChildButton;
     public SceneObject? NewSessionButton;
+    public Button? CloseButton;
 
     /// <summary>The scene loaded after a reset (the menus draw themselves from the saves again); below 0, the current one.</summary>
     public int SceneAfterReset = -1;
@@ -59,6 +60,11 @@ public class GrownUpCorner : Behaviour
         Root?.SetActive(true);
         ResetConfirm?.SetActive(false);
         Refresh();
+        if (CloseButton != null)
+        {
+            // Keys and the gamepad start from the way back; Tab and the arrows reach every control.
+            Engine.GetSystem<UiSystem>().SetFocus(CloseButton);
+        }
         Log.Info("Grown-up's corner opened");
     }
 

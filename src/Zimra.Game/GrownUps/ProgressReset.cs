@@ -26,20 +26,27 @@ public static class ProgressReset
         ZimraPrefsKeys.PlayerLevelPlay,
     };
 
-    /// <summary>Writes every progress key of <paramref name="store"/> back to its first-launch value.</summary>
+    /// <summary>
+    /// Writes every progress key of <paramref name="store"/> back to its first-launch value, in one
+    /// transaction, so a kill in the middle never leaves half a reset.
+    /// </summary>
     public static void Reset(PreferenceStore store)
     {
+        ArgumentNullException.ThrowIfNull(store);
+        var ints = new List<KeyValuePair<string, int>>(IntKeys.Length + Chapters);
         foreach (var key in IntKeys)
         {
-            store.SetInt(key, 0);
+            ints.Add(new(key, 0));
         }
         for (int c = 0; c < Chapters; c++)
         {
-            store.SetInt(ZimraPrefsKeys.LevelOfChapter(c), 0);
+            ints.Add(new(ZimraPrefsKeys.LevelOfChapter(c), 0));
         }
+        var strings = new List<KeyValuePair<string, string>>(Vehicles);
         for (int v = 1; v <= Vehicles; v++)
         {
-            store.SetString(ZimraPrefsKeys.BirdState(v), "");
+            strings.Add(new(ZimraPrefsKeys.BirdState(v), ""));
         }
+        store.SetAll(ints, strings);
     }
 }

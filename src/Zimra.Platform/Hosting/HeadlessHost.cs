@@ -5,7 +5,8 @@ namespace Zimra.Platform.Hosting;
 
 /// <summary>
 /// Runs frames without a window or sound card. With a frame limit it steps as fast as it can at
-/// the fixed <see cref="HostOptions.HeadlessFrameTime"/> (deterministic: same seed, same run);
+/// the fixed <see cref="HostOptions.HeadlessFrameTime"/> and builds a scene loaded in the background
+/// in one slice (deterministic: same seed, same run);
 /// without one it keeps real-time pace. Either way the run ends early when the game quits.
 /// </summary>
 public sealed class HeadlessHost : IGameHost
@@ -19,6 +20,14 @@ public sealed class HeadlessHost : IGameHost
         }
         engine.Input.Raw.WindowSize = new System.Numerics.Vector2(options.Width, options.Height);
         float dt = options.HeadlessFrameTime;
+        // A fixed-step run is repeatable only if a background load swaps its scene in on the same
+        // frame every time: its build runs whole in its first slice (a slice that ended on time
+        // would make that frame depend on the machine), unless a replay gives the recorded slices.
+        var slices = engine.RecordedSliceDone;
+        if (options.Frames != null && slices == null)
+        {
+            engine.RecordedSliceDone = static () => true;
+        }
         var loop = new HostLoop(engine, options.Frames);
         var pace = options.Frames == null ? Stopwatch.StartNew() : null;
         while (loop.Running)
@@ -34,6 +43,7 @@ public sealed class HeadlessHost : IGameHost
             }
         }
         loop.EndFocusPause();
+        engine.RecordedSliceDone = slices;
         return loop.ExitCode;
     }
 }

@@ -16,6 +16,12 @@ public abstract class Selectable : Behaviour
     /// <summary>False greys the selectable out and ignores pointers and keys (a press in progress is cancelled).</summary>
     public bool Interactable = true;
 
+    /// <summary>
+    /// Whether the renderer hatches it while it is not interactable, so the state shows by pattern as
+    /// well as by its grey (false for gauges, which are never pressed).
+    /// </summary>
+    public bool HatchWhenDisabled = true;
+
     /// <summary>Whether focus navigation can land here.</summary>
     public bool Navigable = true;
 

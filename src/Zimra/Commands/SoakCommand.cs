@@ -20,8 +20,9 @@ namespace Zimra.Commands;
 /// logged before the first frame, about the machine, is shown apart). Headless by default;
 /// <c>--window</c> plays in a window at 60 frames a second. <c>--minutes N</c> goes round the
 /// chapters again until N minutes have passed, sampling resident memory every 10 s. Exit 1 when the
-/// way was lost, a level got stuck or memory grew by more than a tenth; such a run keeps its replay
-/// in the data folder's <c>soak/</c> and prints its path.
+/// way was lost, a level got stuck, play logged a problem or memory grew by more than a tenth (from
+/// the first level to the last; in a window with <c>--minutes</c>, from the sample a third of the
+/// way in to the last); such a run keeps its replay in the data folder's <c>soak/</c> and prints its path.
 /// </summary>
 internal sealed class SoakCommand : IZimraCommand
 {
@@ -168,22 +169,24 @@ internal sealed class SoakCommand : IZimraCommand
             results.Count, results.Count(r => r.Won), results.Count(r => !r.Won), foreign.Count,
             Mb(first.HeapBytes), Mb(last.HeapBytes), heapRatio, Mb(first.RssBytes), Mb(last.RssBytes), rssRatio,
             results.Max(r => r.FrameP99Ms), results.Max(r => r.WayP99Ms)));
-        bool flat = true;
+        bool grewTooMuch = heapRatio > MaxGrowth || rssRatio > MaxGrowth;
         if (flatness)
         {
-            // From the first level's end (everything loaded once) to the last sample.
+            // In a window the first minutes load the graphics driver's own caches and compile the
+            // game's code, and say nothing about a long session: memory is judged by the samples
+            // from a third of the run on, the last against the first of them.
             var samples = soak.Samples;
-            var settled = samples.Where(s => s.Levels >= 1).ToList();
+            var settled = samples.Where(s => s.Seconds >= samples[^1].Seconds / 3 && s.Levels >= 1).ToList();
             if (settled.Count >= 2)
             {
                 double growth = (double)settled[^1].RssBytes / settled[0].RssBytes;
-                flat = growth <= MaxGrowth;
-                o.WriteLine(string.Format(inv, "RSS over {0} samples from the first level's end: {1:0.0} -> {2:0.0} MB (x{3:0.000}), lowest {4:0.0}, highest {5:0.0} MB",
-                    settled.Count, Mb(settled[0].RssBytes), Mb(settled[^1].RssBytes), growth, Mb(settled.Min(s => s.RssBytes)), Mb(settled.Max(s => s.RssBytes))));
+                grewTooMuch = growth > MaxGrowth;
+                o.WriteLine(string.Format(inv, "RSS over {0} samples from {1:0} s on: {2:0.0} -> {3:0.0} MB (x{4:0.000}), lowest {5:0.0}, highest {6:0.0} MB",
+                    settled.Count, settled[0].Seconds, Mb(settled[0].RssBytes), Mb(settled[^1].RssBytes), growth,
+                    Mb(settled.Min(s => s.RssBytes)), Mb(settled.Max(s => s.RssBytes))));
             }
         }
-        bool ok = soak.Stuck == null && results.All(r => r.Won || r.Outcome != "stuck") && foreign.Count == 0
-            && heapRatio <= MaxGrowth && rssRatio <= MaxGrowth && flat;
+        bool ok = soak.Stuck == null && foreign.Count == 0 && !grewTooMuch;
         return ok ? 0 : 1;
     }
 

@@ -50,6 +50,16 @@ public sealed class GrownUpCornerTests
         using var s = GrownUpsSession.AtTheMenus();
         var corner = s.OpenCorner();
         var mixer = s.Host.Engine.GetSystem<AudioMixer>();
+        Assert.Same(corner.CloseButton, s.Ui.Focused);
+
+        // Keys reach the controls: Tab to the sound slider, an arrow turns it down and saves at once.
+        for (int i = 0; i < 20 && s.Ui.Focused != corner.SoundSlider; i++)
+        {
+            s.Tap(Platform.Input.Key.Tab);
+        }
+        Assert.Same(corner.SoundSlider, s.Ui.Focused);
+        s.Tap(Platform.Input.Key.LeftArrow);
+        Assert.True(s.Store.GetInt("ZimraSoundVolume") < 100);
 
         Drag(s, corner.SoundSlider!, 0.25f);
         Assert.InRange(mixer.SoundVolume, 0.2f, 0.3f);

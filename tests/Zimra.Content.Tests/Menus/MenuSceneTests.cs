@@ -170,6 +170,34 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
+    public void The_chosen_teacher_and_vehicle_wear_a_tick_not_just_a_colour()
+    {
+        var s = new MenuSession();
+        using var _ = s;
+        s.Store.SetInt("FirstTimeCandy", 1);
+        s.Store.SetInt("ZimraTeacherShop", 4);
+        s.Store.SetInt("ZimraTeacherSelectedMenu", 2);
+        s.Store.SetString("Bird3State", "1");
+        s.Store.SetInt("BirdSelect_User", 2);
+        MenuScene.Parts parts = null!;
+        s.Host.Engine.Scenes.Register(MenuScene.BuildIndex, MenuScene.Name, scene => parts = MenuScene.Create(scene));
+        s.Host.Engine.LoadScene(MenuScene.BuildIndex);
+        s.Host.Step(2, MenuSession.FrameTime);
+
+        bool Ticked(Selectable card) => card.SceneObject.GetComponentsInChildren<Image>().Any(i => i.Name == "Chosen");
+        Assert.Equal(new[] { false, false, true, false, false }, parts.Teachers.Choose.Select(Ticked).ToArray());
+
+        parts.Stack.Show(parts.Vehicles.Shop.Transform);
+        s.Host.Step(2, MenuSession.FrameTime);
+        Assert.Equal(2, parts.Vehicles.Shop.OnDisplay);
+        Assert.True(Ticked(parts.Vehicles.Select));
+        s.Click(parts.Vehicles.Right); // another vehicle on show: not the one driven
+        Assert.False(Ticked(parts.Vehicles.Select) && parts.Vehicles.Select.IsActiveAndEnabled);
+        s.Click(parts.Vehicles.Left);
+        Assert.True(Ticked(parts.Vehicles.Select));
+    }
+
+    [Fact]
     public void Back_with_a_pop_up_open_closes_the_pop_up_and_stays_on_the_screen()
     {
         var (s, parts) = Menus();

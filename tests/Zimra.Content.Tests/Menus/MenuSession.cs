@@ -44,6 +44,9 @@ internal sealed class MenuSession : IDisposable
 
     public PreferenceStore Store { get; private set; }
 
+    /// <summary>The data folder of the saves.</summary>
+    public string DataFolder => _folder.Path;
+
     public RecordingSpeech Speech { get; }
 
     public Scene Scene => Host.Scene;

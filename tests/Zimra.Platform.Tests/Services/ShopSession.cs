@@ -4,7 +4,8 @@ namespace Zimra.Platform.Tests.Services;
 
 /// <summary>
 /// A seeded session of the writes a player's progress makes: coins won in a level, a level unlocked,
-/// a vehicle or a teacher bought (paid and unlocked in one write), a setting changed, each by one
+/// a vehicle or a teacher bought (paid and unlocked in one write), a setting changed, a grown-up's
+/// "start again" (every progress key back to zero in one write), each by one
 /// of the four profiles (the setting is shared by all of them). The child
 /// process plays it against the store on disk; the test plays it against a plain model, so after a
 /// kill it knows what the store must hold after any number of actions.
@@ -28,7 +29,7 @@ internal sealed class ShopSession
     {
         store.ShareKeys([Volume]);
         store.Profile = _random.Next(PreferenceStore.MaxProfiles);
-        int kind = _random.Next(10);
+        int kind = _random.Next(11);
         int amount = _random.Next(1, 120);
         int vehicle = _random.Next(1, 8);
         switch (kind)
@@ -45,8 +46,13 @@ internal sealed class ShopSession
             case 7:
                 store.TrySpendAndCount(Coins, amount * 4, Teachers);
                 break;
-            default:
+            case 8 or 9:
                 store.SetInt(Volume, amount);
+                break;
+            default:
+                store.SetAll(
+                    [new(Coins, 0), new(Level, 0), new(Teachers, 0)],
+                    [.. Enumerable.Range(1, 7).Select(v => new KeyValuePair<string, string>("vehicle." + v, ""))]);
                 break;
         }
     }

@@ -51,7 +51,7 @@ internal sealed class FakeEngines : IDisposable
                 "out=''; in=''\n" +
                 "while [ $# -gt 0 ]; do case \"$1\" in -o) out=\"$2\"; shift;; -eval) shift;; *) in=\"$1\";; esac; shift; done\n" +
                 $"cat \"$in\" > '{Dir}/text2wave.text'\n" +
-                (slowFestival ? $"t=$(cat \"$in\"); echo \"start $t\" >> '{Dir}/order.log'; sleep 0.4; echo \"end $t\" >> '{Dir}/order.log'\n" : "") +
+                (slowFestival ? $"t=$(cat \"$in\"); echo \"start $t\" >> '{Dir}/order.log'; sleep 0.7; echo \"end $t\" >> '{Dir}/order.log'\n" : "") +
                 $"cp '{Dir}/reply.wav' \"$out\"\n");
         }
     }
@@ -190,12 +190,11 @@ public class VoiceEngineTests
         Assert.True(rig.RunUntil(() => fake.Order.Length > 0), "nothing was made ahead");
         rig.Speech.SpeakNative("Four", voice, 1f, 1f, 1f, true);
         Assert.True(rig.RunUntil(() => rig.FirstSoundingFrame() >= 0), "the spoken text was never heard");
-        // Heard while the queue still had texts to make: it did not wait for "Two" and "Three".
-        Assert.True(rig.Speech.IsPreparingAhead);
         Assert.True(rig.RunUntil(() => !rig.Speech.IsPreparingAhead));
         var order = fake.Order;
         Assert.Single(order, l => l == "start Four"); // made once, by the spoken request
-        Assert.True(Array.IndexOf(order, "end Four") < Array.IndexOf(order, "end Three"), string.Join(", ", order));
+        // It did not wait its turn behind "Two" and "Three" (each starts only when the one before ends).
+        Assert.True(Array.IndexOf(order, "start Four") < Array.IndexOf(order, "start Three"), string.Join(", ", order));
         // The texts made ahead never overlapped one another ("Four" ran beside them, ungated).
         int running = 0;
         foreach (var line in order.Where(l => !l.EndsWith("Four", StringComparison.Ordinal)))

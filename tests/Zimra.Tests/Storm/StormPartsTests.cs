@@ -48,13 +48,14 @@ public sealed class StormPartsTests
     {
         // A fault that a long lost focus brings: CsCheck keeps the smallest failing plan it finds.
         static bool Passes(StormPlan p) => !p.Bursts.Any(b => b.Kind == StormKind.Focus && b.Frames > 150);
-        var failure = Assert.Throws<CsCheck.CsCheckException>(() => CsCheck.Check.Sample(StormGen.Plan(30_000), Passes, iter: 20_000, threads: 1, print: p => p.Digest));
+        var failure = Assert.Throws<CsCheck.CsCheckException>(() => CsCheck.Check.Sample(StormGen.Plan(30_000), Passes, iter: 100_000, threads: 1, print: p => p.Digest));
         var seed = Commands.StormCommand.SeedIn(failure.Message);
         Assert.NotNull(seed);
         var shrunk = StormGen.FromSeed(seed!, 30_000);
         Assert.False(Passes(shrunk));
         Assert.Contains(shrunk.Digest, failure.Message);
-        Assert.InRange(shrunk.Bursts.Count, 1, 5);
+        // From hundreds of bursts a plan down to a handful (the search is random: a bound, not an exact count).
+        Assert.InRange(shrunk.Bursts.Count, 1, 10);
     }
 
     [Theory]

@@ -31,6 +31,20 @@ public sealed class StormRunTests : IDisposable
     }
 
     [Fact]
+    public void One_plan_plays_the_same_storm_every_time_loading_screens_included()
+    {
+        // Background loads used to slice on time, so the frame a scene came in moved from run to run.
+        var plan = StormGen.FromSeed(StormGen.SeedText(9), 6_000);
+        var a = StormRun.Play(plan, 6_000, _folder.File("a"));
+        var b = StormRun.Play(plan, 6_000, _folder.File("b"));
+        Assert.True(a.SceneEntries.GetValueOrDefault(Content.SceneCatalog.Menus) >= 1, "the storm never reached the menus through the loading screen");
+        Assert.NotNull(a.EndHash);
+        Assert.Equal(a.EndHash, b.EndHash);
+        Assert.Equal(a.SceneEntries, b.SceneEntries);
+        Assert.Equal(a.ButtonPresses, b.ButtonPresses);
+    }
+
+    [Fact]
     public void A_failing_storm_keeps_the_replay_of_its_session_and_the_replay_ends_where_the_storm_did()
     {
         var plan = StormGen.FromSeed(StormGen.SeedText(5), 4_000);

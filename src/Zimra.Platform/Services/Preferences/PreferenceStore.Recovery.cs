@@ -82,11 +82,98 @@ public sealed partial class PreferenceStore
         return backup;
     }
 
+    // A folder or file that cannot be written: the run plays on in memory, starting from what the
+    // file holds when it can still be read (a read-only folder, a full disk), so a child keeps the
+    // coins and unlocks saved before; the file itself is left as it was.
     private void FallBackToMemory(string folder, string reason)
     {
-        _log.Error($"Preferences: cannot save in {folder} ({reason}); this run keeps progress in memory only and nothing will be saved.");
+        var saved = ReadSaved(Path.Combine(folder, FileName));
+        _log.Error(saved.Count == 0
+            ? $"Preferences: cannot save in {folder} ({reason}); this run keeps progress in memory only and nothing will be saved."
+            : $"Preferences: cannot save in {folder} ({reason}); this run goes on from the {saved.Count} values saved before, keeps progress in memory only and leaves the file as it was.");
         OpenMemory();
+        Restore(saved);
     }
+
+    private static List<PreferenceEntry> ReadSaved(string path)
+    {
+        if (!File.Exists(path) || PreferenceDatabase.TryOpenExisting(path, readOnly: true, out var connection, out _) != SaveFileState.Ready)
+        {
+            return [];
+        }
+        using (connection)
+        {
+            using var commands = new PreferenceCommands(connection!);
+            try
+            {
+                return Entries(commands);
+            }
+            catch (SqliteException)
+            {
+                return [];
+            }
+        }
+    }
+
+    private static List<PreferenceEntry> Entries(PreferenceCommands cmd)
+    {
+        var list = new List<PreferenceEntry>();
+        using var reader = cmd.List.ExecuteReader();
+        while (reader.Read())
+        {
+            var kind = reader.GetInt64(1) == (long)PreferenceKind.String ? PreferenceKind.String : PreferenceKind.Int;
+            list.Add(kind == PreferenceKind.Int
+                ? new PreferenceEntry(reader.GetString(0), kind, (int)Math.Clamp(reader.GetInt64(2), int.MinValue, int.MaxValue), "")
+                : new PreferenceEntry(reader.GetString(0), kind, 0, reader.GetString(2)));
+        }
+        return list;
+    }
+
+    // Writes entries into the store now in use (the in-memory one just opened).
+    private void Restore(List<PreferenceEntry> entries)
+    {
+        if (_commands is not { } cmd || entries.Count == 0)
+        {
+            return;
+        }
+        foreach (var e in entries)
+        {
+            BindWrite(cmd, e.Key, e.Kind, e.IntValue, e.StringValue);
+            cmd.Upsert.ExecuteNonQuery();
+        }
+    }
+
+    /// <summary>True for the errors of a file that can no longer be written: full disk, read-only, no permission, I/O failure.</summary>
+    private static bool IsWriteFault(SqliteException ex)
+    {
+        int code = ex.SqliteErrorCode & 0xFF;
+        return code is 3 /* SQLITE_PERM */ or 8 /* SQLITE_READONLY */ or 10 /* SQLITE_IOERR */ or 13 /* SQLITE_FULL */ or 14 /* SQLITE_CANTOPEN */;
+    }
+
+    // A write failed for good in the middle of a run (the disk filled up, the folder went
+    // read-only): everything saved so far is copied into memory and the run goes on there, so
+    // what the child earns from now on still counts for this run, and the file keeps what it had.
+    private bool SwitchToMemory(SqliteException ex)
+    {
+        List<PreferenceEntry> saved;
+        try
+        {
+            saved = Entries(_commands!);
+        }
+        catch (SqliteException)
+        {
+            saved = ReadSaved(DatabasePath!);
+        }
+        string folder = DataFolderPath ?? Path.GetDirectoryName(DatabasePath!)!;
+        CloseConnection();
+        OpenMemory();
+        Restore(saved);
+        _log.Error($"Preferences: cannot save in {folder} any more ({ex.Message}); the rest of this run keeps progress in memory, from the {saved.Count} values saved, and the file keeps what it had.");
+        return _commands != null;
+    }
+
+    /// <summary>For tests: runs a PRAGMA on the open database (query_only, max_page_count) to make writes fail as a read-only or full disk would.</summary>
+    internal void InjectFault(string pragma) => PreferenceDatabase.Execute(_connection!, "PRAGMA " + pragma + ";");
 
     private void OpenMemory()
     {
@@ -120,7 +207,8 @@ public sealed partial class PreferenceStore
 
     /// <summary>
     /// Handles a failed call: a damaged file (found mid-run) is replaced once and the call retried;
-    /// anything else is logged once per kind and the call gives up quietly.
+    /// a file that can no longer be written gives way to an in-memory copy and the call is retried
+    /// there; anything else is logged once per kind and the call gives up quietly.
     /// </summary>
     private bool Recover(SqliteException ex, string what, int attempt)
     {
@@ -130,6 +218,10 @@ public sealed partial class PreferenceStore
             CloseConnection();
             ReplaceDamaged(path, ex.Message);
             return _commands != null;
+        }
+        if (attempt == 0 && _repairs && IsWriteFault(ex) && DatabasePath != null)
+        {
+            return SwitchToMemory(ex);
         }
         ReportOnce("sqlite:" + ex.SqliteErrorCode.ToString(CultureInfo.InvariantCulture), LogLevel.Error,
             $"Preferences: could not {what}: {ex.Message}");

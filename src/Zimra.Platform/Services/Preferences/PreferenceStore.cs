@@ -144,6 +144,43 @@ public sealed partial class PreferenceStore : IDisposable
     public void SetString(string key, string value) => Write(StoredKey(key), PreferenceKind.String, 0, value ?? "");
 
     /// <summary>
+    /// Stores every integer of <paramref name="ints"/> and every string of <paramref name="strings"/> in one
+    /// transaction: a kill or a power cut leaves all of them written or none.
+    /// </summary>
+    public void SetAll(IReadOnlyList<KeyValuePair<string, int>> ints, IReadOnlyList<KeyValuePair<string, string>> strings)
+    {
+        ArgumentNullException.ThrowIfNull(ints);
+        ArgumentNullException.ThrowIfNull(strings);
+        var rows = new List<(string Key, PreferenceKind Kind, int Number, string? Text)>(ints.Count + strings.Count);
+        foreach (var (key, value) in ints)
+        {
+            rows.Add((StoredKey(key), PreferenceKind.Int, value, null));
+        }
+        foreach (var (key, value) in strings)
+        {
+            rows.Add((StoredKey(key), PreferenceKind.String, 0, value ?? ""));
+        }
+        RunWrite(rows, static (c, all) =>
+        {
+            c.Begin.ExecuteNonQuery();
+            try
+            {
+                foreach (var row in all)
+                {
+                    BindWrite(c, row.Key, row.Kind, row.Number, row.Text);
+                    c.Upsert.ExecuteNonQuery();
+                }
+                c.Commit.ExecuteNonQuery();
+            }
+            catch (SqliteException)
+            {
+                TryRollback(c);
+                throw;
+            }
+        }, "write " + rows.Count.ToString(CultureInfo.InvariantCulture) + " keys", null);
+    }
+
+    /// <summary>
     /// Adds <paramref name="delta"/> to the integer under <paramref name="key"/> in one transaction, so two
     /// windows adding at once lose nothing; the sum saturates at the int range and is kept at least
     /// <paramref name="minimum"/>. Returns the stored sum (a string under the key counts as 0, with a warning).

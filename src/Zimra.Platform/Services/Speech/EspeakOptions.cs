@@ -27,8 +27,12 @@ public sealed class EspeakOptions
     /// <summary>espeak-ng pitch (0..99) at pitch 1.</summary>
     public float PitchAtOne { get; set; } = 50f;
 
-    /// <summary>Synthesised utterances kept for repeated and prepared texts (a level prepares a few dozen).</summary>
-    public int CacheSize { get; set; } = 128;
+    /// <summary>
+    /// Synthesised utterances kept for repeated and prepared texts: the menus prepare about seventy,
+    /// a level a few dozen more, so going from the menus to a level and back makes nothing again
+    /// (a short word is some 50 KB).
+    /// </summary>
+    public int CacheSize { get; set; } = 256;
 
     /// <summary>
     /// Sample bytes the cache keeps at most, oldest dropped first: 4 MiB, about 45 s of espeak-ng's
