@@ -22,8 +22,7 @@ public partial class SoakWindowTests
     {
         var r = ChildProcess.RunOnVirtualScreen(
             ChildProcess.ZimraCommand("soak", "--window", "--minutes", "2"),
-            info => ChildProcess.Run(info, TimeSpan.FromMinutes(8)),
-            r => ChildProcess.DiedWithoutWindow(r.ExitCode));
+            info => ChildProcess.Run(info, TimeSpan.FromMinutes(8)));
         var output = r.Output;
 
         Assert.DoesNotContain("stuck:", output);
