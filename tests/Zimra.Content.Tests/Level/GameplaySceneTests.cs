@@ -1,6 +1,7 @@
 using Zimra.Content.Level;
 using Zimra.Content.Scenes;
 using Zimra.Game.Level;
+using Zimra.Platform.Input;
 using Zimra.Platform.UI;
 
 namespace Zimra.Content.Tests.Level;
@@ -82,6 +83,30 @@ public sealed class GameplaySceneTests
 
         run.PlayToTheEnd(40f);
         Button(run.Flow.LevelFail!, "Menu").Click();
+        Assert.True(run.Host.StepUntil(() => run.Scene.BuildIndex == MenuScene.BuildIndex, 200, GameplaySession.FrameTime));
+    }
+
+    [Theory]
+    [InlineData(true)]   // the fail screen
+    [InlineData(false)]  // the teacher's introduction
+    public void Escape_on_the_fail_screen_or_during_the_introduction_goes_back_to_the_menus_and_never_ends_the_game(bool fail)
+    {
+        using var run = new GameplaySession(chapter: 5, level: 2, vehicle: 1, autoplay: false, introduction: !fail);
+        if (fail)
+        {
+            Assert.True(run.PlayToTheEnd(40f));
+            Assert.True(run.Flow.Lost);
+        }
+        else
+        {
+            run.Host.Step(30, GameplaySession.FrameTime);
+        }
+        var ui = run.Host.Engine.FindSystem<UiSystem>()!;
+        run.Host.Input.Hold(Key.Escape);
+        run.Host.Step(1, GameplaySession.FrameTime);
+        // Taken: the host loop quits on an Escape nobody took.
+        Assert.True(ui.CancelTaken);
+        run.Host.Input.Hold(Key.Escape, false);
         Assert.True(run.Host.StepUntil(() => run.Scene.BuildIndex == MenuScene.BuildIndex, 200, GameplaySession.FrameTime));
     }
 }
