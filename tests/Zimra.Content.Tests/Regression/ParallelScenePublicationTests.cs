@@ -17,7 +17,8 @@ namespace Zimra.Content.Tests.Regression;
 /// The scenes that tests outside the "statics" collection load run beside the tests of the
 /// published instances. A scene among them that published one (a speech manager, a wallet, the
 /// teacher's manager) would take the publication from a scene under test at the same moment, and
-/// that test would speak into another engine or count another wallet's coins now and then.
+/// that test would speak into another engine or count another wallet's coins now and then. One
+/// that read the static preference store would read whichever test's store was installed last.
 /// </summary>
 [Collection("statics")]
 public sealed class ParallelScenePublicationTests
@@ -41,9 +42,12 @@ public sealed class ParallelScenePublicationTests
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void A_scene_loaded_by_tests_that_run_in_parallel_publishes_no_instance(string scene)
+    public void A_scene_loaded_by_tests_that_run_in_parallel_publishes_no_instance_and_reads_no_static_store(string scene)
     {
         Clear();
+        var store = ZimraGameConstants.HasStore ? ZimraGameConstants.Store : null;
+        // Without a store installed, a read of it throws in the load or the frames below.
+        ZimraGameConstants.Store = null!;
         try
         {
             using var host = new TestHost();
@@ -64,6 +68,7 @@ public sealed class ParallelScenePublicationTests
         }
         finally
         {
+            ZimraGameConstants.Store = store!;
             Clear();
         }
     }
