@@ -64,6 +64,15 @@ internal sealed unsafe class UiText : IDisposable
         {
             Build(layout, label, px, r.Width, r.Height);
         }
+        // Text that grows in or shrinks away (a pop-in starts at a fifth of its size) passes below
+        // the smallest atlas for a few frames; only a label that stays that small (a tiny window)
+        // is worth the one warning.
+        layout.SmallFrames = layout.Pixels < MinAtlasPixels ? layout.SmallFrames + 1 : 0;
+        if (layout.SmallFrames == SmallTextFrames && !_toldSmall)
+        {
+            _toldSmall = true;
+            _log.Warning($"UI text below {MinAtlasPixels} px in this window is drawn from {MinAtlasPixels} px glyphs, scaled down");
+        }
         var font = FontFor(layout.Pixels);
         var spacing = layout.Pixels * 0.02f;
         var lineHeight = layout.Pixels * 1.12f;
@@ -260,6 +269,9 @@ internal sealed unsafe class UiText : IDisposable
     /// </summary>
     internal const int MinAtlasPixels = 12;
 
+    // Frames in a row a label must be drawn below MinAtlasPixels before the warning.
+    internal const int SmallTextFrames = 60;
+
     /// <inheritdoc cref="MinAtlasPixels"/>
     internal const int MaxAtlasPixels = 320;
 
@@ -270,11 +282,6 @@ internal sealed unsafe class UiText : IDisposable
         if (!_hasFile)
         {
             return Raylib.GetFontDefault();
-        }
-        if (px < MinAtlasPixels && !_toldSmall)
-        {
-            _toldSmall = true;
-            _log.Warning($"UI text below {MinAtlasPixels} px in this window is drawn from {MinAtlasPixels} px glyphs, scaled down");
         }
         px = AtlasPixels(px);
         if (_fonts.TryGetValue(px, out var f))
@@ -391,6 +398,7 @@ internal sealed unsafe class UiText : IDisposable
         public bool Wrap;
         public bool BestFit;
         public long LastFrame;
+        public int SmallFrames;
 
         public bool Matches(TextLabel l, int px, float width, float height)
             => ReferenceEquals(Text, l.Text) && RequestedPixels == px && Wrap == l.Wrap && BestFit == l.BestFit

@@ -46,6 +46,7 @@ public sealed class StormInput : IInputSource
     private Vector2? _aim;
     private IReadOnlyList<string>? _homeNames;
     private int _homeStep;
+    private bool _homeEscape;
 
     /// <summary>A source that plays <paramref name="plan"/>.</summary>
     public StormInput(StormPlan plan)
@@ -79,13 +80,21 @@ public sealed class StormInput : IInputSource
     /// <summary>Buttons pressed so far (storm and homing presses).</summary>
     public int ButtonPresses { get; private set; }
 
+    /// <summary>The names of the interactable buttons a press on screen would reach now, in draw order.</summary>
+    public IReadOnlyList<string> ButtonsOnScreen()
+    {
+        FindButtons(null);
+        return _buttons.Select(b => b.Button.SceneObject.Name).ToList();
+    }
+
     /// <summary>The engine whose screen the button presses aim at.</summary>
     public void Attach(GameEngine engine) => _engine = engine;
 
     /// <summary>
     /// Stops the plan and looks for a way home: each step presses the first button on screen whose
-    /// object is named one of <paramref name="buttonNames"/> (in that order of preference), else taps
-    /// Escape, and waits <see cref="HomingWait"/> frames.
+    /// object is named one of <paramref name="buttonNames"/> (in that order of preference); without
+    /// one, every other step presses the first button not in <see cref="Avoid"/> and the others tap
+    /// Escape (with no button on screen at all it waits); each step waits <see cref="HomingWait"/> frames.
     /// </summary>
     public void StartHoming(IReadOnlyList<string> buttonNames)
     {
@@ -250,14 +259,30 @@ public sealed class StormInput : IInputSource
         if (inStep == 0)
         {
             FindButtons(_homeNames);
+            _homeEscape = false;
+            if (_buttons.Count == 0)
+            {
+                // No named way home on screen: every other step tries the first button that leads on
+                // (a screen of its own, such as a picker), the others Escape (back, or out of the
+                // game); with nothing to press at all (a loading screen) it waits.
+                FindButtons(null);
+                bool any = _buttons.Count > 0;
+                _buttons.RemoveAll(x => Avoid.Contains(x.Button.SceneObject.Name));
+                if (step / HomingWait % 2 == 1 || _buttons.Count == 0)
+                {
+                    _homeEscape = any;
+                    _buttons.Clear();
+                }
+            }
             _aim = _buttons.Count > 0 ? _buttons[0].At : null;
             ButtonPresses += _buttons.Count > 0 ? 1 : 0;
+            Trace?.Invoke($"{Frame}: on the way home, {(_buttons.Count > 0 ? "press " + _buttons[0].Button.SceneObject.Name : _homeEscape ? "Escape" : "wait")}");
         }
         if (_aim is Vector2 at)
         {
             Press(at, inStep, touch: false, s);
         }
-        else if (inStep == 1)
+        else if (inStep == 1 && _homeEscape)
         {
             s.KeysHeld.Add(Key.Escape);
         }

@@ -71,12 +71,12 @@ internal sealed class StormRun
     /// <c>storm/</c> folder of <paramref name="keepFolder"/> (a data folder) as <c>storm-DIGEST.zreplay</c>. <paramref name="check"/> is a
     /// further check after every frame (the storm's frame, counted over all its sessions).
     /// </summary>
-    public static Result Play(StormPlan plan, int frames, string keepFolder, Func<GameEngine, int, (string Kind, string Detail)?>? check = null)
+    public static Result Play(StormPlan plan, int frames, string keepFolder, Func<GameEngine, int, (string Kind, string Detail)?>? check = null, Action<string>? trace = null)
     {
         var work = Directory.CreateTempSubdirectory("zimra-storm-");
         try
         {
-            return Play(plan, frames, work.FullName, keepFolder, check);
+            return Play(plan, frames, work.FullName, keepFolder, check, trace);
         }
         finally
         {
@@ -84,19 +84,20 @@ internal sealed class StormRun
         }
     }
 
-    private static Result Play(StormPlan plan, int frames, string work, string keepFolder, Func<GameEngine, int, (string Kind, string Detail)?>? check)
+    private static Result Play(StormPlan plan, int frames, string work, string keepFolder, Func<GameEngine, int, (string Kind, string Detail)?>? check, Action<string>? trace)
     {
         var clock = Stopwatch.StartNew();
-        var input = new StormInput(plan) { Avoid = AwayButtons };
+        var input = new StormInput(plan) { Avoid = AwayButtons, Trace = trace };
         var entries = new Dictionary<int, int>();
         var homedFrom = new HashSet<int>();
-        int left = frames, sessions = 0, homings = 0, played = 0;
+        int left = frames, sessions = 0, played = 0;
         StormFault? fault = null;
         string? replay = null;
         ulong? endHash = null;
+        var route = new RouteHome(input, entries, homedFrom, trace);
         while (left > 0 && fault == null)
         {
-            var route = new RouteHome(input, entries, homedFrom);
+            route.NewLaunch();
             int before = played;
             var watch = new StormWatch { Extra = (engine, frame) => route.Check(engine, frame) ?? check?.Invoke(engine, before + frame) };
             var session = new GameSession
@@ -106,6 +107,8 @@ internal sealed class StormRun
                 Scene = SceneCatalog.Startup,
                 UseHeadlessHost = true,
                 WriteDataFolder = true,
+                // Somebody plays: a level's end leads on to its win or fail screen, not out of the game.
+                LevelEndsRun = false,
                 Input = input,
                 Prepare = engine =>
                 {
@@ -115,16 +118,16 @@ internal sealed class StormRun
                 Output = TextWriter.Null,
                 Error = TextWriter.Null,
             };
-            session.Run();
+            int exit = session.Run();
             endHash = session.EndHash;
             sessions++;
+            trace?.Invoke($"launch {sessions} ended after {watch.FramesChecked} frames in scene {route.Scene} with exit code {exit}");
             if (session.Failure != null)
             {
                 watch.Escaped(session.Failure);
             }
             played += watch.FramesChecked;
             left -= Math.Max(1, watch.FramesChecked);
-            homings += route.Done;
             fault = watch.Fault;
             if (fault != null)
             {
@@ -142,7 +145,7 @@ internal sealed class StormRun
             Frames = played,
             Sessions = sessions,
             SceneEntries = entries,
-            HomingsDone = homings,
+            HomingsDone = route.Done,
             ButtonPresses = input.ButtonPresses,
             Fault = fault,
             Replay = replay,
@@ -152,15 +155,24 @@ internal sealed class StormRun
     }
 
     /// <summary>Counts the scenes entered and checks that each has a way back to the menus.</summary>
-    private sealed class RouteHome(StormInput input, Dictionary<int, int> entries, HashSet<int> homedFrom)
+    private sealed class RouteHome(StormInput input, Dictionary<int, int> entries, HashSet<int> homedFrom, Action<string>? trace)
     {
         private int _scene = -1;
+
+        public int Scene => _scene;
         private int _inScene;
         private int _homing;
         private int _from;
         private int _sinceHome;
 
         public int Done { get; private set; }
+
+        /// <summary>A new launch starts in the start-up scene; the time since the last way home runs on.</summary>
+        public void NewLaunch()
+        {
+            _scene = -1;
+            _homing = 0;
+        }
 
         public (string Kind, string Detail)? Check(GameEngine engine, int frame)
         {
@@ -173,6 +185,10 @@ internal sealed class StormRun
             }
             _inScene++;
             _sinceHome++;
+            if (engine.QuitRequested && trace != null)
+            {
+                trace($"the game quits in scene {scene} with [{string.Join(", ", input.ButtonsOnScreen())}] on screen");
+            }
             if (input.Homing)
             {
                 _homing++;
@@ -194,6 +210,7 @@ internal sealed class StormRun
                 _from = scene;
                 _homing = 0;
                 input.StartHoming(HomeButtons);
+                trace?.Invoke($"looking for the way back to the menus from scene {scene}");
             }
             return null;
         }

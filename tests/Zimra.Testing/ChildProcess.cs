@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Reflection;
 
 namespace Zimra.Testing;
@@ -99,48 +98,13 @@ public static class ChildProcess
     public static Result Run(ProcessStartInfo info, TimeSpan timeout) => RunAsync(info, timeout).GetAwaiter().GetResult();
 
     /// <summary>
-    /// Runs <paramref name="command"/> on a virtual screen of its own (xvfb-run). On a busy machine a
-    /// fresh virtual screen now and then is not ready, or is taken by another test process, when the
-    /// window opens: the run then never got a window and says so through <paramref name="neverGotAWindow"/>.
-    /// That is the test bed failing, not the program, so such a run is tried again on another
-    /// display, up to three runs; any run that got a window counts as it is.
+    /// Runs <paramref name="command"/> on a virtual screen of its own (<see cref="VirtualScreen"/>:
+    /// an Xvfb that is up before the child starts and belongs to it alone), and ends the screen
+    /// after. The exit code is the child's own.
     /// </summary>
-    public static T RunOnVirtualScreen<T>(
-        IReadOnlyList<string> command,
-        Func<ProcessStartInfo, T> run,
-        Func<T, bool> neverGotAWindow,
-        IDictionary<string, string>? env = null)
+    public static T RunOnVirtualScreen<T>(IReadOnlyList<string> command, Func<ProcessStartInfo, T> run, IDictionary<string, string>? env = null)
     {
-        if (!File.Exists("/usr/bin/xvfb-run"))
-        {
-            throw new InvalidOperationException("xvfb-run is missing: install xvfb and xauth (the CI script does)");
-        }
-        T result = default!;
-        for (int attempt = 0; attempt < 3; attempt++)
-        {
-            // -a looks upward from -n for a free display; a random start keeps runs that begin at
-            // the same moment (other test processes on this machine) from racing for one number.
-            var first = Random.Shared.Next(100, 30000).ToString(CultureInfo.InvariantCulture);
-            result = run(Info("xvfb-run", ["-a", "-n", first, "-s", "-screen 0 1920x1080x24", .. command], env));
-            if (!neverGotAWindow(result))
-            {
-                break;
-            }
-        }
-        return result;
+        using var screen = VirtualScreen.Start();
+        return run(Info(command, screen.Environment(env)));
     }
-
-    /// <summary>
-    /// True when a windowed child died before it had a window: exit code 3 (the window could not be
-    /// opened) or killed by a signal (GLFW failing inside the X connection).
-    /// </summary>
-    public static bool DiedWithoutWindow(int exitCode) => exitCode == 3 || exitCode >= 128;
-
-    /// <summary>
-    /// True when xvfb-run could not remove its own temporary folder after the program ended: it then
-    /// exits 5 in place of the program's exit code, which is lost. A test bed failure, like a display
-    /// that never came up, so the run is one to try again.
-    /// </summary>
-    public static bool VirtualScreenLostTheExitCode(int exitCode, string error)
-        => exitCode == 5 && error.Contains("xvfb-run: error: problem while cleaning up temporary directory", StringComparison.Ordinal);
 }

@@ -4,7 +4,7 @@ namespace Zimra.Bench.Storm;
 
 /// <summary>
 /// storm.frames: frames per second of the input storm over the whole game, headless from start-up
-/// (one fixed seed, 30,000 frames: menus, loading screens, levels, new launches, the per-frame checks
+/// (seed 3, 30,000 frames: menus, loading screens, levels, new launches, the per-frame checks
 /// and the replay recording), for scale. Also reports what the storm reached.
 /// </summary>
 internal sealed class StormFramesBench : IBench
@@ -15,7 +15,7 @@ internal sealed class StormFramesBench : IBench
 
     public void Run(BenchOutput output)
     {
-        var plan = StormGen.FromSeed(StormGen.SeedText(7), _frames);
+        var plan = StormGen.FromSeed(StormGen.SeedText(3), _frames);
         var keep = Path.Combine(Path.GetTempPath(), "zimra-bench-storm");
         var r = StormRun.Play(plan, _frames, keep);
         output.Report(

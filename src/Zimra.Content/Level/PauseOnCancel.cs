@@ -8,8 +8,9 @@ namespace Zimra.Content.Level;
 /// <summary>
 /// Escape (or the gamepad's east button) while a level is played opens the pause menu, and again
 /// closes it, so a child on keys or a gamepad reaches the menu button (the driving screen's own
-/// pause button is for the pointer; arrows drive the car). Claims the key, so it never ends the
-/// game. Once the win or fail screen shows, it leaves Escape alone.
+/// pause button is for the pointer; arrows drive the car). On the win or fail screen, and while the
+/// teacher introduces the level, it goes back to the menus as the menu button does. It claims the
+/// key every time, so Escape never ends the game from a level (only the first menu screen does).
 /// </summary>
 public sealed class PauseOnCancel : Behaviour
 {
@@ -27,11 +28,16 @@ public sealed class PauseOnCancel : Behaviour
         {
             return;
         }
-        if (Flow.Won || Flow.Lost || (Play != null && !Play.SceneObject.ActiveInHierarchy) || Engine.FindSystem<UiSystem>() is not { CancelTaken: false } ui)
+        if (Engine.FindSystem<UiSystem>() is not { CancelTaken: false } ui)
         {
             return;
         }
-        Flow.PauseMenuActivateDeactivate();
         ui.TakeCancel();
+        if (Flow.Won || Flow.Lost || (Play != null && !Play.SceneObject.ActiveInHierarchy))
+        {
+            Flow.JumpToMainMenu();
+            return;
+        }
+        Flow.PauseMenuActivateDeactivate();
     }
 }

@@ -22,11 +22,13 @@ internal sealed class StormCommand : IZimraCommand
         var frames = ZimraCommandLine.IntOption("--frames", "Frames the storm runs. Default 100000.", "N", 1, 10_000_000);
         var seed = new Option<string?>("--seed") { Description = "The storm's seed: a whole number or the seed text a failing storm printed. Default: a new one, printed.", HelpName = "S" };
         var shrink = ZimraCommandLine.IntOption("--shrink-seconds", "Seconds spent shrinking a failing storm to fewer inputs. Default 120; 0 does not shrink.", "T", 0, 86_400);
+        var trace = new Option<bool>("--trace") { Description = "Print every button press, way home and launch of the storm." };
         var command = new Command("storm", "Drive the whole game headless with a seeded random storm of keys, stick, pointer, touches, gamepad, resizes and focus changes; report faults with their seed and replay.");
         command.Options.Add(frames);
         command.Options.Add(seed);
         command.Options.Add(shrink);
-        command.SetAction(r => Run(context, r.GetValue(frames) ?? 100_000, r.GetValue(seed), r.GetValue(shrink) ?? 120, context.DataFolderOf(r)));
+        command.Options.Add(trace);
+        command.SetAction(r => Run(context, r.GetValue(frames) ?? 100_000, r.GetValue(seed), r.GetValue(shrink) ?? 120, context.DataFolderOf(r), r.GetValue(trace)));
         return command;
     }
 
@@ -48,7 +50,7 @@ internal sealed class StormCommand : IZimraCommand
         }
     }
 
-    private static int Run(CommandContext context, int frames, string? seedText, int shrinkSeconds, string dataFolder)
+    private static int Run(CommandContext context, int frames, string? seedText, int shrinkSeconds, string dataFolder, bool trace)
     {
         var o = context.Output;
         string? seed = seedText == null ? StormGen.SeedText(Environment.TickCount64) : SeedOf(seedText);
@@ -60,9 +62,11 @@ internal sealed class StormCommand : IZimraCommand
         var keep = dataFolder;
         var failures = new Dictionary<string, StormRun.Result>(StringComparer.Ordinal);
         StormRun.Result? first = null;
+        Action<string>? tracer = trace ? line => context.Error.WriteLine("storm: " + line) : null;
         bool Passes(StormPlan plan)
         {
-            var r = StormRun.Play(plan, frames, keep);
+            // Only the first run (the seed's own) is traced; shrinking runs many.
+            var r = StormRun.Play(plan, frames, keep, trace: first == null ? tracer : null);
             first ??= r;
             if (r.Fault != null)
             {

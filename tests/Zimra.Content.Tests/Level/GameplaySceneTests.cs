@@ -1,6 +1,7 @@
 using Zimra.Content.Level;
 using Zimra.Content.Scenes;
 using Zimra.Game.Level;
+using Zimra.Platform.Input;
 using Zimra.Platform.UI;
 
 namespace Zimra.Content.Tests.Level;
@@ -97,9 +98,9 @@ public sealed class GameplaySceneTests
         var ui = run.Host.Engine.GetSystem<UiSystem>();
         Assert.Same(Button(run.Flow.LevelComplete!, "Next"), ui.Focused);
 
-        run.Host.Input.Hold(Platform.Input.Key.Enter);
+        run.Host.Input.Hold(Key.Enter);
         run.Host.Step(1, GameplaySession.FrameTime);
-        run.Host.Input.Hold(Platform.Input.Key.Enter, false);
+        run.Host.Input.Hold(Key.Enter, false);
         Assert.True(run.Host.StepUntil(() => run.Scene.BuildIndex == MenuScene.BuildIndex, 300, GameplaySession.FrameTime));
         run.Host.Step(3, GameplaySession.FrameTime);
         var levels = run.Scene.Find("SimpleShapeMenu");
@@ -109,4 +110,28 @@ public sealed class GameplaySceneTests
     }
 
     private static Canvas Menus(GameplaySession run) => run.Scene.FindObjectsOfType<Canvas>(includeInactive: true).First(c => c.Name == "MenuCanvas");
+
+    [Theory]
+    [InlineData(true)]   // the fail screen
+    [InlineData(false)]  // the teacher's introduction
+    public void Escape_on_the_fail_screen_or_during_the_introduction_goes_back_to_the_menus_and_never_ends_the_game(bool fail)
+    {
+        using var run = new GameplaySession(chapter: 5, level: 2, vehicle: 1, autoplay: false, introduction: !fail);
+        if (fail)
+        {
+            Assert.True(run.PlayToTheEnd(40f));
+            Assert.True(run.Flow.Lost);
+        }
+        else
+        {
+            run.Host.Step(30, GameplaySession.FrameTime);
+        }
+        var ui = run.Host.Engine.FindSystem<UiSystem>()!;
+        run.Host.Input.Hold(Key.Escape);
+        run.Host.Step(1, GameplaySession.FrameTime);
+        // Taken: the host loop quits on an Escape nobody took.
+        Assert.True(ui.CancelTaken);
+        run.Host.Input.Hold(Key.Escape, false);
+        Assert.True(run.Host.StepUntil(() => run.Scene.BuildIndex == MenuScene.BuildIndex, 200, GameplaySession.FrameTime));
+    }
 }

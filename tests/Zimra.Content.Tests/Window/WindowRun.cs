@@ -4,7 +4,7 @@ using Zimra.Testing;
 
 namespace Zimra.Content.Tests.Window;
 
-/// <summary>Runs the real zimra executable in a window on a virtual screen (xvfb-run) and collects what it wrote.</summary>
+/// <summary>Runs the real zimra executable in a window on a virtual screen of its own and collects what it wrote.</summary>
 internal static class WindowRun
 {
     /// <summary>What a run left: exit code, console (with the game's debug log: the runs are verbose), screenshot, the data folder's file names and its log.</summary>
@@ -25,12 +25,6 @@ internal static class WindowRun
 
             Result RunOnce(ProcessStartInfo info)
             {
-                // A retried run starts from nothing, as the first did.
-                File.Delete(shot);
-                if (Directory.Exists(data))
-                {
-                    Directory.Delete(data, recursive: true);
-                }
                 // Software rendering on a loaded machine: a level's 900 frames have taken over a minute.
                 var r = ChildProcess.Run(info, TimeSpan.FromMinutes(6));
                 var png = File.Exists(shot) ? PngImage.Load(shot) : null;
@@ -40,7 +34,7 @@ internal static class WindowRun
             }
 
             return virtualScreen
-                ? ChildProcess.RunOnVirtualScreen(command, RunOnce, r => r.Screenshot == null && ChildProcess.DiedWithoutWindow(r.ExitCode), env)
+                ? ChildProcess.RunOnVirtualScreen(command, RunOnce, env)
                 : RunOnce(ChildProcess.Info(command, env));
         }
         finally

@@ -61,4 +61,31 @@ public sealed class PreferenceStoreWriteFaultTests : IDisposable
         Assert.Equal("1", next.GetString("Bird1State"));
         Assert.Equal("", next.GetString("Bird2State"));
     }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_at_start_is_played_from_what_it_holds_and_left_as_it_was()
+    {
+        using (var earlier = PreferenceStore.Open(_folder.Path, new Log()))
+        {
+            earlier.SetInt("ZimraCandyStorage", 500);
+            earlier.SetInt("ZimraChapterShop", 2);
+        }
+        // A folder in the way of the log file: SQLite cannot write (as in a read-only folder), but the save reads.
+        Directory.CreateDirectory(_folder.File("prefs.db-wal"));
+        using (var store = PreferenceStore.Open(_folder.Path, _log))
+        {
+            Assert.True(store.IsInMemory);
+            Assert.Equal(500, store.GetInt("ZimraCandyStorage"));
+            Assert.Equal(2, store.GetInt("ZimraChapterShop"));
+            Assert.Equal(600, store.AddInt("ZimraCandyStorage", 100));
+        }
+        var problems = _capture.Entries.Where(e => e.Level >= LogLevel.Warning).ToList();
+        Assert.Single(problems);
+        Assert.Contains("goes on from the 2 values saved before", problems[0].Message);
+
+        Directory.Delete(_folder.File("prefs.db-wal"));
+        using var next = PreferenceStore.Open(_folder.Path, new Log());
+        Assert.False(next.IsInMemory);
+        Assert.Equal(500, next.GetInt("ZimraCandyStorage"));
+    }
 }

@@ -29,8 +29,7 @@ public class HostQuitWindowTests
             var shot = Path.Combine(dir.FullName, "quit.png");
             var r = ChildProcess.RunOnVirtualScreen(
                 ChildProcess.AssemblyCommand(typeof(HostQuitWindowTests).Assembly, Verb, mode, shot),
-                info => ChildProcess.Run(info, TimeSpan.FromSeconds(90)),
-                r => (ChildProcess.DiedWithoutWindow(r.ExitCode) && r.ExitCode != QuitCode) || ChildProcess.VirtualScreenLostTheExitCode(r.ExitCode, r.Error));
+                info => ChildProcess.Run(info, TimeSpan.FromSeconds(90)));
 
             Assert.True(r.ExitCode == QuitCode, $"exit {r.ExitCode}: {r.Output}{r.Error}");
             Assert.Contains($"frames drawn: {QuitFrame + 1}", r.Output, StringComparison.Ordinal);

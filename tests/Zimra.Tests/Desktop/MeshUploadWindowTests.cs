@@ -22,8 +22,7 @@ public class MeshUploadWindowTests
         // In a child process of its own: a window that dies inside GLFW must not take the test run with it.
         var r = ChildProcess.RunOnVirtualScreen(
             ChildProcess.AssemblyCommand(typeof(MeshUploadWindowTests).Assembly, Verb),
-            info => ChildProcess.Run(info, TimeSpan.FromMinutes(2)),
-            r => ChildProcess.DiedWithoutWindow(r.ExitCode));
+            info => ChildProcess.Run(info, TimeSpan.FromMinutes(2)));
 
         Assert.True(r.ExitCode == 0, r.Error);
         var traffic = r.Output.Split('\n').Single(l => l.StartsWith("mesh traffic:", StringComparison.Ordinal)).Split(' ');

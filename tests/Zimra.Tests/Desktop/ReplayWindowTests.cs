@@ -33,8 +33,7 @@ public sealed class ReplayWindowTests : IDisposable
 
     private static ChildProcess.Result OnScreen(params string[] args) => ChildProcess.RunOnVirtualScreen(
         ChildProcess.ZimraCommand(args),
-        info => ChildProcess.Run(info, TimeSpan.FromSeconds(120)),
-        r => ChildProcess.DiedWithoutWindow(r.ExitCode));
+        info => ChildProcess.Run(info, TimeSpan.FromSeconds(120)));
 
     private static string HashIn(string log)
     {

@@ -22,8 +22,7 @@ public partial class SoakWindowTests
     {
         var r = ChildProcess.RunOnVirtualScreen(
             ChildProcess.ZimraCommand("soak", "--window", "--minutes", "2"),
-            info => ChildProcess.Run(info, TimeSpan.FromMinutes(8)),
-            r => ChildProcess.DiedWithoutWindow(r.ExitCode));
+            info => ChildProcess.Run(info, TimeSpan.FromMinutes(8)));
         var output = r.Output;
 
         Assert.DoesNotContain("stuck:", output);
@@ -36,7 +35,7 @@ public partial class SoakWindowTests
         Assert.InRange(samples.Count, 12, 14);
         Assert.All(samples, mb => Assert.InRange(mb, 20, 4096));
         Assert.Contains("RSS over ", output);
-        // A machine without a sound card says so before play; that is no fault of play.
-        Assert.DoesNotContain("problem: [warning] Sound is off", output);
+        // Play logs nothing (a machine without a sound card says so before play, apart).
+        Assert.DoesNotContain("problem:", output);
     }
 }

@@ -67,8 +67,7 @@ public sealed class SignalTests : IDisposable
         var data = _folder.File("window");
         var result = ChildProcess.RunOnVirtualScreen(
             ["timeout", "--preserve-status", "-s", "TERM", "5", .. ChildProcess.ZimraCommand("--scene", "3", "--data-dir", data)],
-            info => ChildProcess.Run(info, TimeSpan.FromSeconds(90)),
-            r => ChildProcess.DiedWithoutWindow(r.ExitCode));
+            info => ChildProcess.Run(info, TimeSpan.FromSeconds(90)));
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         var log = File.ReadAllText(Path.Combine(data, "zimra.log"));

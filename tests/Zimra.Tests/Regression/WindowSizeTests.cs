@@ -56,8 +56,7 @@ public sealed class WindowSizeTests : IDisposable
         var shot = _folder.File("tiny.png");
         var result = ChildProcess.RunOnVirtualScreen(
             ChildProcess.ZimraCommand("--size", "1x1", "--frames", "3", "--screenshot", shot, "--data-dir", _folder.File("data")),
-            info => ChildProcess.Run(info, TimeSpan.FromSeconds(90)),
-            r => ChildProcess.DiedWithoutWindow(r.ExitCode));
+            info => ChildProcess.Run(info, TimeSpan.FromSeconds(90)));
 
         Assert.True(result.ExitCode == 0, result.Error);
         // The PNG header holds the width and height, big-endian, after the signature and chunk header.
