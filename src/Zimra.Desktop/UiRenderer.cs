@@ -16,6 +16,9 @@ internal sealed class UiRenderer : IDisposable
 {
     public const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
 
+    /// <summary>Names another font file for the screens (a machine without DejaVu, or a test of a missing font).</summary>
+    public const string FontVariable = "ZIMRA_UI_FONT";
+
     private static readonly RlColor _focusRing = new(255, 196, 0, 255);
     private static readonly RlColor _hatch = new(40, 44, 60, 90);
     private readonly List<UiDrawItem> _items = new();
@@ -24,7 +27,8 @@ internal sealed class UiRenderer : IDisposable
 
     public UiRenderer(Log log)
     {
-        _text = new UiText(log, FontPath);
+        string? chosen = Environment.GetEnvironmentVariable(FontVariable);
+        _text = new UiText(log, string.IsNullOrWhiteSpace(chosen) ? FontPath : chosen);
     }
 
     public void Draw(GameEngine engine, int width, int height)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zimra.Content.Menus;
 using Zimra.Content.Ui;
 using Zimra.Game.Progress;
 using Zimra.Platform.Core;
@@ -50,6 +51,7 @@ public static class LevelScreens
         var winRestart = RestartButton(ui, wp, new Vector2(-80f, 270f), 190f);
         var winNext = ui.RoundButton(wp, "Next", UiPlace.Centre(new Vector2(230f, 255f), new Vector2(250f)), Go, UiIcon.Play, new Vector2(120f, 130f), new Vector2(10f, 0f));
         Spoken.Label(winNext, "Next level");
+        GoesOnFromKeys(winNext);
         Spoken.WhenShown(win.Root, "Well done! You won 100 coins");
         var summary = win.Root.AddComponent<winmenuScript>();
         summary.TimerText = timerText;
@@ -63,6 +65,7 @@ public static class LevelScreens
         LevelIcons.Hands(ui, clock, 330f, Late);
         var failMenu = MenuButton(ui, fp, new Vector2(-200f, 230f), 190f);
         var failRestart = RestartButton(ui, fp, new Vector2(130f, 215f), 250f, Go);
+        GoesOnFromKeys(failRestart);
         Spoken.WhenShown(fail.Root, "Time is up! Let's try again");
 
         // Pause: two bars, then menu, again and (biggest) play on.
@@ -75,10 +78,15 @@ public static class LevelScreens
         var pauseRestart = RestartButton(ui, pp, new Vector2(-70f, 190f), 190f);
         var pauseResume = ui.RoundButton(pp, "Resume", UiPlace.Centre(new Vector2(230f, 175f), new Vector2(250f)), Go, UiIcon.Play, new Vector2(120f, 130f), new Vector2(10f, 0f));
         Spoken.Label(pauseResume, "Play on");
+        GoesOnFromKeys(pauseResume);
         Spoken.WhenShown(pause.Root, "Paused");
 
         return new Parts(canvas, win.Root, winMenu, winRestart, winNext, coins, time, total, fail.Root, failMenu, failRestart, pause.Root, pauseMenu, pauseRestart, pauseResume);
     }
+
+    // The biggest button takes the focus as its screen comes up, so Enter, Space or the gamepad's
+    // south button goes on at once; quietly, since the screen says its own line then.
+    private static void GoesOnFromKeys(Button button) => button.SceneObject.AddComponent<FocusWhenShown>().Quietly = true;
 
     private static Button MenuButton(UiBuilder ui, Transform parent, Vector2 at, float size)
     {

@@ -95,6 +95,13 @@ public static class MenuScene
         keys.MenuCanvas = canvas;
         keys.Screens = all.ToArray();
         keys.First = first.ToArray();
+        var goOn = scene.CreateObject("BackToLevels").AddComponent<BackToLevels>();
+        goOn.Stack = stack;
+        goOn.MenuCanvas = canvas;
+        goOn.Path = new[] { teachers.Menu.Transform, vehicles.Shop.Transform };
+        goOn.Chapters = chapters.Chapters.Transform;
+        goOn.LevelScreens = chapters.LevelScreens.Select(l => l.Transform).ToArray();
+        goOn.LevelButtons = chapters.LevelButtons;
 
         var stages = scene.CreateObject("Stages");
         var teacherStage = stages.AddComponent<ShowWithScreen>();

@@ -86,6 +86,31 @@ public sealed class GameplaySceneTests
         Assert.True(run.Host.StepUntil(() => run.Scene.BuildIndex == MenuScene.BuildIndex, 200, GameplaySession.FrameTime));
     }
 
+    [Fact]
+    public void Enter_on_the_win_screen_goes_on_to_the_chapters_level_screen_with_the_next_level_to_hand()
+    {
+        using var run = new GameplaySession(chapter: 0, level: 0, vehicle: 0, autoplay: true);
+        run.Store.SetInt("FirstTimeCandy", 1); // welcomed in the menus before
+        Assert.True(run.PlayToTheEnd(40f));
+        Assert.True(run.Flow.Won);
+        Assert.True(run.Host.StepUntil(() => run.Flow.LevelComplete!.SceneObject.ActiveInHierarchy, 300, GameplaySession.FrameTime));
+        run.Host.Step(1, GameplaySession.FrameTime);
+        var ui = run.Host.Engine.GetSystem<UiSystem>();
+        Assert.Same(Button(run.Flow.LevelComplete!, "Next"), ui.Focused);
+
+        run.Host.Input.Hold(Key.Enter);
+        run.Host.Step(1, GameplaySession.FrameTime);
+        run.Host.Input.Hold(Key.Enter, false);
+        Assert.True(run.Host.StepUntil(() => run.Scene.BuildIndex == MenuScene.BuildIndex, 300, GameplaySession.FrameTime));
+        run.Host.Step(3, GameplaySession.FrameTime);
+        var levels = run.Scene.Find("SimpleShapeMenu");
+        Assert.True(levels != null, "shown: " + string.Join(", ", new[] { "TeacherMenu", "VehicleShop", "ChapterMenu" }.Where(n => run.Scene.Find(n) != null)));
+        Assert.Null(run.Scene.Find("TeacherMenu"));
+        Assert.Same(Button(levels.Transform, "Level 1"), Menus(run).FirstSelected);
+    }
+
+    private static Canvas Menus(GameplaySession run) => run.Scene.FindObjectsOfType<Canvas>(includeInactive: true).First(c => c.Name == "MenuCanvas");
+
     [Theory]
     [InlineData(true)]   // the fail screen
     [InlineData(false)]  // the teacher's introduction

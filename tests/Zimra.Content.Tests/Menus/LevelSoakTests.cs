@@ -59,7 +59,8 @@ public sealed class LevelSoakTests
         [
             "start-up/Yes", .. menus, "menus/Chapter 0", "menus/Level 3", soak.Results[0].Outcome,
             "gameplay/Restart", soak.Results[1].Outcome,
-            "gameplay/Next", .. menus, "menus/Chapter 0", "menus/Level 4", soak.Results[2].Outcome,
+            // Next opens the chapter's level screen at once (the chapter screen passed on the way still brings up its interstitial).
+            "gameplay/Next", "menus/Close", "menus/Level 4", soak.Results[2].Outcome,
             "gameplay/Menu", .. menus, "menus/Chapter 1", "menus/Level 0", soak.Results[3].Outcome,
         ];
         Assert.Equal(expected, soak.Steps);

@@ -242,4 +242,52 @@ public sealed class MenuSceneTests
         Assert.False(s.Shown("VehicleShop"));
         Assert.Same(parts.Teachers.Choose[0], s.Ui.Focused);
     }
+
+    [Theory]
+    [InlineData(true, 2, 0, "GlassShapeMenu", 3)] // the level screen, the next level to hand
+    [InlineData(true, 2, -1, "ChapterMenu", 2)] // the chapter's last level won: the next chapter
+    [InlineData(false, 2, 0, "TeacherMenu", 0)] // came back by "menu": the first screen
+    public void Next_level_opens_the_menus_where_the_child_goes_on_with_the_way_back_intact(bool goingOn, int chapter, int played, string shown, int depth)
+    {
+        int levels = LevelTables.Chapters[chapter].Levels.Count;
+        if (played < 0)
+        {
+            played = levels - 1;
+        }
+        var s = new MenuSession();
+        using var _ = s;
+        s.Store.SetInt("FirstTimeCandy", 1);
+        s.Store.SetInt("ZimraChapterShop", chapter);
+        s.Store.SetInt("ZimraChapterSelectedMenu", chapter);
+        s.Store.SetInt("ZimraLevelCHSelect", played);
+        s.Store.SetInt("ZimraLevelCH" + chapter, Math.Min(played + 1, levels - 1));
+        s.Store.SetInt("PlayerGoingToChapter", goingOn ? 1 : 0);
+        MenuScene.Parts parts = null!;
+        s.Host.Engine.Scenes.Register(MenuScene.BuildIndex, MenuScene.Name, scene => parts = MenuScene.Create(scene));
+        s.Host.Engine.LoadScene(MenuScene.BuildIndex);
+        s.Host.Step(3, MenuSession.FrameTime);
+
+        Assert.Equal(shown, parts.Stack.Current?.SceneObject.Name);
+        Assert.Equal(depth, parts.Stack.Depth);
+        Assert.Equal(0, s.Store.GetInt("PlayerGoingToChapter"));
+        if (shown == "GlassShapeMenu")
+        {
+            var next = parts.Chapters.LevelButtons[chapter][played + 1];
+            Assert.True(next.IsInteractable);
+            Assert.Same(next, parts.Canvas.FirstSelected);
+        }
+        // Back walks the way the child would have come, down to the teachers.
+        for (int i = 0; i < depth; i++)
+        {
+            Assert.True(parts.Stack.Back());
+            s.Host.Step(1, MenuSession.FrameTime);
+        }
+        Assert.True(s.Shown("TeacherMenu"));
+        Assert.False(s.Shown(shown == "TeacherMenu" ? "VehicleShop" : shown));
+
+        // Loading the menus again (another child, the next visit) starts at the teachers.
+        s.Host.Engine.LoadScene(MenuScene.BuildIndex);
+        s.Host.Step(3, MenuSession.FrameTime);
+        Assert.Equal("TeacherMenu", parts.Stack.Current?.SceneObject.Name);
+    }
 }
