@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zimra.Platform.Core;
+using Zimra.Platform.Physics;
 
 namespace Zimra.Game.Vehicle;
 
@@ -10,7 +11,11 @@ namespace Zimra.Game.Vehicle;
 /// child's own steering is added on top, so it nudges and never fights; the brake stops the car but
 /// never reverses it; the hand brake is ignored and the car holds to a gentle top speed, slower
 /// through turns. Full gas with more than half lock (what makes the car spin out after a while) is
-/// eased to <see cref="GasInTurns"/>. The car's own stunt assist is on (it levels the car in the
+/// eased to <see cref="GasInTurns"/>. A wall or rail close ahead of the nose (<see cref="WallLookAhead"/>)
+/// takes the steering over: full lock away from it, the child's nudge toward it dropped, and the gas
+/// eased to <see cref="GasAtWall"/>, so the car turns off it instead of climbing it or pressing into it;
+/// stopped nose on to it, the car backs off by itself (the only time it reverses) and drives on round it.
+/// The car's own stunt assist is on (it levels the car in the
 /// air: no rollover) and its drift helper off; disabling the component gives the car's settings
 /// back. Nothing else: no forces of its own, no teleporting.
 /// </summary>
@@ -43,10 +48,26 @@ public class EasyDrive : Behaviour
     /// <summary>Metres ahead along the road's middle the car heads for when no object is ahead.</summary>
     public float LookAhead = 9f;
 
+    /// <summary>Metres ahead of the car's middle, plus a second's travel, within which a wall takes the steering over.</summary>
+    public float WallLookAhead = 4f;
+
+    /// <summary>The most gas given with a wall close ahead: enough to creep round on full lock, too little to climb.</summary>
+    public float GasAtWall = 0.6f;
+
+    /// <summary>Distance from the car's middle to a wall (m) within which a stopped car is nose on to it and backs off.</summary>
+    public float NoseClearance = 3f;
+
+    /// <summary>How much further than <see cref="NoseClearance"/> from the wall (m) a car backing off goes before it drives on.</summary>
+    public float BackOffDistance = 3f;
+
+    /// <summary>Height above the car's middle the wall ray is cast at (about the bumper's).</summary>
+    public float WallRayHeight = 0.4f;
+
     private VehicleControl? car;
     private bool savedStunt;
     private bool savedDrift;
     private bool applied;
+    private bool backingOff;
 
     /// <summary>The point the car steered for in the last step.</summary>
     public Vector3 Aim { get; private set; }
@@ -107,12 +128,33 @@ public class EasyDrive : Behaviour
         steer = Math.Clamp(own + (NudgeShare * Math.Clamp(steer, -1f, 1f)), -1f, 1f);
 
         float limit = MathF.Abs(angle) > TightTurn ? TurnSpeed : TopSpeed;
-        if (throttle < 0f)
+        float away = WallAhead(p, forward, speed, own, out float wallDistance);
+        // Backing off goes on until the nose is well clear, or the wall is out of sight, or the gas let go.
+        backingOff = away != 0f && throttle > 0f
+            && (backingOff ? wallDistance < NoseClearance + BackOffDistance : wallDistance < NoseClearance && speed < 1f);
+        bool backOff = backingOff;
+        if (away != 0f)
+        {
+            limit = TurnSpeed;
+            if (backOff)
+            {
+                // Nose on the wall and stopped: no lock turns it from there, so the car backs off by
+                // itself, swinging its nose away, and then drives on round it.
+                steer = -away;
+                throttle = -1f;
+            }
+            else
+            {
+                steer = away;
+                throttle = Math.Min(throttle, GasAtWall);
+            }
+        }
+        if (throttle < 0f && !backOff)
         {
             // The brake pedal brakes; once stopped it holds the car instead of backing it up.
             throttle = speed > 0.3f ? Math.Max(throttle, -1f) : 0f;
         }
-        else if (speed >= limit)
+        else if (throttle >= 0f && speed >= limit)
         {
             throttle = speed > limit + 1.5f ? -0.3f : 0f;
         }
@@ -123,6 +165,48 @@ public class EasyDrive : Behaviour
         boost &= speed < limit;
         handBrake = false;
     }
+
+    /// <summary>
+    /// The full lock (−1 or 1) that turns the car off a wall or rail close ahead, or 0 for none.
+    /// Only the static world counts (no body of its own: walls, rails, the sides of ramps), and only
+    /// faces that stand up; objects to drive into and other cars are never steered round.
+    /// </summary>
+    private float WallAhead(Vector3 p, Vector3 forward, float speed, float own, out float distance)
+    {
+        distance = float.PositiveInfinity;
+        var world = EngineOrNull?.GetSystem<PhysicsWorld>();
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        if (world == null || flat.LengthSquared() < 0.01f)
+        {
+            return 0f;
+        }
+        flat = Vector3.Normalize(flat);
+        // Backing off, it keeps the wall in sight until well clear.
+        float reach = Math.Max(WallLookAhead + Math.Max(speed, 0f), NoseClearance + BackOffDistance + 1f);
+        var from = p + (Vector3.UnitY * WallRayHeight);
+        if (!WallHit(world, from, flat, reach, out var hit))
+        {
+            // A wall slanting in at the front corners, nearer than the one the nose would meet.
+            var right = new Vector3(flat.Z, 0f, -flat.X);
+            if (!WallHit(world, from, Vector3.Normalize(flat + (right * 0.7f)), WallLookAhead, out hit)
+                && !WallHit(world, from, Vector3.Normalize(flat - (right * 0.7f)), WallLookAhead, out hit))
+            {
+                return 0f;
+            }
+        }
+        distance = hit.Distance;
+        // Turn the way the wall faces; square on, the way the car was turning for the road anyway.
+        float side = (hit.Normal.X * flat.Z) - (hit.Normal.Z * flat.X);
+        if (MathF.Abs(side) < 0.05f)
+        {
+            side = own;
+        }
+        return side < 0f ? -1f : 1f;
+    }
+
+    private bool WallHit(PhysicsWorld world, Vector3 from, Vector3 direction, float reach, out RaycastHit hit)
+        => world.Raycast(from, direction, reach, out hit, PhysicsWorld.AllLayers, car!.Body)
+            && hit.Collider != null && !hit.Collider.IsTrigger && hit.Body == null && MathF.Abs(hit.Normal.Y) < 0.5f;
 
     private Vector3 AimFrom(Vector3 p, Vector3 forward)
     {
