@@ -37,7 +37,8 @@ public class WindowShapeWindowTests
     [Fact]
     public void A_tiny_window_says_once_that_its_text_is_scaled_down_instead_of_a_warning_per_glyph()
     {
-        var run = WindowRun.Run(["--scene", "3"], 30, env: new Dictionary<string, string> { ["ZIMRA_HOST_SCRIPT"] = "resize:100x100@2" });
+        // The note waits until a label has stayed that small for 60 frames (a pop-in passes through small sizes).
+        var run = WindowRun.Run(["--scene", "3"], 100, env: new Dictionary<string, string> { ["ZIMRA_HOST_SCRIPT"] = "resize:100x100@2" });
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
         var console = run.Output + run.Error;
         Assert.DoesNotContain("FONT:", console, StringComparison.Ordinal);

@@ -21,9 +21,7 @@ public sealed class EspeakPathTests : IDisposable
             Directory.CreateDirectory(file);
             return file;
         }
-        File.WriteAllText(file, "#!/bin/sh\nexit 0\n");
-        var mode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
-        File.SetUnixFileMode(file, kind == "program" ? mode | UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute : mode);
+        ScriptFile.Install(file, "#!/bin/sh\nexit 0\n", kind == "program" ? "755" : "644");
         return file;
     }
 

@@ -100,15 +100,19 @@ internal sealed class FakeEspeak : IDisposable
             tone[i] = 0.3f * MathF.Sin(i * 0.1f);
         }
         File.WriteAllBytes(Path.Combine(Dir, "reply.wav"), WavCodec.Encode(tone, 1, 22050));
-        File.WriteAllText(Executable,
+        var script =
             "#!/bin/sh\n" +
             $"printf '%s\\n' \"$@\" >> '{Dir}/args.log'\n" +
             $"if [ \"$1\" = \"--voices\" ]; then cat '{Dir}/voices.txt'; exit 0; fi\n" +
             $"cat > '{Dir}/stdin.txt'\n" +
-            $"cat '{Dir}/reply.wav'\n");
-        if (!OperatingSystem.IsWindows())
+            $"cat '{Dir}/reply.wav'\n";
+        if (OperatingSystem.IsWindows())
         {
-            File.SetUnixFileMode(Executable, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            File.WriteAllText(Executable, script);
+        }
+        else
+        {
+            ScriptFile.Install(Executable, script);
         }
     }
 

@@ -85,8 +85,7 @@ internal sealed class FakeEngines : IDisposable
     private void Write(string name, string body)
     {
         var file = Path.Combine(Bin, name);
-        File.WriteAllText(file, "#!/bin/sh\n" + $"for a in \"$@\"; do printf '{name}: %s\\n' \"$a\" >> '{Dir}/args.log'; done\n" + body);
-        File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        ScriptFile.Install(file, "#!/bin/sh\n" + $"for a in \"$@\"; do printf '{name}: %s\\n' \"$a\" >> '{Dir}/args.log'; done\n" + body);
     }
 }
 

@@ -9,8 +9,12 @@ namespace Zimra.Tests.Desktop;
 /// resident memory is sampled every 10 s (the 15-minute run's figures are in docs/benchmarks.md).
 /// </summary>
 [Trait("Category", "Window")]
-public partial class SoakWindowTests
+public sealed partial class SoakWindowTests : IDisposable
 {
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
     [GeneratedRegex(@"^at \d+ s: RSS (\d+\.\d) MB", RegexOptions.Multiline)]
     private static partial Regex Sample();
 
@@ -21,7 +25,7 @@ public partial class SoakWindowTests
     public void Two_minutes_in_a_window_play_levels_through_the_screens_and_sample_memory_every_ten_seconds()
     {
         var r = ChildProcess.RunOnVirtualScreen(
-            ChildProcess.ZimraCommand("soak", "--window", "--minutes", "2"),
+            ChildProcess.ZimraCommand("soak", "--window", "--minutes", "2", "--data-dir", _folder.File("data")),
             info => ChildProcess.Run(info, TimeSpan.FromMinutes(8)));
         var output = r.Output;
 
