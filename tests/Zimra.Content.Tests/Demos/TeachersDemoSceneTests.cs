@@ -23,22 +23,13 @@ public sealed class TeachersDemoSceneTests : IDisposable
     {
         ZimraGameConstants.UseStore(_host.Engine, PreferenceStore.OpenInMemory(_host.Engine.Log));
         _host.Engine.Services.Set<Zimra.Platform.Services.Speech.ITextToSpeech>(Speech);
-        ClearStatics();
+        PublishedStatics.Clear();
     }
 
     public void Dispose()
     {
         _host.Dispose();
-        ClearStatics();
-    }
-
-    private static void ClearStatics()
-    {
-        TextToSpeechManager.instanceText = null;
-        CoinsManagerScript._instance = null;
-        CandyRewardManagerScript._instance = null;
-        GameChearUpManagerScript._instance = null;
-        charctermanagerscript.CMS = null;
+        PublishedStatics.Clear();
     }
 
     [Theory]

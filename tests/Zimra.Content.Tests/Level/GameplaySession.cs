@@ -25,7 +25,7 @@ internal sealed class GameplaySession : IDisposable
     /// <summary>The scene as the command line starts it; with <paramref name="introduction"/> the teacher's introduction runs until its go, otherwise go is pressed at once.</summary>
     public GameplaySession(int chapter, int level, int vehicle, bool autoplay, int seed = 1, bool introduction = false)
     {
-        ResetStatics();
+        PublishedStatics.Clear();
         Host = new TestHost(seed);
         _store = PreferenceStore.OpenInMemory(Host.Engine.Log);
         ZimraGameConstants.UseStore(Host.Engine, _store);
@@ -75,17 +75,6 @@ internal sealed class GameplaySession : IDisposable
     {
         Host.Dispose();
         _store.Dispose();
-        ResetStatics();
-    }
-
-    private static void ResetStatics()
-    {
-        GameObjectSpawnerManager._instance = null;
-        CarManagerScript.instance = null;
-        TextToSpeechManager.instanceText = null;
-        CoinsManagerScript._instance = null;
-        CandyRewardManagerScript._instance = null;
-        GameChearUpManagerScript._instance = null;
-        charctermanagerscript.CMS = null;
+        PublishedStatics.Clear();
     }
 }

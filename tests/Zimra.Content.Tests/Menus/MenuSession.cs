@@ -1,6 +1,4 @@
-using Zimra.Game.Level;
 using Zimra.Game.Progress;
-using Zimra.Game.Teacher;
 using Zimra.Platform.Core;
 using Zimra.Platform.Input;
 using Zimra.Platform.Services.Preferences;
@@ -28,7 +26,7 @@ internal sealed class MenuSession : IDisposable
     public MenuSession(Action<GameEngine>? services = null, Action<string>? prepare = null)
     {
         prepare?.Invoke(_folder.Path);
-        ResetStatics();
+        PublishedStatics.Clear(perks: true);
         Host = new TestHost();
         Store = PreferenceStore.Open(_folder.Path, Host.Engine.Log);
         ZimraGameConstants.UseStore(Host.Engine, Store);
@@ -119,19 +117,7 @@ internal sealed class MenuSession : IDisposable
     {
         Host.Dispose();
         Store.Dispose();
-        ResetStatics();
+        PublishedStatics.Clear(perks: true);
         _folder.Dispose();
-    }
-
-    private static void ResetStatics()
-    {
-        GameObjectSpawnerManager._instance = null;
-        CarManagerScript.instance = null;
-        TextToSpeechManager.instanceText = null;
-        CoinsManagerScript._instance = null;
-        CandyRewardManagerScript._instance = null;
-        GameChearUpManagerScript._instance = null;
-        charctermanagerscript.CMS = null;
-        ZimraGameConstants.perks.Clear();
     }
 }

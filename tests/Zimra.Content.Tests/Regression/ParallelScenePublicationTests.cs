@@ -44,7 +44,7 @@ public sealed class ParallelScenePublicationTests
     [MemberData(nameof(Scenes))]
     public void A_scene_loaded_by_tests_that_run_in_parallel_publishes_no_instance_and_reads_no_static_store(string scene)
     {
-        Clear();
+        PublishedStatics.Clear();
         var store = ZimraGameConstants.HasStore ? ZimraGameConstants.Store : null;
         // Without a store installed, a read of it throws in the load or the frames below.
         ZimraGameConstants.Store = null!;
@@ -69,18 +69,7 @@ public sealed class ParallelScenePublicationTests
         finally
         {
             ZimraGameConstants.Store = store!;
-            Clear();
+            PublishedStatics.Clear();
         }
-    }
-
-    private static void Clear()
-    {
-        TextToSpeechManager.instanceText = null;
-        CoinsManagerScript._instance = null;
-        CandyRewardManagerScript._instance = null;
-        GameChearUpManagerScript._instance = null;
-        charctermanagerscript.CMS = null;
-        CarManagerScript.instance = null;
-        GameObjectSpawnerManager._instance = null;
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zimra.Content.Teachers;
 using Zimra.Game.Progress;
-using Zimra.Game.Teacher;
 using Zimra.Platform.Core;
 using Zimra.Platform.Input;
 using Zimra.Platform.UI;
@@ -25,21 +24,13 @@ public sealed class TeacherSceneryTests : IDisposable
     public TeacherSceneryTests()
     {
         ZimraGameConstants.UseStore(_host.Engine, PreferenceStore.OpenInMemory(_host.Engine.Log));
-        ClearStatics();
+        PublishedStatics.Clear();
     }
 
     public void Dispose()
     {
         _host.Dispose();
-        ClearStatics();
-    }
-
-    private static void ClearStatics()
-    {
-        CoinsManagerScript._instance = null;
-        CandyRewardManagerScript._instance = null;
-        GameChearUpManagerScript._instance = null;
-        charctermanagerscript.CMS = null;
+        PublishedStatics.Clear();
     }
 
     private void Load(bool autoGo)

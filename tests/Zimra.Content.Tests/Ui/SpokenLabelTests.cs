@@ -1,5 +1,4 @@
 using Zimra.Content.Ui;
-using Zimra.Game.Level;
 using Zimra.Game.Progress;
 using Zimra.Game.Teacher;
 using Zimra.Platform.Core;
@@ -58,7 +57,7 @@ public sealed class SpokenLabelTests
 
         public SceneRun(int index)
         {
-            ResetStatics();
+            PublishedStatics.Clear(perks: true);
             Host = new TestHost();
             _store = PreferenceStore.OpenInMemory(Host.Engine.Log);
             ZimraGameConstants.UseStore(Host.Engine, _store);
@@ -78,19 +77,7 @@ public sealed class SpokenLabelTests
         {
             Host.Dispose();
             _store.Dispose();
-            ResetStatics();
-        }
-
-        private static void ResetStatics()
-        {
-            GameObjectSpawnerManager._instance = null;
-            CarManagerScript.instance = null;
-            TextToSpeechManager.instanceText = null;
-            CoinsManagerScript._instance = null;
-            CandyRewardManagerScript._instance = null;
-            GameChearUpManagerScript._instance = null;
-            charctermanagerscript.CMS = null;
-            ZimraGameConstants.perks.Clear();
+            PublishedStatics.Clear(perks: true);
         }
     }
 }

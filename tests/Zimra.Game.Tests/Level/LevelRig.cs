@@ -25,7 +25,7 @@ internal sealed class LevelRig : IDisposable
 
     public LevelRig()
     {
-        ResetStatics();
+        PublishedStatics.Clear();
         Host = new TestHost();
         Store = PreferenceStore.Open(_folder.Path, Host.Engine.Log);
         ZimraGameConstants.UseStore(Host.Engine, Store);
@@ -291,17 +291,7 @@ internal sealed class LevelRig : IDisposable
         Host.Dispose();
         Analytics.Dispose();
         Store.Dispose();
-        ResetStatics();
+        PublishedStatics.Clear();
         _folder.Dispose();
-    }
-
-    private static void ResetStatics()
-    {
-        GameObjectSpawnerManager._instance = null;
-        CarManagerScript.instance = null;
-        TextToSpeechManager.instanceText = null;
-        CoinsManagerScript._instance = null;
-        CandyRewardManagerScript._instance = null;
-        GameChearUpManagerScript._instance = null;
     }
 }

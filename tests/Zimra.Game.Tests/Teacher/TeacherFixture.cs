@@ -20,7 +20,7 @@ internal sealed class TeacherFixture : IDisposable
 
     public TeacherFixture()
     {
-        ClearStatics();
+        PublishedStatics.Clear();
         Store = PreferenceStore.OpenInMemory(Host.Engine.Log);
         ZimraGameConstants.UseStore(Host.Engine, Store);
         Host.Engine.Services.Set<ITextToSpeech>(Speech);
@@ -67,15 +67,6 @@ internal sealed class TeacherFixture : IDisposable
     {
         Host.Dispose();
         Store.Dispose();
-        ClearStatics();
-    }
-
-    private static void ClearStatics()
-    {
-        TextToSpeechManager.instanceText = null;
-        CoinsManagerScript._instance = null;
-        CandyRewardManagerScript._instance = null;
-        GameChearUpManagerScript._instance = null;
-        charctermanagerscript.CMS = null;
+        PublishedStatics.Clear();
     }
 }
