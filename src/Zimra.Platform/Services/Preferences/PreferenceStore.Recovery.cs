@@ -118,6 +118,13 @@ public sealed partial class PreferenceStore
     private static List<PreferenceEntry> Entries(PreferenceCommands cmd)
     {
         var list = new List<PreferenceEntry>();
+        ReadEntries(cmd, list);
+        return list;
+    }
+
+    // Adds every stored entry to list, in the listing's order (what was read stays when reading fails).
+    private static void ReadEntries(PreferenceCommands cmd, List<PreferenceEntry> list)
+    {
         using var reader = cmd.List.ExecuteReader();
         while (reader.Read())
         {
@@ -126,7 +133,6 @@ public sealed partial class PreferenceStore
                 ? new PreferenceEntry(reader.GetString(0), kind, (int)Math.Clamp(reader.GetInt64(2), int.MinValue, int.MaxValue), "")
                 : new PreferenceEntry(reader.GetString(0), kind, 0, reader.GetString(2)));
         }
-        return list;
     }
 
     // Writes entries into the store now in use (the in-memory one just opened).

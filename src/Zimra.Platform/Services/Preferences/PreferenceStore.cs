@@ -384,14 +384,7 @@ public sealed partial class PreferenceStore : IDisposable
             }
             try
             {
-                using var reader = cmd.List.ExecuteReader();
-                while (reader.Read())
-                {
-                    var kind = reader.GetInt64(1) == (long)PreferenceKind.String ? PreferenceKind.String : PreferenceKind.Int;
-                    list.Add(kind == PreferenceKind.Int
-                        ? new PreferenceEntry(reader.GetString(0), kind, (int)Math.Clamp(reader.GetInt64(2), int.MinValue, int.MaxValue), "")
-                        : new PreferenceEntry(reader.GetString(0), kind, 0, reader.GetString(2)));
-                }
+                ReadEntries(cmd, list);
                 return list;
             }
             catch (SqliteException ex)
