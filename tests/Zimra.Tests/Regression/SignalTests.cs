@@ -64,9 +64,11 @@ public sealed class SignalTests : IDisposable
     public void Sigterm_ends_a_window_run_cleanly()
     {
         // timeout sends SIGTERM to the game after a few seconds of play and passes its exit code on.
+        // --foreground: without it timeout signals its whole process group as well, so the game could
+        // get a second SIGTERM while it ends, which (as designed) ends the process at once.
         var data = _folder.File("window");
         var result = ChildProcess.RunOnVirtualScreen(
-            ["timeout", "--preserve-status", "-s", "TERM", "5", .. ChildProcess.ZimraCommand("--scene", "3", "--data-dir", data)],
+            ["timeout", "--foreground", "--preserve-status", "-s", "TERM", "5", .. ChildProcess.ZimraCommand("--scene", "3", "--data-dir", data)],
             info => ChildProcess.Run(info, TimeSpan.FromSeconds(90)));
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
