@@ -124,36 +124,7 @@ public class RacingAICar : Behaviour
 
         float throttle = brake && v > 20f ? -2f : Mathf.Lerp(0f, 1f, Time.Time * 1.2f);
 
-        bool reversing = false;
-        if (v < 2f || Rreversing)
-        {
-            if (!Rreversing)
-            {
-                timer += dt;
-                if (timer >= reverseWait)
-                {
-                    Rreversing = true;
-                    timer = 0f;
-                }
-            }
-            if (Rreversing)
-            {
-                reverTimer += dt;
-                if (reverTimer >= reverseFor)
-                {
-                    Rreversing = false;
-                    reverTimer = 0f;
-                }
-                else
-                {
-                    reversing = true;
-                }
-            }
-        }
-        else
-        {
-            timer = 0f;
-        }
+        bool reversing = BackOffTimer.Step(v < 2f, ref Rreversing, ref timer, ref reverTimer, reverseWait, reverseFor, dt);
 
         if (reversing)
         {

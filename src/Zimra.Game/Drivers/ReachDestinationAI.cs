@@ -88,31 +88,7 @@ public class ReachDestinationAI : Behaviour
             CarDriver.Drive(vehicle, DriverStyle.Chaser, 1f, steer, false, true, true, false);
         }
 
-        if (v < 2f || reversing)
-        {
-            if (!reversing)
-            {
-                timer += dt;
-                if (timer >= reverseDelay)
-                {
-                    reversing = true;
-                    timer = 0f;
-                }
-            }
-            if (reversing)
-            {
-                reverTimer += dt;
-                if (reverTimer >= reverseTime)
-                {
-                    reversing = false;
-                    reverTimer = 0f;
-                }
-            }
-        }
-        else
-        {
-            timer = 0f;
-        }
+        BackOffTimer.Step(v < 2f, ref reversing, ref timer, ref reverTimer, reverseDelay, reverseTime, dt);
 
         float throttle = reversing ? -1f : 1f;
         LastThrottle = throttle;
