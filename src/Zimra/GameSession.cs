@@ -78,7 +78,7 @@ internal sealed class GameSession
         using var signals = new SignalQuit(log);
         try
         {
-            using var engine = new GameEngine(hostOptions.Seed, logs.Engine) { DebugLog = logs.Game };
+            using var engine = new GameEngine(hostOptions.Seed, logs.Engine) { DebugLog = logs.Game, ReclaimMemoryOnSceneChange = true };
             signals.Attach(engine);
             engine.Services.Set(hostOptions);
             engine.GetSystem<RenderWorld>().DebugDraw.Enabled = DebugDraw;

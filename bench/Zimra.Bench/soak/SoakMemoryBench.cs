@@ -20,7 +20,7 @@ internal sealed class SoakMemoryBench : IBench
 
     public void Run(BenchOutput output)
     {
-        using var engine = new GameEngine(0, new Log());
+        using var engine = new GameEngine(0, new Log()) { ReclaimMemoryOnSceneChange = true };
         var store = PreferenceStore.OpenInMemory(engine.Log);
         ZimraGameConstants.UseStore(engine, store);
         var options = new HostOptions { Headless = true, Frames = int.MaxValue };

@@ -42,8 +42,9 @@ public sealed partial class GameEngine
     /// <summary>Puts a scene built in the background in place of the loaded one.</summary>
     private void SwapInBuilt(Scene scene)
     {
-        UnloadActive();
+        bool hadObjects = UnloadActive();
         ActiveScene = scene;
+        ReclaimAfterUnload(hadObjects);
         scene.IsBuilding = false;
         Activate(scene);
     }

@@ -76,6 +76,18 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>The exit code given to <see cref="Quit"/> (0 until then).</summary>
     public int ExitCode { get; private set; }
 
+    /// <summary>
+    /// When true, every scene change that leaves a scene with objects behind gives the memory it held
+    /// back to the system: one full, compacting collection that also returns the collector's spare
+    /// room (about 15–20 ms for the game's heap, in the frame where the picture changes anyway).
+    /// Without it the collector keeps what the busiest scene so far needed, and the process grows
+    /// level by level. Off by default (tests swap scenes thousands of times); the game turns it on.
+    /// </summary>
+    public bool ReclaimMemoryOnSceneChange { get; set; }
+
+    /// <summary>How many scene changes gave memory back (see <see cref="ReclaimMemoryOnSceneChange"/>).</summary>
+    public int MemoryReclaims { get; private set; }
+
     /// <summary>Raised after a scene has been loaded and awakened.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -259,8 +271,9 @@ public sealed partial class GameEngine : IDisposable
 
     private void SwapIn(Scene scene, Action<Scene> builder)
     {
-        UnloadActive();
+        bool hadObjects = UnloadActive();
         ActiveScene = scene;
+        ReclaimAfterUnload(hadObjects);
         scene.IsBuilding = true;
         try
         {
@@ -286,7 +299,8 @@ public sealed partial class GameEngine : IDisposable
         SceneLoaded?.Invoke(scene);
     }
 
-    private void UnloadActive()
+    /// <summary>Destroys the loaded scene's objects; true when it had any.</summary>
+    private bool UnloadActive()
     {
         // A press made in the old scene is not the new scene's.
         Input.ForgetStepEdges();
@@ -300,6 +314,7 @@ public sealed partial class GameEngine : IDisposable
         {
             Lifecycle.DestroyNow(root);
         }
+        Lifecycle.DropDestroyed();
         old.IsUnloaded = true;
         // Nothing the old scene started may still be heard: its sources stopped as they were
         // destroyed; sounds it started without one and the speech it asked for stop here.
@@ -311,6 +326,17 @@ public sealed partial class GameEngine : IDisposable
         _timedDestroys.Clear();
         _destroyQueue.Clear();
         _componentDestroyQueue.Clear();
+        return hadObjects;
+    }
+
+    /// <summary>Called once the unloaded scene is no longer the active one, so nothing here holds it.</summary>
+    private void ReclaimAfterUnload(bool hadObjects)
+    {
+        if (hadObjects && ReclaimMemoryOnSceneChange)
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            MemoryReclaims++;
+        }
     }
 
     private void RunDestructions()

@@ -148,6 +148,19 @@ internal sealed class Lifecycle
                 Guard(b, static x => x.CallStart());
             }
         }
+        _startBatch.Clear();
+    }
+
+    /// <summary>
+    /// Lets go of destroyed behaviours still listed (waiting for a start, or in a phase list until
+    /// its next dispatch), so a scene that was just unloaded can be collected at once.
+    /// </summary>
+    public void DropDestroyed()
+    {
+        _pendingStart.RemoveAll(static b => b.Destroyed);
+        _fixed.DropDead();
+        _frame.DropDead();
+        _late.DropDead();
     }
 
     public void RunFixed()
@@ -365,6 +378,24 @@ internal sealed class Lifecycle
             {
                 Compact();
             }
+        }
+
+        public void DropDead()
+        {
+            if (_dispatching)
+            {
+                return;
+            }
+            Compact();
+            _pending.RemoveAll(b =>
+            {
+                if (b.Live && !b.Destroyed)
+                {
+                    return false;
+                }
+                b.ListedIn &= ~_phase;
+                return true;
+            });
         }
 
         private void Compact()

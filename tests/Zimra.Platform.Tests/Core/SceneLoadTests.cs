@@ -106,4 +106,63 @@ public class SceneLoadTests
         Assert.Throws<ArgumentOutOfRangeException>(() => host.Engine.LoadScene(7));
         Assert.Throws<ArgumentOutOfRangeException>(() => host.Engine.LoadSceneInBackground(7));
     }
+
+    private sealed class Holder : Behaviour
+    {
+        public byte[]? Block;
+    }
+
+    /// <summary>A scene whose one object holds 32 MB; the weak reference sees whether it was collected.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference HeavyScene(Scene s)
+    {
+        var block = new byte[32 << 20];
+        s.CreateObject("heavy").AddComponent<Holder>().Block = block;
+        return new WeakReference(block);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Leaving_a_scene_gives_its_memory_back_when_asked_and_only_then(bool background)
+    {
+        using var host = new TestHost();
+        WeakReference? held = null;
+        host.Engine.Scenes.Register(0, "heavy", s => held = HeavyScene(s));
+        host.Engine.Scenes.Register(1, "light", s => s.CreateObject("light"));
+        host.Engine.Scenes.Register(2, "empty", _ => { });
+        host.Engine.BackgroundSliceTime = TimeSpan.FromSeconds(5);
+
+        void Leave(int index)
+        {
+            if (background)
+            {
+                var load = host.Engine.LoadSceneInBackground(index);
+                for (int i = 0; i < 10 && !load.IsDone; i++)
+                {
+                    host.Step();
+                }
+                Assert.True(load.IsDone);
+            }
+            else
+            {
+                host.Engine.LoadScene(index);
+            }
+        }
+
+        host.Engine.LoadScene(0);
+        Leave(1);
+        Assert.Equal(0, host.Engine.MemoryReclaims);
+
+        host.Engine.ReclaimMemoryOnSceneChange = true;
+        host.Engine.LoadScene(2);                    // from a scene with objects
+        Assert.Equal(1, host.Engine.MemoryReclaims);
+        host.Engine.LoadScene(0);                    // from an empty one: nothing to give back
+        Assert.Equal(1, host.Engine.MemoryReclaims);
+        Assert.True(held!.IsAlive);
+        Leave(1);
+        Assert.Equal(2, host.Engine.MemoryReclaims);
+        // Collected in the swap itself: nothing here asked for a collection.
+        Assert.False(held.IsAlive);
+    }
 }
