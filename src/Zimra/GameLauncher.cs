@@ -70,6 +70,7 @@ internal sealed class GameLauncher
             DataFolder = dataFolder,
             RemoteConfig = r.GetValue(_cli.RemoteConfig),
         };
+        GameCode.WarmUp();
         return new GameSession
         {
             Host = hostOptions,

@@ -9,8 +9,10 @@ namespace Zimra.Bench;
 /// <summary>
 /// scene.load: loads the gameplay scene (build index 2; the playground while there is none) in the
 /// background from a small running scene, headless at 60 frames a second, and times every frame
-/// until it is in. A first load (cold: the builders' code is compiled as it runs) and a load after
-/// the scene was built once (warm, and the bar knows how much work to expect). Goal: no frame over 50 ms.
+/// until it is in. A first load (cold: the scene was never built in this process, its objects' code
+/// never ran; as in the game, the code was compiled ahead in the background while the start-up
+/// screen and the menus showed) and a load after the scene was built once (warm, and the bar knows
+/// how much work to expect). Goal: no frame over 50 ms.
 /// With ZIMRA_BENCH_FRAMES=1 every frame's time is printed to the error stream.
 /// </summary>
 public sealed class SceneLoadBench : IBench
@@ -21,6 +23,8 @@ public sealed class SceneLoadBench : IBench
 
     public void Run(BenchOutput output)
     {
+        var warmUp = GameCode.WarmUp().Result;
+        output.Report(Name + ".warmup", ("methods", warmUp.Methods), ("skipped", warmUp.Skipped), ("ms", warmUp.Took.TotalMilliseconds));
         using var engine = new GameEngine(1, new Log());
         using var store = PreferenceStore.OpenInMemory(engine.Log);
         ZimraGameConstants.UseStore(engine, store);

@@ -20,6 +20,8 @@ internal sealed class SoakMemoryBench : IBench
 
     public void Run(BenchOutput output)
     {
+        // As the game runs: its code compiled ahead in the background from the start.
+        GameCode.WarmUp();
         using var engine = new GameEngine(0, new Log()) { ReclaimMemoryOnSceneChange = true };
         var store = PreferenceStore.OpenInMemory(engine.Log);
         ZimraGameConstants.UseStore(engine, store);

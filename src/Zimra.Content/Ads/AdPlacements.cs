@@ -41,7 +41,11 @@ public static class AdPlacements
     /// <summary>Adds the gameplay scene's placements, and the privacy button on the pause menu (asking <paramref name="gate"/> first).</summary>
     public static void AddToGameplay(UiBuilder ui, LevelScreens.Parts screens, ParentalGate? gate)
     {
-        ConsentScreen.Build(ui, screens.Canvas.Transform, null, null, screens.Pause.Transform, gate);
+        // In the pause card's top-right corner: the window's corners belong to the driving controls.
+        var privacyPlace = UiPlace.Pin(UiAnchor.TopRight, new Vector2(-30f, 30f), new Vector2(120f, 120f));
+        var privacy = ConsentScreen.Build(ui, screens.Canvas.Transform, null, null, screens.PauseCard, gate, privacyPlace).Privacy;
+        // The card is nearly white: a pale blue disc shows where the button is.
+        privacy.GetComponent<Image>()!.Color = UiTheme.Accent.WithAlpha(0.14f);
         foreach (var screen in new[] { screens.Pause, screens.Win, screens.Fail })
         {
             var banner = screen.AddComponent<BannerGamePlayEnable>();

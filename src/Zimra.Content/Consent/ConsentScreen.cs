@@ -27,11 +27,13 @@ public static class ConsentScreen
     /// Builds the question (hidden until the manager shows it), the privacy button (hidden) and the
     /// manager under <paramref name="root"/>, a full canvas. <paramref name="background"/> is the
     /// start-up backdrop (hidden by the manager outside the start-up scene). The privacy button goes
-    /// under <paramref name="privacyParent"/> when given (the pause menu of a level), else under the root;
-    /// with <paramref name="gate"/> it asks the grown-ups' question before the consent question comes up.
+    /// under <paramref name="privacyParent"/> when given (the pause menu's card in a level), else under the root,
+    /// at <paramref name="privacyPlace"/> (default: the bottom-right corner); with <paramref name="gate"/> it asks
+    /// the grown-ups' question before the consent question comes up.
     /// </summary>
     public static Parts Build(
-        UiBuilder ui, Transform root, SceneObject? background, LoadingScreenAsyncScript? loadingScreen, Transform? privacyParent = null, ParentalGate? gate = null)
+        UiBuilder ui, Transform root, SceneObject? background, LoadingScreenAsyncScript? loadingScreen,
+        Transform? privacyParent = null, ParentalGate? gate = null, UiPlace? privacyPlace = null)
     {
         var popUp = ui.PopUp(root, "TermsPanel", new Vector2(1400f, 760f), Color.White, 60f);
         // A light veil rather than a dark shade: the bright backdrop stays bright, the title stays clear.
@@ -54,9 +56,10 @@ public static class ConsentScreen
         Speaks(yes, "Yes");
         Speaks(no, "No, thanks");
 
-        // Outside the start-up scene: a small round button in the bottom-right corner asks again
-        // (the big banner has the bottom-left one).
-        var (privacy, _) = ui.TextButton(privacyParent ?? root, "PrivacyButton", UiPlace.Pin(UiAnchor.BottomRight, new Vector2(-30f, -30f), new Vector2(120f, 120f)), Color.White.WithAlpha(0.9f), 60f, "?", 80f, UiTheme.Accent);
+        // Outside the start-up scene: a small round button asks again, by default in the bottom-right
+        // corner (the big banner has the bottom-left one).
+        var privacyAt = privacyPlace ?? UiPlace.Pin(UiAnchor.BottomRight, new Vector2(-30f, -30f), new Vector2(120f, 120f));
+        var (privacy, _) = ui.TextButton(privacyParent ?? root, "PrivacyButton", privacyAt, Color.White.WithAlpha(0.9f), 60f, "?", 80f, UiTheme.Accent);
         privacy.SceneObject.SetActive(false);
         Speaks(privacy, "For grown-ups");
 

@@ -20,7 +20,7 @@ public static class LevelScreens
         Canvas Canvas,
         SceneObject Win, Button WinMenu, Button WinRestart, Button WinNext, TextLabel WinCoins, TextLabel WinTime, TextLabel WinCoinTotal,
         SceneObject Fail, Button FailMenu, Button FailRestart,
-        SceneObject Pause, Button PauseMenu, Button PauseRestart, Button PauseResume);
+        SceneObject Pause, Button PauseMenu, Button PauseRestart, Button PauseResume, Transform PauseCard);
 
     private static readonly Color Menu = Color.FromHex(0x2F7DE1);
     private static readonly Color Again = Color.FromHex(0xFF8A1E);
@@ -81,7 +81,7 @@ public static class LevelScreens
         GoesOnFromKeys(pauseResume);
         Spoken.WhenShown(pause.Root, "Paused");
 
-        return new Parts(canvas, win.Root, winMenu, winRestart, winNext, coins, time, total, fail.Root, failMenu, failRestart, pause.Root, pauseMenu, pauseRestart, pauseResume);
+        return new Parts(canvas, win.Root, winMenu, winRestart, winNext, coins, time, total, fail.Root, failMenu, failRestart, pause.Root, pauseMenu, pauseRestart, pauseResume, pp);
     }
 
     // The biggest button takes the focus as its screen comes up, so Enter, Space or the gamepad's

@@ -21,6 +21,9 @@ public static class Templates
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> _plans = new();
     private static readonly ConcurrentDictionary<Type, CopyKind> _kinds = new();
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> _closurePlans = new();
+    // Made once per list type and held here: reflection's own invoke stubs live in caches the
+    // collector may drop, and were emitted again for every level's copies.
+    private static readonly ConcurrentDictionary<Type, (Func<IList, IList> Copy, Func<IList, IList> Empty)> _listMakers = new();
 
     /// <summary>How a value of one run-time type is copied; worked out once per type.</summary>
     private enum CopyKind
@@ -217,14 +220,14 @@ public static class Templates
             }
             case CopyKind.PlainList:
             {
-                var copy = Activator.CreateInstance(type, value)!;
+                var copy = ListMakersOf(type).Copy((IList)value);
                 map[value] = copy;
                 return copy;
             }
             case CopyKind.List:
             {
                 var list = (IList)value;
-                var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+                var copy = ListMakersOf(type).Empty(list);
                 map[value] = copy;
                 foreach (var item in list)
                 {
@@ -250,6 +253,18 @@ public static class Templates
                 return value;
         }
     }
+
+    private static (Func<IList, IList> Copy, Func<IList, IList> Empty) ListMakersOf(Type listType) => _listMakers.GetOrAdd(listType, static t =>
+    {
+        var item = t.GetGenericArguments()[0];
+        Func<IList, IList> Make(string name) =>
+            typeof(Templates).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(item).CreateDelegate<Func<IList, IList>>();
+        return (Make(nameof(CopyList)), Make(nameof(EmptyListLike)));
+    });
+
+    private static IList CopyList<T>(IList source) => new List<T>((List<T>)source);
+
+    private static IList EmptyListLike<T>(IList source) => new List<T>(source.Count);
 
     private static void RemapFields(object copy, Dictionary<object, object> map)
     {

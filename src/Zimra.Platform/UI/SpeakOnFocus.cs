@@ -14,9 +14,6 @@ public sealed class SpeakOnFocus : Behaviour
     // A press this soon after the same words were said (focus, then Enter) stays quiet.
     private const float _repeatGap = 1.0f;
 
-    private static string? _lastText;
-    private static double _lastTime = double.NegativeInfinity;
-
     private Selectable? _selectable;
     private Action? _onSelect;
     private Action? _onPress;
@@ -46,14 +43,14 @@ public sealed class SpeakOnFocus : Behaviour
         {
             return;
         }
-        _lastText = Text;
-        _lastTime = Engine.Time.RealTimeAsDouble;
+        var ui = Engine.GetSystem<UiSystem>();
+        ui.LastLabel = (Text, Engine.Time.RealTimeAsDouble);
         if (Speaker != null)
         {
             Speaker(Text);
             return;
         }
-        Engine.GetSystem<UiSystem>().Say(Text);
+        ui.Say(Text);
     }
 
     /// <summary>
@@ -117,7 +114,8 @@ public sealed class SpeakOnFocus : Behaviour
 
     private void SpeakUnlessJustSaid()
     {
-        if (_lastText == Text && Engine.Time.RealTimeAsDouble - _lastTime < _repeatGap)
+        var (last, at) = Engine.GetSystem<UiSystem>().LastLabel;
+        if (last == Text && Engine.Time.RealTimeAsDouble - at < _repeatGap)
         {
             return;
         }

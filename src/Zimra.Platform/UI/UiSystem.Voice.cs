@@ -6,6 +6,9 @@ public sealed partial class UiSystem
 {
     private VoiceInfo? _fallbackVoice;
 
+    /// <summary>The label a <see cref="SpeakOnFocus"/> said last in this game, and when (real time).</summary>
+    internal (string? Text, double At) LastLabel { get; set; } = (null, double.NegativeInfinity);
+
     /// <summary>
     /// The voice that labels and screens speak with (<see cref="SpeakOnFocus"/>, <see cref="SpeakOnShow"/>):
     /// the game sets its speech manager here as its scene starts; unloading the scene clears it. Null speaks through the engine's

@@ -74,6 +74,7 @@ internal sealed class ReplayCommand : IZimraCommand
             // Named for the log only: the replay ends its fetches as recorded and contacts nothing.
             RemoteConfig = RemoteSource(header.Setting("remote")),
         };
+        GameCode.WarmUp();
         return new GameSession
         {
             Host = host,

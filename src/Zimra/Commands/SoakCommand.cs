@@ -84,6 +84,7 @@ internal sealed class SoakCommand : IZimraCommand
             // Headless: a fixed step as fast as it goes; in a window: played at 60 frames a second.
             Frames = window ? null : int.MaxValue,
         };
+        GameCode.WarmUp();
         using var engine = new GameEngine(seed, log) { DebugLog = gameLog, ReclaimMemoryOnSceneChange = true };
         engine.Services.Set(options);
         SceneCatalog.RegisterAll(engine.Scenes);

@@ -3,6 +3,7 @@ using Zimra.Content.Scenes;
 using Zimra.Content.Tests.Level;
 using Zimra.Game.GrownUps;
 using Zimra.Platform.Input;
+using Zimra.Platform.UI;
 using Zimra.Testing;
 
 namespace Zimra.Content.Tests.GrownUps;
@@ -131,6 +132,65 @@ public sealed class SessionEndTests
         s.Host.Step(1, Menus.MenuSession.FrameTime);
         Assert.True(s.Scene.FindObjectOfType<SessionEnd>()!.GoodbyeShown);
         Assert.True(s.Shown("Goodbye"));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(720, 1280)]
+    public void The_goodbye_centres_its_words_and_the_playing_childs_teacher_stands_still_beside_the_sleeping_car(int w, int h)
+    {
+        using var s = new Menus.MenuSession();
+        var clock = new ManualTimeProvider(Start);
+        s.Host.Engine.Services.Set<TimeProvider>(clock);
+        s.Store.SetInt("ZimraSessionMinutes", 10);
+        s.Store.SetString("ZimraSessionStart", Start.AddMinutes(-30).ToUnixTimeSeconds().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        s.Store.SetInt(Zimra.Game.Progress.ZimraPrefsKeys.TeacherSelectedMenu, 3);
+        s.Click("Yes");
+        s.WaitForScene(MenuScene.BuildIndex);
+        s.Host.Input.SetWindowSize(w, h);
+        s.Host.Step(2, Menus.MenuSession.FrameTime);
+        var end = s.Scene.FindObjectOfType<SessionEnd>()!;
+        Assert.True(end.GoodbyeShown);
+
+        var items = new List<UiDrawItem>();
+        s.Ui.BuildDrawList(new System.Numerics.Vector2(w, h), items);
+        UiRect RectOf(string name) => items.First(i => i.Graphic.Name == name && i.Canvas.Name == "GoodbyeCanvas").ScreenRect;
+        foreach (var words in new[] { "Text", "Rest" })
+        {
+            Assert.InRange(RectOf(words).Center.X, (w / 2f) - 1f, (w / 2f) + 1f);
+        }
+        // Nothing of the menus is drawn under the goodbye's night while it shows.
+        Assert.DoesNotContain(items, i => i.Canvas.SortOrder < GoodbyeScreen.SortOrder);
+
+        // Teacher 3, arms down (not waving), seen by the camera that draws: feet on the grass just
+        // above the road, left of the car, under the words, inside the window.
+        var stage = s.Scene.FindObjectOfType<GoodbyeStage>()!;
+        Assert.Equal(3, stage.Teacher);
+        Assert.Equal("Teacher " + Zimra.Content.Teachers.TeacherCatalog.All[3].Name, stage.Figure!.Name);
+        Assert.True(stage.Figure.ActiveInHierarchy);
+        Assert.False(stage.Figure.GetComponent<Zimra.Platform.Animation.Animator>()!.GetBool(Zimra.Content.Teachers.TeacherMotion.WaveParameter));
+        Assert.Same(stage.View, s.Host.Engine.FindSystem<Zimra.Platform.Rendering.RenderWorld>()!.ActiveCamera);
+        var window = new System.Numerics.Vector2(w, h);
+        var feet = stage.View!.WorldToScreenPoint(stage.Figure.Transform.Position, window);
+        var head = stage.View.WorldToScreenPoint(stage.Figure.Transform.Position + new System.Numerics.Vector3(0f, GoodbyeStage.FigureHeight * stage.Figure.Transform.LocalScale.Y, 0f), window);
+        var car = RectOf("Body");
+        var road = RectOf("Road");
+        Assert.InRange(feet.Y, road.Top - (0.03f * h), road.Top);
+        Assert.True(feet.X > 0f && feet.X < car.Left, $"teacher at {feet.X}, car from {car.Left}");
+        Assert.True(head.Y > RectOf("Rest").Bottom, $"the teacher's head at {head.Y} reaches the words");
+        Assert.InRange(feet.Y - head.Y, 0.2f * MathF.Min(w, h), 0.4f * MathF.Min(w, h));
+
+        // The grown-up lets the child play on: the menus are back, the stage goes; the next
+        // goodbye shows the teacher chosen since.
+        end.Resume();
+        Assert.True(s.Scene.Find("MenuCanvas")!.GetComponent<Canvas>()!.Enabled);
+        Assert.False(stage.Stage!.ActiveSelf);
+        s.Store.SetInt(Zimra.Game.Progress.ZimraPrefsKeys.TeacherSelectedMenu, 1);
+        end.Goodbye!.SetActive(true);
+        s.Host.Step(1, Menus.MenuSession.FrameTime);
+        Assert.Equal("Teacher " + Zimra.Content.Teachers.TeacherCatalog.All[1].Name, stage.Figure!.Name);
+        Assert.Single(s.Scene.FindObjectsOfType<Zimra.Platform.Animation.Animator>(), a => a.SceneObject.Transform.IsChildOf(stage.Stage.Transform));
     }
 
     [Fact]

@@ -58,6 +58,38 @@ public sealed class GameplaySceneTests
         Assert.True(run.Flow.Won);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(720, 1280)]
+    public void The_pause_screens_buttons_keep_clear_of_the_dimmed_driving_controls_and_of_each_other(int w, int h)
+    {
+        using var run = new GameplaySession(chapter: 0, level: 0, vehicle: 0, autoplay: false);
+        run.Host.RunFor(1f, GameplaySession.FrameTime);
+        run.Flow.PauseMenuActivateDeactivate();
+        run.Host.Step(2, GameplaySession.FrameTime);
+        var items = new List<UiDrawItem>();
+        run.Host.Engine.GetSystem<UiSystem>().BuildDrawList(new System.Numerics.Vector2(w, h), items);
+        UiRect RectOf(Platform.Core.SceneObject o) => items.First(i => i.Graphic.SceneObject == o).ScreenRect;
+        static bool Overlap(UiRect a, UiRect b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
+
+        // The pause screen's buttons (the grown-ups' "?" among them) and the controls still drawn under its shade.
+        var pause = run.Flow.pauseMenu!.SceneObject.GetComponentsInChildren<Button>().Select(b => (b.Name, Rect: RectOf(b.SceneObject))).ToList();
+        Assert.Equal(new[] { "PrivacyButton", "Menu", "Restart", "Resume" }.Order(), pause.Select(p => p.Name).Order());
+        var controls = new[] { "DrivingCanvas", "LevelHud" }
+            .SelectMany(c => run.Scene.Find(c)!.GetComponentsInChildren<Button>())
+            .Select(b => b.SceneObject)
+            .Concat(new[] { "Dashboard", "NitroGauge" }.Select(n => run.Scene.Find(n)!))
+            .Select(o => (o.Name, Rect: RectOf(o))).ToList();
+        Assert.Contains(controls, c => c.Name == "Gas");
+        foreach (var (name, rect) in pause)
+        {
+            Assert.True(rect.Left >= 0f && rect.Top >= 0f && rect.Right <= w && rect.Bottom <= h, $"{name} {rect} leaves the {w}x{h} window");
+            Assert.All(controls, c => Assert.False(Overlap(rect, c.Rect), $"{name} {rect} covers {c.Name} {c.Rect} at {w}x{h}"));
+            Assert.All(pause.Where(p => p.Name != name), p => Assert.False(Overlap(rect, p.Rect), $"{name} covers {p.Name} at {w}x{h}"));
+        }
+    }
+
     [Fact]
     public void Try_again_on_the_fail_screen_plays_the_same_level_afresh_and_the_house_goes_to_the_menus()
     {

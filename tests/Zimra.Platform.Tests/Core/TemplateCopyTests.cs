@@ -29,6 +29,7 @@ public class TemplateCopyTests
         public Marker? Outside;
         public SceneObject? OutsideObject;
         public List<Transform> Lights = new();
+        public List<int> Gears = new();
         public Marker[] Markers = [];
         public Wheel[] Wheels = [];
         public Wheel? Spare;
@@ -76,6 +77,7 @@ public class TemplateCopyTests
         car.Outside = outside;
         car.OutsideObject = outside.SceneObject;
         car.Lights = [seat.Transform, outside.Transform];
+        car.Gears = [1, 2, 3];
         car.Markers = [inside, outside];
         var shared = new Wheel { Name = "rl", Model = wheelModel.Transform, Radius = 0.4f, Curve = [1, 2] };
         car.Wheels = [shared, new Wheel { Name = "rr", Radius = 0.5f }];
@@ -108,6 +110,8 @@ public class TemplateCopyTests
         // Containers are new; their elements are redirected or kept the same way.
         Assert.NotSame(car.Lights, copy.Lights);
         Assert.Equal([seat.Transform, outside.Transform], copy.Lights);
+        Assert.NotSame(car.Gears, copy.Gears);
+        Assert.Equal([1, 2, 3], copy.Gears);
         Assert.NotSame(car.Markers, copy.Markers);
         Assert.Equal([seat.GetComponent<Marker>()!, outside], copy.Markers);
 
