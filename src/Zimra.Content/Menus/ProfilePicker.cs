@@ -12,7 +12,7 @@ namespace Zimra.Content.Menus;
 /// <summary>
 /// The profile picker screen: a canvas over the scene's screens (under the loading screen) with a
 /// card holding one big round picture button per child and a green "+" (while fewer than four
-/// play); the "+" turns the card to the pictures nobody has yet. Every button says what it is.
+/// play); the "+" turns the card to the pictures nobody has yet, under "Pick your picture". Every button says what it is.
 /// Start-up builds it without a way out (a child must be chosen); the menus with a back button and
 /// the picture button that opens it (see <see cref="PlayerButton"/>).
 /// </summary>
@@ -23,6 +23,9 @@ public static class ProfilePicker
 
     /// <summary>What the picker says as it opens (the words of its title).</summary>
     public const string Question = "Who is playing?";
+
+    /// <summary>The title while a child picks a picture.</summary>
+    public const string PictureQuestion = "Pick your picture";
 
     // The element of a child's button that holds its picture (drawn when the saves are read).
     private const string Face = "Face";
@@ -108,6 +111,9 @@ public static class ProfilePicker
         panel.SceneObject.SetActive(false);
 
         picker.Panel = panel.SceneObject;
+        picker.Title = title;
+        picker.ChildrenTitle = Question;
+        picker.PicturesTitle = PictureQuestion;
         picker.ChildRow = childRow;
         picker.ChildButtons = children;
         picker.PlayingMarks = marks;

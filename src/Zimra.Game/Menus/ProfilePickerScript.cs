@@ -9,10 +9,21 @@ namespace Zimra.Game.Menus;
 /// who first picks a picture nobody has. Choosing a child makes that profile the playing one and
 /// calls <see cref="OnChosen"/> (start-up: go on to the menus; the menus: load them again with that
 /// child's saves). At start-up it opens only when two or more children play here
-/// (<see cref="ShowsAtStartUp"/>); in the menus a picture button opens it.
+/// (<see cref="ShowsAtStartUp"/>); in the menus a picture button opens it. The card's title asks
+/// what the card shows (<see cref="ChildrenTitle"/>, <see cref="PicturesTitle"/>) and says it when
+/// the card turns.
 /// </summary>
-public class ProfilePickerScript : Behaviour
+public class ProfilePickerScript : Behaviour, ISpokenTexts
 {
+    /// <summary>The card's title.</summary>
+    public TextLabel? Title;
+
+    /// <summary>The title over the children ("Who is playing?").</summary>
+    public string ChildrenTitle = "";
+
+    /// <summary>The title over the pictures to choose from ("Pick your picture").</summary>
+    public string PicturesTitle = "";
+
     /// <summary>The picker's screen, shown by <see cref="Open"/>.</summary>
     public SceneObject? Panel;
 
@@ -96,16 +107,28 @@ public class ProfilePickerScript : Behaviour
         Refresh();
         ChildRow?.SetActive(false);
         PictureRow?.SetActive(true);
-        Focus(PictureButtons);
+        TurnTitle(PicturesTitle);
     }
 
-    /// <summary>Back from the pictures to the children.</summary>
+    /// <summary>Back from the pictures to the children (and the title says so).</summary>
     public void ShowChildren()
     {
+        bool fromPictures = PictureRow != null && PictureRow.ActiveSelf;
         PictureRow?.SetActive(false);
         ChildRow?.SetActive(true);
-        Focus(ChildButtons);
+        if (fromPictures)
+        {
+            TurnTitle(ChildrenTitle);
+        }
+        else
+        {
+            SetTitle(ChildrenTitle);
+            Focus(ChildButtons);
+        }
     }
+
+    /// <inheritdoc />
+    public IEnumerable<string> SpokenTexts() => [ChildrenTitle, PicturesTitle];
 
     /// <summary>Adds a child with <paramref name="picture"/> and chooses that child; nothing when four play already or the picture is taken.</summary>
     public void AddChild(int picture)
@@ -176,12 +199,36 @@ public class ProfilePickerScript : Behaviour
 
     protected override void Start() => Refresh();
 
-    private void Focus(Button?[] buttons)
+    private void SetTitle(string text)
+    {
+        if (Title != null && !string.IsNullOrEmpty(text))
+        {
+            Title.Text = text;
+        }
+    }
+
+    // The card turned: the new title, said aloud; the first button of the row takes the focus
+    // quietly so its name does not talk over the question.
+    private void TurnTitle(string text)
+    {
+        SetTitle(text);
+        Focus(PictureRow != null && PictureRow.ActiveSelf ? PictureButtons : ChildButtons, quietly: true);
+        if (!string.IsNullOrEmpty(text))
+        {
+            Engine.GetSystem<UiSystem>().Say(text);
+        }
+    }
+
+    private void Focus(Button?[] buttons, bool quietly = false)
     {
         foreach (var b in buttons)
         {
             if (b != null && b.SceneObject.ActiveInHierarchy)
             {
+                if (quietly)
+                {
+                    b.GetComponent<SpeakOnFocus>()?.QuietNextFocus();
+                }
                 Engine.GetSystem<UiSystem>().SetFocus(b);
                 return;
             }

@@ -89,12 +89,22 @@ public sealed class ProfileTests
         Assert.Equal("400", Coins(s));
         Assert.True(TeacherCard(s, 1).IsInteractable);
 
-        // The picture beside the coins opens the picker; the "+" offers the pictures nobody has.
+        // The picture beside the coins opens the picker; the "+" offers the pictures nobody has,
+        // and the card's title asks for a picture (said aloud, and made ahead with the scene's
+        // other words) until the back arrow turns it to the children again.
         s.Click("PlayerButton");
         Assert.True(s.Shown("ProfilePanel"));
         Assert.True(s.Shown("Child 1"));
         Assert.False(s.Shown("Child 2"));
-        s.Click("AddChild");
+        var title = s.Find<TextLabel>(l => l.Name == "Title" && l.Transform.Parent!.SceneObject.Name == "Card")!;
+        Assert.Equal("Who is playing?", title.Text);
+        Assert.Contains("Pick your picture", s.Speech.Prepared);
+        foreach (var (button, heading) in new[] { ("AddChild", "Pick your picture"), ("PicturesBack", "Who is playing?"), ("AddChild", "Pick your picture") })
+        {
+            s.Click(button);
+            Assert.Equal(heading, title.Text);
+            Assert.Equal(heading, s.Speech.Texts.Last());
+        }
         Assert.True(s.Shown("Pictures"));
         Assert.False(s.Shown("Cat"));
         var before = s.Scene;
