@@ -127,7 +127,6 @@ public sealed class StuntDetector : Behaviour, ISceneHashContributor
         }
     }
 
-    // Rebuilt only when one of its pieces changed, so quiet driving allocates no text.
     /// <summary>The scores, the multiplier and the stunts in progress are what a player sees of this detector.</summary>
     void ISceneHashContributor.AddToSceneHash(SceneHasher hash)
     {
@@ -143,6 +142,8 @@ public sealed class StuntDetector : Behaviour, ISceneHashContributor
         hash.Add(jumping);
     }
 
+    // Looked up again only when one of its pieces changed; every piece and line comes from the
+    // shared texts, so a growing drift or jump allocates no text once its values were shown.
     private string InformerLine()
     {
         if (!ReferenceEquals(_lineDrift, driftText) || !ReferenceEquals(_lineJump, jumpText)
@@ -152,7 +153,7 @@ public sealed class StuntDetector : Behaviour, ISceneHashContributor
             _lineJump = jumpText;
             _lineFlip = flipText;
             _lineRoll = rollText;
-            _line = driftText + " " + jumpText + " " + flipText + "  " + rollText;
+            _line = StuntTexts.Line(driftText, jumpText, flipText, rollText);
         }
         return _line;
     }
@@ -203,8 +204,7 @@ public sealed class StuntDetector : Behaviour, ISceneHashContributor
         multiplierTimer += dt;
         driftScore += 2f;
         multiplier = MultiplierFor(multiplierTimer, multiplier);
-        driftText = "Drift: +" + Math.Round(driftScore, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture)
-            + "X" + multiplier.ToString(CultureInfo.InvariantCulture);
+        driftText = StuntTexts.Drift(Math.Round(driftScore, MidpointRounding.ToEven), multiplier);
     }
 
     /// <summary>The multiplier after a drift of <paramref name="seconds"/>: the last step strictly passed wins.</summary>
@@ -240,7 +240,7 @@ public sealed class StuntDetector : Behaviour, ISceneHashContributor
         }
         attemptingJump = true;
         jumpScore += 3f;
-        jumpText = "Jump: +" + Math.Round(jumpScore, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+        jumpText = StuntTexts.Jump(Math.Round(jumpScore, MidpointRounding.ToEven));
     }
 
     private void DetectSpin(Vector3 axis, ref float progress, ref int count, ref float score, ref string text, string label)
@@ -270,7 +270,7 @@ public sealed class StuntDetector : Behaviour, ISceneHashContributor
             int whole = (int)(progress * 57.29578f / 1260f);
             if (whole > 0 && (whole != count || text.Length == 0))
             {
-                text = label + ": X" + whole.ToString(CultureInfo.InvariantCulture);
+                text = StuntTexts.Spin(label, whole);
             }
             count = whole;
             score = count * 100f;

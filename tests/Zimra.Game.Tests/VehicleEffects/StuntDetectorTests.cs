@@ -76,6 +76,52 @@ public sealed class StuntDetectorTests
         Assert.Equal("Score : 400", rig.Score.Text);
     }
 
+    // The texts come from tables shared by every car; past their capacity (a drift of more than 80 s)
+    // they are made anew, and read the same either way.
+    [Theory]
+    [InlineData(1, "Drift: +2X1    ")]
+    [InlineData(51, "Drift: +102X2    ")]
+    [InlineData(900, "Drift: +1800X10    ")]
+    [InlineData(StuntTexts.Capacity + 104, "Drift: +8400X10    ")]
+    public void A_growing_drift_reads_its_points_and_multiplier_at_every_length(int steps, string text)
+    {
+        using var host = new TestHost();
+        var rig = Build(host);
+        rig.Slide(25f, 0.4f);
+        host.Step(steps);
+        Assert.Equal(text, rig.Informer.Text);
+        // A second drift of the same length reads the same.
+        rig.Slide(25f, 0f);
+        host.Step(1);
+        rig.Slide(25f, 0.4f);
+        host.Step(steps);
+        Assert.Equal(text, rig.Informer.Text);
+    }
+
+    [Fact]
+    public void Two_cars_drifting_and_flying_at_once_each_show_their_own_stunts()
+    {
+        using var host = new TestHost();
+        var rig = Build(host);
+        var otherInformer = host.Scene.CreateObject("OtherInformer").AddComponent<TextLabel>();
+        // A second car, set up as the first, with an informer of its own (it wakes finding the
+        // first car's labels by name; it is given its own at once).
+        var (car2, other) = EffectsRig.Car(host.Scene, 4);
+        car2.Transform.Position = new Vector3(30f, 20f, 0f);
+        car2.AddComponent<VehicleControl>();
+        var stunts2 = car2.AddComponent<StuntDetector>();
+        stunts2.informerText = otherInformer;
+        stunts2.scoreCounter = null;
+        rig.Slide(25f, 0.4f);
+        // Spinning about its side axis at 5 rad/s: one flip after 63 steps in the air on four wheels.
+        other.velocity = new Vector3(0, 0, 15f);
+        other.angularVelocity = Vector3.Transform(Vector3.UnitX, car2.Transform.Rotation) * 5f;
+        other.ground = _ => null;
+        host.Step(70);
+        Assert.Equal("Drift: +140X2    ", rig.Informer.Text);
+        Assert.Equal(" Jump: +210 Flip: X1  ", otherInformer.Text);
+    }
+
     [Theory]
     [InlineData(1f, 1, 1)]
     [InlineData(1.0001f, 1, 2)]
