@@ -13,8 +13,11 @@ namespace Zimra.Content.Teachers;
 /// </summary>
 public static class RewardsBuilder
 {
-    /// <summary>Canvas order: above the driving controls, below the teacher's introduction.</summary>
-    public const int SortOrder = 30;
+    /// <summary>
+    /// Canvas order: above the driving controls and the level's counters, below the level's screens
+    /// (a pause over a flying candy or a cheer-up card keeps the pause card on top) and the teacher's introduction.
+    /// </summary>
+    public const int SortOrder = 25;
 
     /// <summary>What <see cref="AddTo"/> made.</summary>
     public sealed record Parts(CandyRewardManagerScript Candy, GameChearUpManagerScript? CheerUp, Canvas Canvas);

@@ -3,6 +3,7 @@ using Zimra.Content.Scenes;
 using Zimra.Game.Level;
 using Zimra.Game.Progress;
 using Zimra.Game.Teacher;
+using Zimra.Game.Vehicle;
 using Zimra.Platform.Core;
 using Zimra.Platform.Hosting;
 using Zimra.Platform.Services.Preferences;
@@ -22,8 +23,11 @@ internal sealed class GameplaySession : IDisposable
 
     private readonly PreferenceStore _store;
 
-    /// <summary>The scene as the command line starts it; with <paramref name="introduction"/> the teacher's introduction runs until its go, otherwise go is pressed at once.</summary>
-    public GameplaySession(int chapter, int level, int vehicle, bool autoplay, int seed = 1, bool introduction = false)
+    /// <summary>
+    /// The scene as the command line starts it; with <paramref name="introduction"/> the teacher's introduction runs until its go,
+    /// otherwise go is pressed at once; <paramref name="driving"/> is the grown-ups' driving level saved beforehand (Easy when left out).
+    /// </summary>
+    public GameplaySession(int chapter, int level, int vehicle, bool autoplay, int seed = 1, bool introduction = false, DrivingLevel? driving = null)
     {
         PublishedStatics.Clear();
         Host = new TestHost(seed);
@@ -35,6 +39,10 @@ internal sealed class GameplaySession : IDisposable
         Host.Engine.Services.Set(choices);
         Host.Engine.Services.Set(new HostOptions { Headless = true, Seed = seed });
         new SavedLaunchChoices(_store, Host.Engine.Log).Write(choices);
+        if (driving is { } d)
+        {
+            DrivingLevels.Save(_store, d);
+        }
         SceneCatalog.RegisterAll(Host.Engine.Scenes);
         Host.Engine.LoadScene(GameplayScene.BuildIndex);
         if (!introduction)
