@@ -13,8 +13,9 @@ namespace Zimra.Content.Menus;
 /// The profile picker screen: a canvas over the scene's screens (under the loading screen) with a
 /// card holding one big round picture button per child and a green "+" (while fewer than four
 /// play); the "+" turns the card to the pictures nobody has yet, under "Pick your picture". Every button says what it is.
-/// Start-up builds it without a way out (a child must be chosen); the menus with a back button and
-/// the picture button that opens it (see <see cref="PlayerButton"/>).
+/// Start-up builds it without a way out (a child must be chosen); the menus with a back button, the
+/// picture button that opens it (see <see cref="PlayerButton"/>) and, on the playing child's
+/// picture, a small button that picks them a new picture.
 /// </summary>
 public static class ProfilePicker
 {
@@ -26,6 +27,9 @@ public static class ProfilePicker
 
     /// <summary>The title while a child picks a picture.</summary>
     public const string PictureQuestion = "Pick your picture";
+
+    /// <summary>What the small button on the playing child's picture says.</summary>
+    public const string ChangeLabel = "Change your picture";
 
     // The element of a child's button that holds its picture (drawn when the saves are read).
     private const string Face = "Face";
@@ -59,6 +63,7 @@ public static class ProfilePicker
         OnNarrowCard(UiPlace.Centre(new Vector2(0f, 60f), new Vector2(980f, 660f)), childRow);
         var children = new Button[ZimraProfiles.MaxChildren];
         var marks = new SceneObject?[children.Length];
+        var changes = new Button?[children.Length];
         for (int p = 0; p < children.Length; p++)
         {
             var button = ui.Button(childRow.Transform, "Child " + (p + 1), UiPlace.Centre(new Vector2(ChildSize)), Color.White, ImageShape.Ellipse);
@@ -71,6 +76,15 @@ public static class ProfilePicker
             var mark = ui.Element(button.Transform, "Playing", UiPlace.CentreOn(UiAnchor.TopRight, new Vector2(-36f, 36f), new Vector2(96f)));
             LevelIcons.Star(ui, mark.Transform, Vector2.Zero, 84f, LevelIcons.Gold);
             marks[p] = mark;
+            if (closable)
+            {
+                // The playing child's new picture: a turning arrow over the picture's bottom-right edge.
+                var change = ui.RoundButton(button.Transform, "ChangePicture", UiPlace.CentreOn(UiAnchor.BottomRight, new Vector2(-40f, -40f), new Vector2(110f)), UiTheme.Orange, UiIcon.TurnArrow, new Vector2(64f));
+                change.OnClick.Add(picker.ShowPicturesToChange);
+                Speaks(change, ChangeLabel);
+                change.SceneObject.SetActive(false);
+                changes[p] = change;
+            }
         }
         var add = ui.RoundButton(childRow.Transform, "AddChild", UiPlace.Centre(new Vector2(ChildSize * 0.75f)), UiTheme.Go, UiIcon.Plus, new Vector2(120f));
         add.OnClick.Add(picker.ShowPictures);
@@ -85,7 +99,7 @@ public static class ProfilePicker
             var button = ui.Button(pictureRow.Transform, ProfilePictures.Names[i], UiPlace.Centre(new Vector2(PictureSize)), Color.White, ImageShape.Ellipse);
             ProfilePictures.Draw(ui, button.Transform, i + 1, Vector2.Zero, PictureSize - 20f);
             int picture = i + 1;
-            button.OnClick.Add(() => picker.AddChild(picture));
+            button.OnClick.Add(() => picker.PickPicture(picture));
             Speaks(button, ProfilePictures.Names[i]);
             pictures[i] = button;
         }
@@ -117,6 +131,7 @@ public static class ProfilePicker
         picker.ChildRow = childRow;
         picker.ChildButtons = children;
         picker.PlayingMarks = marks;
+        picker.ChangeButtons = changes;
         picker.MarkPlaying = closable;
         picker.AddButton = add;
         picker.PictureRow = pictureRow;

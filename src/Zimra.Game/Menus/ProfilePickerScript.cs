@@ -6,7 +6,8 @@ namespace Zimra.Game.Menus;
 
 /// <summary>
 /// The profile picker: one big picture button per child (up to four) and a "+" that adds a child,
-/// who first picks a picture nobody has. Choosing a child makes that profile the playing one and
+/// who first picks a picture nobody has; in the menus the playing child's picture carries a small
+/// button that picks them a new one the same way. Choosing a child makes that profile the playing one and
 /// calls <see cref="OnChosen"/> (start-up: go on to the menus; the menus: load them again with that
 /// child's saves). At start-up it opens only when two or more children play here
 /// (<see cref="ShowsAtStartUp"/>); in the menus a picture button opens it. The card's title asks
@@ -39,6 +40,12 @@ public class ProfilePickerScript : Behaviour, ISpokenTexts
     /// <summary>Marks the playing child (the menus); at start-up nobody plays yet.</summary>
     public bool MarkPlaying;
 
+    /// <summary>
+    /// One small button per profile, on its picture: shown on the playing child's only (the menus);
+    /// it turns the card to the pictures nobody has, for a new picture of that child's.
+    /// </summary>
+    public Button?[] ChangeButtons = Array.Empty<Button?>();
+
     /// <summary>The "+" that shows the pictures to choose from.</summary>
     public Button? AddButton;
 
@@ -67,6 +74,9 @@ public class ProfilePickerScript : Behaviour, ISpokenTexts
     public bool Chosen { get; private set; }
 
     private readonly int[] _shownPictures = new int[ZimraProfiles.MaxChildren];
+
+    // The child whose picture the pictures replace, or −1 while they are for a new child.
+    private int _changing = -1;
     private int _playerPicture;
 
     /// <summary>True when the start-up should ask who plays: two or more children.</summary>
@@ -104,6 +114,55 @@ public class ProfilePickerScript : Behaviour, ISpokenTexts
         {
             return;
         }
+        _changing = -1;
+        TurnToPictures();
+    }
+
+    /// <summary>Shows the pictures nobody has, for a new picture of the playing child's.</summary>
+    public void ShowPicturesToChange()
+    {
+        _changing = ZimraProfiles.Current;
+        TurnToPictures();
+    }
+
+    /// <summary>A picture was pressed: the new child's, or the playing child's new one.</summary>
+    public void PickPicture(int picture)
+    {
+        if (_changing >= 0)
+        {
+            ChangePicture(_changing, picture);
+        }
+        else
+        {
+            AddChild(picture);
+        }
+    }
+
+    /// <summary>
+    /// Gives <paramref name="profile"/> <paramref name="picture"/> and turns the card back to the
+    /// children, that child's button focused (it says the new picture's name); nothing when the
+    /// picture is taken.
+    /// </summary>
+    public void ChangePicture(int profile, int picture)
+    {
+        if (!ZimraProfiles.SetPicture(profile, picture))
+        {
+            return;
+        }
+        Log.Info($"Profile {profile + 1} changed to picture {picture}.");
+        _changing = -1;
+        Refresh();
+        PictureRow?.SetActive(false);
+        ChildRow?.SetActive(true);
+        SetTitle(ChildrenTitle);
+        if (profile < ChildButtons.Length && ChildButtons[profile] is { } button)
+        {
+            Engine.GetSystem<UiSystem>().SetFocus(button);
+        }
+    }
+
+    private void TurnToPictures()
+    {
         Refresh();
         ChildRow?.SetActive(false);
         PictureRow?.SetActive(true);
@@ -178,6 +237,10 @@ public class ProfilePickerScript : Behaviour, ISpokenTexts
         for (int p = 0; p < PlayingMarks.Length; p++)
         {
             PlayingMarks[p]?.SetActive(MarkPlaying && p == ZimraProfiles.Current);
+        }
+        for (int p = 0; p < ChangeButtons.Length; p++)
+        {
+            ChangeButtons[p]?.SceneObject.SetActive(MarkPlaying && p == ZimraProfiles.Current);
         }
         if (PlayerButton != null && DrawPicture != null)
         {

@@ -8,8 +8,9 @@ namespace Zimra.Game.Progress;
 /// store does not share). Profile 0 is the first child and always there: a store written before
 /// profiles existed is that child's. A profile is in use when its picture is saved
 /// (<see cref="ZimraPrefsKeys.ProfilePicture"/>, a device key); profile 0 without one shows
-/// picture 1. Pictures are numbered from 1; the content decides what each looks like. A grown-up
-/// can remove a child other than the first (<see cref="Remove"/>, in the grown-up's corner).
+/// picture 1. Pictures are numbered from 1; the content decides what each looks like; a child may
+/// change theirs for one nobody has (<see cref="SetPicture"/>). A grown-up can remove a child other
+/// than the first (<see cref="Remove"/>, in the grown-up's corner).
 /// </summary>
 public static class ZimraProfiles
 {
@@ -132,13 +133,26 @@ public static class ZimraProfiles
         return true;
     }
 
-    /// <summary>Gives profile 0 (the first child) <paramref name="picture"/>.</summary>
-    public static void SetFirstPicture(int picture)
+    /// <summary>
+    /// Gives <paramref name="profile"/> (any child, the first included) <paramref name="picture"/>
+    /// (from 1), saved under its picture key; false, nothing changed, when nobody uses the profile,
+    /// the picture is not a picture or another child has it.
+    /// </summary>
+    public static bool SetPicture(int profile, int picture)
     {
-        if (picture > 0)
+        if (picture < 1 || !IsInUse(profile))
         {
-            Store.SetInt(ZimraPrefsKeys.ProfilePicture(0), picture);
+            return false;
         }
+        for (int p = 0; p < MaxChildren; p++)
+        {
+            if (p != profile && PictureOf(p) == picture)
+            {
+                return false;
+            }
+        }
+        Store.SetInt(ZimraPrefsKeys.ProfilePicture(profile), picture);
+        return true;
     }
 
     /// <summary>Makes <paramref name="profile"/> the playing one; false (nothing changed) when nobody uses it.</summary>

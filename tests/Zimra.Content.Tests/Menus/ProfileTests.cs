@@ -2,6 +2,7 @@ using Zimra.Content.Scenes;
 using Zimra.Content.Tests.GrownUps;
 using Zimra.Game.Progress;
 using Zimra.Platform.Core;
+using Zimra.Platform.Rendering;
 using Zimra.Platform.Services.Preferences;
 using Zimra.Platform.UI;
 
@@ -118,6 +119,49 @@ public sealed class ProfileTests
         Assert.Equal("1", Coins(s));
         Assert.False(TeacherCard(s, 1).IsInteractable);
         AssertFirstChildUnchanged(s.Reopen());
+    }
+
+    // The disc colour of the picture a button shows (each picture has its own).
+    private static Color DiscOf(MenuSession s, string button) =>
+        s.Scene.Find(button)!.Transform.Find("Face")!.SceneObject.GetComponentsInChildren<Image>().First(i => i.Name == "Picture").Color;
+
+    [Fact]
+    public void The_first_child_changes_their_picture_from_the_picker_by_keys_and_keeps_it_after_a_reopen()
+    {
+        using var s = new MenuSession(prepare: CopySingleChild);
+        s.WaitForScene(MenuScene.BuildIndex);
+        s.Host.Step(2, MenuSession.FrameTime);
+        var cat = DiscOf(s, "PlayerButton");
+        s.Click("PlayerButton");
+        Assert.True(s.Shown("ChangePicture"));
+        Assert.Equal("Change your picture", s.Button("ChangePicture").GetComponent<SpeakOnFocus>()!.Text);
+
+        // Tab reaches the small button on the picture, Enter turns the card to the pictures nobody
+        // has (not the cat: it is theirs); the frog is theirs from then on, no child is added and
+        // the menus stay as they are.
+        var scene = s.Scene;
+        s.ChooseByKeys(s.Button("ChangePicture"));
+        Assert.True(s.Shown("Pictures"));
+        Assert.Equal(new[] { false, true, true }, new[] { "Cat", "Bear", "Frog" }.Select(s.Shown));
+        Assert.Equal("Pick your picture", s.Speech.Texts.Last());
+        s.Click("Frog");
+        Assert.False(s.Shown("Pictures"));
+        Assert.True(s.Shown("ProfilePanel"));
+        Assert.Same(s.Button("Child 1"), s.Ui.Focused);
+        Assert.Equal("Frog", s.Speech.Texts.Last());
+        Assert.Equal((1, 3), (ZimraProfiles.Count, ZimraProfiles.PictureOf(0)));
+        Assert.NotEqual(cat, DiscOf(s, "Child 1"));
+        Assert.Equal(DiscOf(s, "Child 1"), DiscOf(s, "PlayerButton"));
+        s.Host.Step(30, MenuSession.FrameTime);
+        Assert.Same(scene, s.Scene);
+        s.Click("AddChild");
+        Assert.Equal(new[] { true, false }, new[] { "Cat", "Frog" }.Select(s.Shown)); // the cat is free again
+
+        // Saved under the first child's picture key, which every profile shares.
+        var store = s.Reopen();
+        store.ShareKeys(ZimraPrefsKeys.DeviceKeys);
+        Assert.Equal(3, store.GetInt(ZimraPrefsKeys.ProfilePicture(0)));
+        Assert.Contains(store.ListAll(), e => e.Key == ZimraPrefsKeys.ProfilePicture(0) && e.IntValue == 3 && store.OwnerOf(e.Key) == -1);
     }
 
     [Fact]

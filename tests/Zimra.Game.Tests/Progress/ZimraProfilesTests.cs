@@ -44,6 +44,27 @@ public sealed class ZimraProfilesTests : IDisposable
         Assert.Equal(1, ZimraProfiles.Current);
     }
 
+    [Theory]
+    [InlineData(0, 3, true)]   // the first child, who shows picture 1 without a saved one
+    [InlineData(1, 5, true)]
+    [InlineData(0, 2, false)]  // the second child's
+    [InlineData(1, 1, false)]  // the first child's, never saved but shown
+    [InlineData(1, 2, true)]   // their own again: no change, but allowed
+    [InlineData(2, 4, false)]  // nobody plays there
+    [InlineData(0, 0, false)]
+    public void A_child_changes_their_picture_to_one_nobody_else_has(int profile, int picture, bool changes)
+    {
+        ZimraProfiles.Add(2);
+        int before = ZimraProfiles.PictureOf(profile);
+        Assert.Equal(changes, ZimraProfiles.SetPicture(profile, picture));
+        Assert.Equal(changes ? picture : before, ZimraProfiles.PictureOf(profile));
+        // Saved under the profile's picture key; the other child keeps theirs, and nobody is added.
+        _fx.Relaunch();
+        Assert.Equal(changes ? picture : before, ZimraProfiles.PictureOf(profile));
+        Assert.Equal(profile == 1 ? 1 : 2, ZimraProfiles.PictureOf(profile == 1 ? 0 : 1));
+        Assert.Equal(2, ZimraProfiles.Count);
+    }
+
     [Fact]
     public void A_new_child_starts_as_a_new_player_even_where_a_removed_one_left_saves()
     {
