@@ -7,11 +7,13 @@ using Zimra.Game.Level;
 using Zimra.Game.Progress;
 using Zimra.Game.Teacher;
 using Zimra.Game.Vehicle;
+using Zimra.Game.VehicleEffects;
 using Zimra.Platform.Audio;
 using Zimra.Platform.Core;
 using Zimra.Platform.Hosting;
 using Zimra.Platform.Physics;
 using Zimra.Platform.Rendering;
+using Zimra.Platform.UI;
 
 namespace Zimra.Content.Scenes;
 
@@ -67,6 +69,7 @@ public static class GameplayScene
         var driving = DrivingUi.Build(scene);
         var cars = PlaygroundScene.AddCars(scene, driving.Touch, post, LevelLayout.CarStart);
         KeepCarsOutOfDebris(scene, cars);
+        GiveStuntLabels(scene, cars);
         var hud = LevelHud.Build(scene);
         var screens = LevelScreens.Build(scene, hud.Timer);
         LevelContent.AddWallet(scene, screens.WinCoinTotal);
@@ -97,6 +100,23 @@ public static class GameplayScene
             foreach (var wheel in car.SceneObject.GetComponentsInChildren<SuspensionWheel>(includeInactive: true))
             {
                 wheel.LayerMask = ~(1 << LevelLayout.DebrisLayer);
+            }
+        }
+    }
+
+    // The stunt labels are off under the teacher's introduction when the chosen car wakes, so a
+    // look-up by name would find neither: every car is given them.
+    private static void GiveStuntLabels(Scene scene, CarManagerScript cars)
+    {
+        var informer = scene.Find("Informer")?.GetComponent<TextLabel>();
+        var score = scene.Find("Score")?.GetComponent<TextLabel>();
+        foreach (var car in cars.Cars)
+        {
+            foreach (var stunts in car.SceneObject.GetComponentsInChildren<StuntDetector>(includeInactive: true))
+            {
+                stunts.advanced.autoFindController = false;
+                stunts.informerText = informer;
+                stunts.scoreCounter = score;
             }
         }
     }

@@ -37,6 +37,25 @@ public sealed class GameplaySceneTests
     }
 
     [Fact]
+    public void After_the_introduction_the_chosen_car_keeps_its_stunt_score_on_the_level_s_labels()
+    {
+        // The labels are off under the introduction when the car wakes.
+        using var run = new GameplaySession(chapter: 1, level: 0, vehicle: 3, autoplay: false, introduction: true);
+        run.Host.RunFor(1f, GameplaySession.FrameTime);
+        var stunts = run.Car.GetComponent<Zimra.Game.VehicleEffects.StuntDetector>()!;
+        var score = stunts.scoreCounter!;
+        var informer = stunts.informerText!;
+        Assert.Equal(("Score", "Informer"), (score.Name, informer.Name));
+        Assert.False(score.SceneObject.ActiveInHierarchy);
+        run.Go();
+        run.Host.RunFor(0.5f, GameplaySession.FrameTime);
+        Assert.True(score.SceneObject.ActiveInHierarchy && informer.SceneObject.ActiveInHierarchy);
+        Assert.Same(score, run.Scene.Find("Score")!.GetComponent<TextLabel>());
+        Assert.Equal("Score : 0", score.Text);
+        Assert.Equal("    ", informer.Text);
+    }
+
+    [Fact]
     public void The_pause_button_stands_the_level_still_and_the_play_button_goes_on()
     {
         using var run = new GameplaySession(chapter: 0, level: 0, vehicle: 0, autoplay: true);
