@@ -46,6 +46,19 @@ public sealed class TestHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Presses the pointer at (<paramref name="x"/>, <paramref name="y"/>) in window pixels for
+    /// <paramref name="holdFrames"/> frames, lets go and runs one more frame.
+    /// </summary>
+    public void Click(float x, float y, int holdFrames = 1, float frameTime = 0.02f)
+    {
+        Input.MoveMouse(x, y);
+        Input.HoldMouse();
+        Step(holdFrames, frameTime);
+        Input.HoldMouse(false);
+        Step(1, frameTime);
+    }
+
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
     public void RunFor(float seconds, float frameTime = 0.02f)
     {

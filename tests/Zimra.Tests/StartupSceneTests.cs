@@ -35,11 +35,7 @@ public class StartupSceneTests
             Assert.True(host.Scene.Find("Title")!.ActiveInHierarchy);
 
             var at = yes.GetComponent<RectTransform>()!.GetScreenRect(window).Center;
-            host.Input.MoveMouse(at.X, at.Y);
-            host.Input.HoldMouse();
-            host.Step();
-            host.Input.HoldMouse(false);
-            host.Step();
+            host.Click(at.X, at.Y);
 
             Assert.Equal(1, store.GetInt(ZimraPrefsKeys.TermsShown));
             Assert.Equal(1, store.GetInt(ZimraPrefsKeys.UserConsent));

@@ -36,11 +36,7 @@ internal static class GrownUpsSession
     public static void Press(this MenuSession s, Selectable selectable)
     {
         var at = s.PointOn(selectable);
-        s.Host.Input.MoveMouse(at.X, at.Y);
-        s.Host.Input.HoldMouse();
-        s.Host.Step(2, MenuSession.FrameTime);
-        s.Host.Input.HoldMouse(false);
-        s.Host.Step(1, MenuSession.FrameTime);
+        s.Host.Click(at.X, at.Y, holdFrames: 2, MenuSession.FrameTime);
     }
 
     /// <summary>Holds the pointer on <paramref name="button"/> for <paramref name="seconds"/>, then lets go.</summary>

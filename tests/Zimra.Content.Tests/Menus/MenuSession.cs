@@ -68,11 +68,7 @@ internal sealed class MenuSession : IDisposable
         var rect = button.SceneObject.GetComponent<RectTransform>()!.GetCanvasRect();
         var at = canvas.ScaleFor(Host.Input.State.WindowSize).ToScreen(rect.Center);
         Assert.Same(button, Ui.SelectableAt(at)); // a child could reach it: nothing covers it
-        Host.Input.MoveMouse(at.X, at.Y);
-        Host.Input.HoldMouse();
-        Host.Step(2, FrameTime);
-        Host.Input.HoldMouse(false);
-        Host.Step(1, FrameTime);
+        Host.Click(at.X, at.Y, holdFrames: 2, FrameTime);
     }
 
     public void Click(string name) => Click(Button(name));

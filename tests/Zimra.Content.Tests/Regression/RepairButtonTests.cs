@@ -77,11 +77,7 @@ public class RepairButtonTests
     private static void Press(TestHost host, string button, int frames)
     {
         var at = host.Scene.Find(button)!.GetComponent<RectTransform>()!.GetScreenRect(host.Engine.Input.WindowSize).Center;
-        host.Input.MoveMouse(at.X, at.Y);
-        host.Input.HoldMouse();
-        host.Step(frames, Frame);
-        host.Input.HoldMouse(false);
-        host.Step(1, Frame);
+        host.Click(at.X, at.Y, frames, Frame);
     }
 
     private static float LargestShift(Vector3[][] before, VehicleDamageController damage)

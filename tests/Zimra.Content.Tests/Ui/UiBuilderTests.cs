@@ -21,11 +21,7 @@ public sealed class UiBuilderTests : IDisposable
 
     private void ClickAt(Vector2 at)
     {
-        _host.Input.MoveMouse(at.X, at.Y);
-        _host.Input.HoldMouse();
-        _host.Step();
-        _host.Input.HoldMouse(false);
-        _host.Step();
+        _host.Click(at.X, at.Y);
     }
 
     public static TheoryData<string, float, float, float, float> Places => new()

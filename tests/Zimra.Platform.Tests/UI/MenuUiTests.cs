@@ -66,11 +66,7 @@ public class MenuUiTests
         Tap(host, Key.Enter);      // pressed right after its focus said it: quiet
         Tap(host, Key.RightArrow);
         host.RunFor(1.5f);
-        host.Input.MoveMouse(500, 150);
-        host.Input.HoldMouse();
-        host.Step();
-        host.Input.HoldMouse(false);
-        host.Step();
+        host.Click(500, 150);
 
         Assert.Equal(new[] { "Monster truck", "Food", "Food" }, speech.Texts);
         Assert.Equal(3, speech.SilenceCount);
@@ -103,15 +99,6 @@ public class MenuUiTests
         public void Prepare(string text) => Prepared.Add(text);
     }
 
-    private static void Press(TestHost host, float x, float y)
-    {
-        host.Input.MoveMouse(x, y);
-        host.Input.HoldMouse();
-        host.Step();
-        host.Input.HoldMouse(false);
-        host.Step();
-    }
-
     [Fact]
     public void Labels_speak_in_the_scene_voice_when_pointed_at_pressed_or_focused_and_a_driving_control_on_its_first_press_only()
     {
@@ -142,14 +129,14 @@ public class MenuUiTests
         host.Input.MoveMouse(160, 150);
         host.Step();                   // still over it: nothing more
         host.RunFor(1.5f);
-        Press(host, 160, 150);         // pressed
-        Press(host, 160, 150);         // pressed again at once: quiet
+        host.Click(160, 150);         // pressed
+        host.Click(160, 150);         // pressed again at once: quiet
         host.Input.MoveMouse(450, 150);
         host.Step();                   // the gas pedal, pointed at
         host.RunFor(1.5f);
-        Press(host, 450, 150);         // its first press speaks
+        host.Click(450, 150);         // its first press speaks
         host.RunFor(1.5f);
-        Press(host, 450, 150);         // later presses stay quiet
+        host.Click(450, 150);         // later presses stay quiet
         host.Input.MoveMouse(1500, 900);
         host.Step();
         goLabel.QuietNextFocus();

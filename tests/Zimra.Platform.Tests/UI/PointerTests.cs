@@ -89,11 +89,7 @@ public class PointerTests
             UiFixture.Recording(s, root, "under-hidden", log, 1500, 500);
             UiFixture.Recording(s, root, "hidden", log, 1500, 500).SceneObject.SetActive(false);
         });
-        host.Input.MoveMouse(x, y);
-        host.Input.HoldMouse();
-        host.Step();
-        host.Input.HoldMouse(false);
-        host.Step();
+        host.Click(x, y);
         var expectedLog = expected == null ? Array.Empty<string>() : new[] { expected + ".down", expected + ".up", expected + ".click" };
         Assert.True(expectedLog.SequenceEqual(log), why + ": " + string.Join(",", log));
     }

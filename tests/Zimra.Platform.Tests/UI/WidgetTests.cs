@@ -9,15 +9,6 @@ namespace Zimra.Platform.Tests.UI;
 
 public class WidgetTests
 {
-    private static void ClickAt(TestHost host, float x, float y)
-    {
-        host.Input.MoveMouse(x, y);
-        host.Input.HoldMouse();
-        host.Step();
-        host.Input.HoldMouse(false);
-        host.Step();
-    }
-
     [Fact]
     public void Slider_follows_a_drag_clamps_rounds_and_moves_fill_and_handle()
     {
@@ -87,10 +78,10 @@ public class WidgetTests
             toggle.OnValueChanged.Add(seen.Add);
         });
         Assert.False(toggle!.Checkmark!.Enabled);
-        ClickAt(host, 150, 150);
+        host.Click(150, 150);
         Assert.True(toggle.IsOn);
         Assert.True(toggle.Checkmark.Enabled);
-        ClickAt(host, 150, 150);
+        host.Click(150, 150);
         Assert.False(toggle.IsOn);
         Assert.Equal(new[] { true, false }, seen);
     }
@@ -112,17 +103,17 @@ public class WidgetTests
             dd.OnValueChanged.Add(seen.Add);
         });
         Assert.Equal("Easy", dd!.CaptionText!.Text);
-        ClickAt(host, 300, 140);
+        host.Click(300, 140);
         Assert.True(dd.IsExpanded);
-        ClickAt(host, 300, 100 + 80 + 80 * 2 + 40); // the third row
+        host.Click(300, 100 + 80 + 80 * 2 + 40); // the third row
         Assert.False(dd.IsExpanded);
         Assert.Equal(2, dd.Value);
         Assert.Equal("Hard", dd.CaptionText.Text);
         Assert.Equal(new[] { 2 }, seen);
 
-        ClickAt(host, 300, 140);
+        host.Click(300, 140);
         Assert.True(dd.IsExpanded);
-        ClickAt(host, 1500, 900); // beside the list
+        host.Click(1500, 900); // beside the list
         Assert.False(dd.IsExpanded);
 
         // Keyboard: focus the dropdown, open it, move down (clamped to the last row), cancel.
