@@ -41,8 +41,8 @@ public static class CodeWarmUp
                 }
                 foreach (var method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
                 {
-                    if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodImplementationFlags().HasFlag(MethodImplAttributes.InternalCall)
-                        || (method.Attributes & MethodAttributes.PinvokeImpl) != 0 || method.GetMethodBody() == null)
+                    // No body: abstract, native (P/Invoke, runtime calls) or made by the runtime (delegates).
+                    if (method.ContainsGenericParameters || method.GetMethodBody() == null)
                     {
                         continue;
                     }
